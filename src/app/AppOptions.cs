@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace App;
+
+/// <summary>The command line of the game. Unknown options and bad values are refused with usage (exit code 2).</summary>
+public sealed class AppOptions
+{
+    public bool Headless;
+    public int Frames = -1;
+    public string? ScreenshotPath;
+    public int Seed = Environment.TickCount & 0x7fffffff;
+    public bool SeedGiven;
+    public string? DataDir;
+    public string? Scene;
+    public int Width = 540;
+    public int Height = 960;
+    public bool Help;
+
+    public const string Usage = """
+        Usage: App [options]
+          --headless            run without a window (fixed 60 frames per second of game time)
+          --frames N            stop after N frames
+          --screenshot PATH     save a PNG of the last frame (window only)
+          --seed N              seed of the game's random source
+          --data-dir DIR        where saves and the log live (default: $PACELANE_DATA_DIR or ~/.local/share/pacelane)
+          --scene NAME|INDEX    start in this scene instead of build index 0
+          --width N             window width in pixels (default 540)
+          --height N            window height in pixels (default 960)
+          --help                show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and the reason in <paramref name="error"/>.</summary>
+    public static AppOptions? Parse(string[] args, out string? error)
+    {
+        var o = new AppOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--help": case "-h": o.Help = true; break;
+                case "--frames":
+                    if (!PositiveInt(Next(), out o.Frames)) { error = "--frames needs a whole number above 0"; return null; }
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Seed)) { error = "--seed needs a whole number"; return null; }
+                    o.SeedGiven = true;
+                    break;
+                case "--width":
+                    if (!PositiveInt(Next(), out o.Width) || o.Width > 8192) { error = "--width needs a whole number from 1 to 8192"; return null; }
+                    break;
+                case "--height":
+                    if (!PositiveInt(Next(), out o.Height) || o.Height > 8192) { error = "--height needs a whole number from 1 to 8192"; return null; }
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot needs a file path"; return null; }
+                    break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name or build index"; return null; }
+                    break;
+                default:
+                    error = $"unknown option {a}";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    static bool PositiveInt(string? s, out int value) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0;
+}

@@ -1,0 +1,102 @@
+using System.Text;
+
+namespace Platform;
+
+/// <summary>
+/// The game's debug log: plain text lines to the console, to a log file beside the saves, and to any
+/// capture that tests install. Lines are written whole; nothing here throws.
+/// </summary>
+public static class Log
+{
+    public enum Level { Info, Warning, Error }
+
+    public readonly record struct Line(Level Level, string Text);
+
+    static readonly object Gate = new();
+    static StreamWriter? _file;
+    static readonly List<List<Line>> Captures = new();
+
+    /// <summary>When false the console is left quiet (tests, benchmarks); captures and the file still get lines.</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    public static void Info(string text) => Write(Level.Info, text);
+    public static void Warning(string text) => Write(Level.Warning, text);
+    public static void Error(string text) => Write(Level.Error, text);
+
+    public static void Write(Level level, string text)
+    {
+        lock (Gate)
+        {
+            foreach (var c in Captures) c.Add(new Line(level, text));
+            string prefixed = level switch
+            {
+                Level.Warning => "[warning] " + text,
+                Level.Error => "[error] " + text,
+                _ => text,
+            };
+            if (ToConsole)
+            {
+                try { (level == Level.Error ? Console.Error : Console.Out).WriteLine(prefixed); } catch (IOException) { }
+            }
+            if (_file != null)
+            {
+                try { _file.WriteLine(prefixed); _file.Flush(); }
+                catch (IOException) { _file = null; }
+                catch (ObjectDisposedException) { _file = null; }
+            }
+        }
+    }
+
+    /// <summary>Appends all later lines to the file at <paramref name="path"/>; a file that cannot be opened is reported once and skipped.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+                Write(Level.Warning, $"Log file {path} cannot be written ({e.Message}); logging to the console only.");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    /// <summary>Collects every line written until the returned capture is disposed.</summary>
+    public static Capture StartCapture()
+    {
+        var lines = new List<Line>();
+        lock (Gate) Captures.Add(lines);
+        return new Capture(lines);
+    }
+
+    public sealed class Capture : IDisposable
+    {
+        readonly List<Line> _lines;
+        internal Capture(List<Line> lines) => _lines = lines;
+
+        public IReadOnlyList<Line> Lines { get { lock (Gate) return _lines.ToArray(); } }
+        public IEnumerable<string> Texts => Lines.Select(l => l.Text);
+        public bool Contains(string text) => Lines.Any(l => l.Text == text);
+        public int Count(string text) => Lines.Count(l => l.Text == text);
+        public bool Any(Func<string, bool> match) => Lines.Any(l => match(l.Text));
+
+        public void Dispose()
+        {
+            lock (Gate) Captures.Remove(_lines);
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using System.Collections;
+
+namespace Platform;
+
+/// <summary>
+/// A behaviour attached to a scene object. Lifecycle, in the order the engine runs it:
+/// <list type="number">
+/// <item><see cref="OnCreated"/>: once, when its object is first active in the hierarchy (even if this component is disabled).</item>
+/// <item><see cref="OnEnabled"/>: each time it becomes enabled while its object is active in the hierarchy (right after creation, too).</item>
+/// <item><see cref="OnFirstFrame"/>: once, while enabled and active, before its first per-frame call; for a component that
+///   becomes live during a frame, at the start of the next frame.</item>
+/// <item>Repeating moments through <see cref="IFixedStepUpdate"/>, <see cref="IFrameUpdate"/>, <see cref="ILateFrameUpdate"/>
+///   and the physics contact interfaces, only after its first-frame step and only while enabled and active.</item>
+/// <item><see cref="OnDisabled"/>: each time it stops being enabled and active (also just before destruction).</item>
+/// <item><see cref="OnDestroyed"/>: once, when the destruction is carried out, if it had been created.</item>
+/// </list>
+/// Fields that scene data sets are public or internal: cloning copies exactly those (see <see cref="Cloning"/>);
+/// private and protected fields are run-time state and start from the constructor's values in a clone.
+/// </summary>
+public abstract class Component : IDestroyable
+{
+    SceneObject? _sceneObject;
+    internal bool _enabled = true;
+    internal bool _created;
+    internal bool _live;
+    internal bool _started;
+    internal bool _pendingFirstFrame;
+    internal bool _destroyed;
+    internal bool _destroyRequested;
+    internal MomentFlags _moments;
+    internal readonly int[] _slots = { -1, -1, -1 };
+
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public Transform Transform => SceneObject.Transform;
+    public string Name => SceneObject.Name;
+    public string Tag => SceneObject.Tag;
+
+    internal void Attach(SceneObject owner)
+    {
+        _sceneObject = owner;
+        _moments = MomentFlagsOf(GetType());
+    }
+
+    /// <summary>True once the engine has destroyed this component or its object.</summary>
+    public bool IsDestroyed => _destroyed;
+
+    /// <summary>The component's own switch; it runs only while this is on and its object is active in the hierarchy.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Engine.CurrentOrNull?.RefreshLive(this);
+        }
+    }
+
+    /// <summary>Enabled, created and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _live;
+
+    protected virtual void OnCreated() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnFirstFrame() { }
+    protected virtual void OnDestroyed() { }
+
+    internal void RunCreated() => OnCreated();
+    internal void RunEnabled() => OnEnabled();
+    internal void RunDisabled() => OnDisabled();
+    internal void RunFirstFrame() => OnFirstFrame();
+    internal void RunDestroyed() => OnDestroyed();
+
+    /// <summary>
+    /// Starts a timed routine on this component. Its first step runs now, up to its first yield. Yield
+    /// <c>null</c> or <see cref="Wait.Frame"/> to wait one frame, a <see cref="WaitSeconds"/> to wait scaled
+    /// game time. Routines resume each frame after the per-frame calls and end with their component.
+    /// </summary>
+    public RoutineHandle StartRoutine(IEnumerator routine) => Engine.Current.Routines.Start(this, routine);
+
+    public void StopRoutine(RoutineHandle handle) => Engine.Current.Routines.Stop(handle);
+
+    public void StopAllRoutines() => Engine.Current.Routines.StopAll(this);
+
+    /// <summary>Destroys this component at the end of the frame.</summary>
+    public void Destroy() => Engine.Current.RequestDestroy(this);
+
+    // Convenience lookups on the component's own object.
+    public T? Find<T>() where T : class => SceneObject.Find<T>();
+    public T? FindInDescendants<T>(bool includeInactive = false) where T : class => SceneObject.FindInDescendants<T>(includeInactive);
+    public T? FindInAncestors<T>() where T : class => SceneObject.FindInAncestors<T>();
+
+    public override string ToString() => $"{GetType().Name}({_sceneObject?.Name})";
+
+    [Flags]
+    internal enum MomentFlags
+    {
+        None = 0,
+        Frame = 1,
+        LateFrame = 2,
+        FixedStep = 4,
+    }
+
+    static readonly Dictionary<Type, MomentFlags> FlagsByType = new();
+
+    static MomentFlags MomentFlagsOf(Type t)
+    {
+        lock (FlagsByType)
+        {
+            if (FlagsByType.TryGetValue(t, out var f)) return f;
+            f = MomentFlags.None;
+            if (typeof(IFrameUpdate).IsAssignableFrom(t)) f |= MomentFlags.Frame;
+            if (typeof(ILateFrameUpdate).IsAssignableFrom(t)) f |= MomentFlags.LateFrame;
+            if (typeof(IFixedStepUpdate).IsAssignableFrom(t)) f |= MomentFlags.FixedStep;
+            FlagsByType[t] = f;
+            return f;
+        }
+    }
+}

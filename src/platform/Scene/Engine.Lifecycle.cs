@@ -1,0 +1,295 @@
+namespace Platform;
+
+public sealed partial class Engine
+{
+    // All objects of the running scene (and those kept across loads), in creation order but for swap-removals.
+    readonly List<SceneObject> _objects = new();
+    readonly List<SceneObject> _deferred = new();
+    int _deferDepth;
+
+    readonly List<IDestroyable> _destroyQueue = new();
+    readonly List<(SceneObject obj, float at)> _delayedDestroys = new();
+
+    public int ObjectCount => _objects.Count;
+    public IReadOnlyList<SceneObject> Objects => _objects;
+    internal bool IsDeferring => _deferDepth > 0;
+
+    internal void Register(SceneObject obj)
+    {
+        obj._registryIndex = _objects.Count;
+        _objects.Add(obj);
+        if (obj._state == SceneObject.State.Pending) _deferred.Add(obj);
+        else RefreshHierarchy(obj);
+    }
+
+    /// <summary>Registers a freshly cloned tree; the lifecycle of the whole tree runs from its root, parents first.</summary>
+    internal void RegisterTree(List<SceneObject> created, SceneObject root)
+    {
+        foreach (var o in created)
+        {
+            o._registryIndex = _objects.Count;
+            _objects.Add(o);
+            if (o._state == SceneObject.State.Pending) _deferred.Add(o);
+        }
+        if (root._state == SceneObject.State.Live) RefreshHierarchy(root);
+    }
+
+    void Unregister(SceneObject obj)
+    {
+        int i = obj._registryIndex;
+        if (i < 0) return;
+        int last = _objects.Count - 1;
+        if (i != last)
+        {
+            var moved = _objects[last];
+            _objects[i] = moved;
+            moved._registryIndex = i;
+        }
+        _objects.RemoveAt(last);
+        obj._registryIndex = -1;
+    }
+
+    /// <summary>
+    /// Holds back lifecycle steps of objects created until the scope ends; then every such object runs its
+    /// creation and enabled steps, object by object in creation order (parents before children). Scene loads use it.
+    /// </summary>
+    public DeferScope DeferLifecycle()
+    {
+        _deferDepth++;
+        return new DeferScope(this);
+    }
+
+    public readonly struct DeferScope : IDisposable
+    {
+        readonly Engine _engine;
+        internal DeferScope(Engine e) => _engine = e;
+        public void Dispose() => _engine.EndDefer();
+    }
+
+    void EndDefer()
+    {
+        if (--_deferDepth > 0) return;
+        var batch = _deferred.ToArray();
+        _deferred.Clear();
+        foreach (var o in batch) if (o._state == SceneObject.State.Pending) o._state = SceneObject.State.Live;
+        foreach (var o in batch)
+        {
+            if (o._state != SceneObject.State.Live) continue;
+            var p = o.Transform.Parent;
+            // Only walk from the top of each deferred tree; the walk covers the descendants.
+            if (p != null && Array.IndexOf(batch, p.SceneObject) >= 0) continue;
+            RefreshHierarchy(o);
+        }
+    }
+
+    /// <summary>Brings the object's subtree in line with its active flags: creation, enabled and disabled steps as needed.</summary>
+    internal void RefreshHierarchy(SceneObject obj)
+    {
+        if (obj._state != SceneObject.State.Live) return;
+        bool active = obj.ComputeActiveInHierarchy();
+        if (active == obj._activeInHierarchy)
+        {
+            // Parent unchanged in effect, but newly added children may still need their steps.
+            if (!active) return;
+        }
+        obj._activeInHierarchy = active;
+        var comps = obj._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (active) ActivateComponent(c);
+            else RefreshLive(c);
+            if (obj._state != SceneObject.State.Live || obj._activeInHierarchy != active) return;
+        }
+        var children = obj.Transform._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child._state != SceneObject.State.Live) continue;
+            bool childActive = child.ComputeActiveInHierarchy();
+            if (childActive != child._activeInHierarchy || childActive) RefreshHierarchy(child);
+        }
+    }
+
+    /// <summary>Creation step (once), then the enabled step if the component is enabled.</summary>
+    internal void ActivateComponent(Component c)
+    {
+        if (c._destroyed) return;
+        if (!c._created)
+        {
+            c._created = true;
+            Call(c, static x => x.RunCreated(), "created");
+        }
+        RefreshLive(c);
+    }
+
+    internal void RefreshLive(Component c)
+    {
+        var obj = c.SceneObject;
+        bool shouldLive = c._created && c._enabled && !c._destroyed && obj._state == SceneObject.State.Live && obj._activeInHierarchy;
+        if (shouldLive == c._live) return;
+        c._live = shouldLive;
+        if (shouldLive)
+        {
+            Call(c, static x => x.RunEnabled(), "enabled");
+            if (!c._live) return;
+            if (!c._started)
+            {
+                if (!c._pendingFirstFrame)
+                {
+                    c._pendingFirstFrame = true;
+                    _pendingFirstFrame.Add(c);
+                }
+            }
+            else RegisterMoments(c);
+        }
+        else
+        {
+            UnregisterMoments(c);
+            Call(c, static x => x.RunDisabled(), "disabled");
+        }
+    }
+
+    void RegisterMoments(Component c)
+    {
+        var m = c._moments;
+        if ((m & Component.MomentFlags.Frame) != 0) FrameList.Add(c, (IFrameUpdate)c);
+        if ((m & Component.MomentFlags.LateFrame) != 0) LateList.Add(c, (ILateFrameUpdate)c);
+        if ((m & Component.MomentFlags.FixedStep) != 0) FixedList.Add(c, (IFixedStepUpdate)c);
+    }
+
+    void UnregisterMoments(Component c)
+    {
+        FrameList.Remove(c);
+        LateList.Remove(c);
+        FixedList.Remove(c);
+    }
+
+    // ---- Destruction ----
+
+    internal void RequestDestroy(SceneObject obj, float delay)
+    {
+        if (obj.IsTemplate) { Log.Error($"Template {obj.Name} cannot be destroyed from a scene."); return; }
+        if (obj.IsDestroyed) return;
+        if (delay > 0f) { _delayedDestroys.Add((obj, Clock.Time + delay)); return; }
+        if (obj._destroyRequested) return;
+        obj._destroyRequested = true;
+        _destroyQueue.Add(obj);
+    }
+
+    internal void RequestDestroy(Component c)
+    {
+        if (c._destroyed || c._destroyRequested) return;
+        c._destroyRequested = true;
+        _destroyQueue.Add(c);
+    }
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsTemplate) return;
+        DisableSubtree(obj);
+        obj.Transform.DetachForDestroy();
+        DestroySubtree(obj);
+    }
+
+    internal void DestroyNow(Component c)
+    {
+        if (c._destroyed) return;
+        c._enabled = false;
+        RefreshLive(c);
+        c._destroyed = true;
+        if (c._created) Call(c, static x => x.RunDestroyed(), "destroyed");
+        c.SceneObject._components.Remove(c);
+    }
+
+    void DisableSubtree(SceneObject obj)
+    {
+        obj._activeInHierarchy = false;
+        foreach (var c in obj._components.ToArray()) RefreshLive(c);
+        foreach (var child in obj.Transform._children.ToArray()) DisableSubtree(child.SceneObject);
+    }
+
+    void DestroySubtree(SceneObject obj)
+    {
+        if (obj._state == SceneObject.State.Destroyed) return;
+        obj._state = SceneObject.State.Destroyed;
+        foreach (var c in obj._components.ToArray())
+        {
+            if (c._destroyed) continue;
+            c._destroyed = true;
+            if (c._created) Call(c, static x => x.RunDestroyed(), "destroyed");
+        }
+        Unregister(obj);
+        foreach (var child in obj.Transform._children.ToArray()) DestroySubtree(child.SceneObject);
+    }
+
+    void EndOfFrame()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            float now = Clock.Time;
+            for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (obj, at) = _delayedDestroys[i];
+                if (obj.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
+                if (at <= now + 1e-6f)
+                {
+                    _delayedDestroys.RemoveAt(i);
+                    RequestDestroy(obj, 0f);
+                }
+            }
+        }
+        // Destructions run in the order they were asked for; OnDestroyed may ask for more, which run too.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case SceneObject o: DestroyNow(o); break;
+                case Component c: DestroyNow(c); break;
+            }
+        }
+        _destroyQueue.Clear();
+        Scenes.RunRequestedLoad();
+        Store.Flush();
+    }
+
+    /// <summary>Destroys everything that is not kept across loads (used by scene loads).</summary>
+    internal void UnloadSceneObjects()
+    {
+        var roots = new List<SceneObject>();
+        foreach (var o in _objects)
+            if (o.Transform.Parent == null && !o._keepAcrossLoads) roots.Add(o);
+        foreach (var r in roots) DestroyNow(r);
+        _delayedDestroys.RemoveAll(d => d.obj.IsDestroyed);
+    }
+
+    // ---- Tags ----
+
+    internal SceneObject? FindWithTag(string tag)
+    {
+        SceneObject? best = null;
+        foreach (var o in _objects)
+        {
+            if (o._activeInHierarchy && o.Tag == tag && o._state == SceneObject.State.Live)
+            {
+                // The registry's order is disturbed by removals; creation order is what callers expect.
+                if (best == null || o.CreationOrder < best.CreationOrder) best = o;
+            }
+        }
+        return best;
+    }
+
+    internal void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        int start = into.Count;
+        foreach (var o in _objects)
+            if (o._activeInHierarchy && o.Tag == tag && o._state == SceneObject.State.Live) into.Add(o);
+        into.Sort(start, into.Count - start, CreationOrderComparer.Instance);
+    }
+
+    sealed class CreationOrderComparer : IComparer<SceneObject>
+    {
+        public static readonly CreationOrderComparer Instance = new();
+        public int Compare(SceneObject? a, SceneObject? b) => a!.CreationOrder.CompareTo(b!.CreationOrder);
+    }
+}

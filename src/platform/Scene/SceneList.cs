@@ -1,0 +1,119 @@
+namespace Platform;
+
+/// <summary>One scene of the build list: its index, its name and the game data that builds its objects.</summary>
+public sealed class SceneEntry
+{
+    public int Index { get; }
+    public string Name { get; }
+    internal Action Build { get; }
+    internal SceneEntry(int index, string name, Action build) { Index = index; Name = name; Build = build; }
+}
+
+/// <summary>
+/// The build list and scene loading. A load asked for during a frame replaces the current scene at the end of
+/// that frame (the last request of a frame wins): every object not kept across loads is destroyed, then the new
+/// scene's objects are built and all run their creation and enabled steps; their first-frame steps run at the
+/// start of the next frame. An index or name not in the build list is logged and the current scene goes on.
+/// </summary>
+public sealed class SceneList
+{
+    readonly Engine _engine;
+    readonly List<SceneEntry> _entries = new();
+    SceneEntry? _requested;
+    bool _firstLoadDone;
+    readonly List<Action> _afterFirstScene = new();
+
+    internal SceneList(Engine engine) => _engine = engine;
+
+    public IReadOnlyList<SceneEntry> Entries => _entries;
+    public int Count => _entries.Count;
+    /// <summary>The running scene's build index; -1 before any scene has loaded.</summary>
+    public int ActiveIndex { get; private set; } = -1;
+    public string ActiveName { get; private set; } = "";
+    public bool LoadPending => _requested != null;
+    public int LoadCount { get; private set; }
+
+    /// <summary>Adds a scene at the next build index and returns that index.</summary>
+    public int Add(string name, Action build)
+    {
+        if (_entries.Any(e => e.Name == name)) throw new ArgumentException($"Scene \"{name}\" is already in the build list.");
+        _entries.Add(new SceneEntry(_entries.Count, name, build));
+        return _entries.Count - 1;
+    }
+
+    public SceneEntry? Find(int index) => index >= 0 && index < _entries.Count ? _entries[index] : null;
+    public SceneEntry? Find(string name) => _entries.FirstOrDefault(e => e.Name == name);
+
+    /// <summary>Runs <paramref name="hook"/> once, right after the first scene's objects have been created.</summary>
+    public void RunAfterFirstScene(Action hook) => _afterFirstScene.Add(hook);
+
+    public bool Load(int index)
+    {
+        var e = Find(index);
+        if (e == null)
+        {
+            Log.Error($"Scene index {index} is not in the build list ({_entries.Count} scenes); staying in \"{ActiveName}\".");
+            return false;
+        }
+        _requested = e;
+        return true;
+    }
+
+    public bool Load(string name)
+    {
+        var e = Find(name);
+        if (e == null)
+        {
+            Log.Error($"Scene \"{name}\" is not in the build list; staying in \"{ActiveName}\".");
+            return false;
+        }
+        _requested = e;
+        return true;
+    }
+
+    /// <summary>Loads a scene at once, outside the frame (hosts use it for the first scene; tests for set-up).</summary>
+    public bool LoadNow(int index) => Load(index) && RunRequestedLoad();
+    public bool LoadNow(string name) => Load(name) && RunRequestedLoad();
+
+    internal bool RunRequestedLoad()
+    {
+        var e = _requested;
+        if (e == null) return false;
+        _requested = null;
+        _engine.UnloadSceneObjects();
+        ActiveIndex = e.Index;
+        ActiveName = e.Name;
+        LoadCount++;
+        using (_engine.DeferLifecycle())
+        {
+            try { e.Build(); }
+            catch (Exception ex)
+            {
+                Log.Error($"Building scene \"{e.Name}\" failed: {ex}");
+                if (_engine.RethrowCallbackExceptions) throw;
+            }
+        }
+        if (!_firstLoadDone)
+        {
+            _firstLoadDone = true;
+            foreach (var hook in _afterFirstScene)
+            {
+                try { hook(); }
+                catch (Exception ex) { Log.Error($"Start-up hook failed: {ex}"); if (_engine.RethrowCallbackExceptions) throw; }
+            }
+        }
+        _engine.RaiseSceneLoaded(e.Index);
+        return true;
+    }
+}
+
+/// <summary>Scene loading as game code calls it.</summary>
+public static class Scenes
+{
+    static SceneList List => Engine.Current.Scenes;
+    public static void Load(int index) => List.Load(index);
+    public static void Load(string name) => List.Load(name);
+    public static int ActiveIndex => List.ActiveIndex;
+    public static string ActiveName => List.ActiveName;
+    public static int Count => List.Count;
+}

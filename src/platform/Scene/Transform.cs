@@ -1,0 +1,256 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// Position, rotation and scale of a scene object, local to its parent, with the world pose derived and
+/// cached. Coordinates: x right, y up, z forward; see <see cref="Rotation"/> for the angle conventions.
+/// </summary>
+public sealed class Transform : IDestroyable
+{
+    Vec3 _localPosition;
+    Quat _localRotation = Quat.Identity;
+    Vec3 _localScale = Vec3.One;
+    Transform? _parent;
+    internal readonly List<Transform> _children = new();
+
+    // World pose cache; invalidated for the whole subtree whenever a local value or the parent changes.
+    bool _worldDirty = true;
+    Matrix4x4 _localToWorld;
+    Quat _worldRotation;
+    int _version;
+
+    public SceneObject SceneObject { get; }
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public bool IsDestroyed => SceneObject.IsDestroyed;
+
+    /// <summary>Grows every time this transform's world pose may have changed; renderers and physics compare it.</summary>
+    public int Version => _version;
+
+    public Transform? Parent => _parent;
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+    public IReadOnlyList<Transform> Children => _children;
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent != null) t = t._parent;
+            return t;
+        }
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t._parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    public Vec3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Invalidate(); }
+    }
+
+    public Quat LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quat.Normalize(value); Invalidate(); }
+    }
+
+    public Vec3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Invalidate(); }
+    }
+
+    public Vec3 LocalEulerAngles
+    {
+        get => Platform.Rotation.ToEuler(_localRotation);
+        set => LocalRotation = Platform.Rotation.Euler(value);
+    }
+
+    public Vec3 Position
+    {
+        get { Refresh(); return new Vec3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43); }
+        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public Quat Rotation
+    {
+        get { Refresh(); return _worldRotation; }
+        set => LocalRotation = _parent == null ? value : Quat.Inverse(_parent.Rotation) * value;
+    }
+
+    public Vec3 EulerAngles
+    {
+        get => Platform.Rotation.ToEuler(Rotation);
+        set => Rotation = Platform.Rotation.Euler(value);
+    }
+
+    /// <summary>The world scale as a vector (exact when no ancestor is rotated against a non-uniform scale).</summary>
+    public Vec3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+
+    public Vec3 Right => Vec3.Transform(Platform.Rotation.Right, Rotation);
+    public Vec3 Up => Vec3.Transform(Platform.Rotation.Up, Rotation);
+    public Vec3 Forward
+    {
+        get => Vec3.Transform(Platform.Rotation.Forward, Rotation);
+        set => Rotation = Platform.Rotation.LookRotation(value, Platform.Rotation.Up);
+    }
+
+    public Matrix4x4 LocalToWorld { get { Refresh(); return _localToWorld; } }
+
+    public void SetPositionAndRotation(Vec3 position, Quat rotation)
+    {
+        if (_parent == null)
+        {
+            _localPosition = position;
+            _localRotation = Quat.Normalize(rotation);
+        }
+        else
+        {
+            _localPosition = _parent.InverseTransformPoint(position);
+            _localRotation = Quat.Normalize(Quat.Inverse(_parent.Rotation) * rotation);
+        }
+        Invalidate();
+    }
+
+    public void SetLocalPositionAndRotation(Vec3 position, Quat rotation)
+    {
+        _localPosition = position;
+        _localRotation = Quat.Normalize(rotation);
+        Invalidate();
+    }
+
+    public Vec3 TransformPoint(Vec3 local) => Vec3.Transform(local, LocalToWorld);
+    public Vec3 TransformDirection(Vec3 local) => Vec3.Transform(local, Rotation);
+
+    public Vec3 InverseTransformPoint(Vec3 world)
+    {
+        Refresh();
+        // Undo translation, rotation and scale one by one: cheaper and steadier than inverting the matrix.
+        Vec3 p = world - new Vec3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
+        p = Vec3.Transform(p, Quat.Inverse(_worldRotation));
+        Vec3 s = LossyScale;
+        return new Vec3(s.X != 0 ? p.X / s.X : 0, s.Y != 0 ? p.Y / s.Y : 0, s.Z != 0 ? p.Z / s.Z : 0);
+    }
+
+    public Vec3 InverseTransformDirection(Vec3 world) => Vec3.Transform(world, Quat.Inverse(Rotation));
+
+    /// <summary>Turns so that forward points at <paramref name="target"/>, with up as near <paramref name="up"/> as it can be.</summary>
+    public void LookAt(Vec3 target, Vec3 up) => Rotation = Platform.Rotation.LookRotation(target - Position, up);
+    public void LookAt(Vec3 target) => LookAt(target, Platform.Rotation.Up);
+    public void LookAt(Transform target) => LookAt(target.Position, Platform.Rotation.Up);
+
+    public void Translate(Vec3 worldDelta) => Position += worldDelta;
+
+    /// <summary>Rotates about a local axis by <paramref name="degrees"/>.</summary>
+    public void Rotate(Vec3 localAxis, float degrees) => LocalRotation = _localRotation * Platform.Rotation.FromAxisAngle(localAxis, degrees);
+
+    /// <summary>
+    /// Moves this transform under <paramref name="newParent"/> (or to the root). With <paramref name="keepWorldPose"/>
+    /// the world position, rotation and scale stay as they were; without it the local values stay.
+    /// </summary>
+    public void SetParent(Transform? newParent, bool keepWorldPose = true)
+    {
+        if (newParent == _parent) return;
+        if (newParent != null && newParent.IsChildOf(this))
+        {
+            Log.Error($"Cannot make {SceneObject.Name} a child of its own descendant {newParent.SceneObject.Name}.");
+            return;
+        }
+        Vec3 pos = default, scale = default;
+        Quat rot = default;
+        if (keepWorldPose)
+        {
+            pos = Position;
+            rot = Rotation;
+            scale = LossyScale;
+        }
+        bool wasActive = SceneObject.ActiveInHierarchy;
+        _parent?._children.Remove(this);
+        _parent = newParent;
+        newParent?._children.Add(this);
+        if (keepWorldPose)
+        {
+            if (newParent == null)
+            {
+                _localPosition = pos;
+                _localRotation = rot;
+                _localScale = scale;
+            }
+            else
+            {
+                _localPosition = newParent.InverseTransformPoint(pos);
+                _localRotation = Quat.Normalize(Quat.Inverse(newParent.Rotation) * rot);
+                Vec3 ps = newParent.LossyScale;
+                _localScale = new Vec3(ps.X != 0 ? scale.X / ps.X : 0, ps.Y != 0 ? scale.Y / ps.Y : 0, ps.Z != 0 ? scale.Z / ps.Z : 0);
+            }
+        }
+        Invalidate();
+        SceneObject.OnParentChanged(wasActive);
+    }
+
+    /// <summary>Detaches without lifecycle side effects; used when the whole subtree goes away.</summary>
+    internal void DetachForDestroy()
+    {
+        _parent?._children.Remove(this);
+        _parent = null;
+    }
+
+    internal void SetParentRaw(Transform? parent)
+    {
+        _parent?._children.Remove(this);
+        _parent = parent;
+        parent?._children.Add(this);
+        Invalidate();
+    }
+
+    // A dirty transform's whole subtree is dirty too (a transform only becomes clean together with its
+    // ancestors), so the walk stops at the first child that is already dirty.
+    void Invalidate()
+    {
+        _version++;
+        _worldDirty = true;
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
+            if (!children[i]._worldDirty) children[i].Invalidate();
+    }
+
+    void Refresh()
+    {
+        if (!_worldDirty) return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent == null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _localToWorld = local * _parent.LocalToWorld;
+            _worldRotation = Quat.Normalize(_parent.Rotation * _localRotation);
+        }
+        _worldDirty = false;
+    }
+
+    /// <summary>The first child (searching depth first) whose object has <paramref name="name"/>, or none.</summary>
+    public Transform? FindDescendant(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.SceneObject.Name == name) return c;
+            var d = c.FindDescendant(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public override string ToString() => $"Transform({SceneObject.Name})";
+}

@@ -1,0 +1,54 @@
+namespace Platform;
+
+/// <summary>The engine's clock; game code reads it through <see cref="GameTime"/>.</summary>
+public sealed class GameClock
+{
+    float _timeScale = 1f;
+    float _frameDelta;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) && value >= 0f ? value : _timeScale;
+    }
+
+    public float UnscaledDeltaTime { get; private set; }
+    /// <summary>The scaled delta of this frame; inside a fixed step it is the fixed delta.</summary>
+    public float DeltaTime => InFixedStep ? Engine.FixedDelta : _frameDelta;
+    public float Time { get; private set; }
+    public float UnscaledTime { get; private set; }
+    public float FixedTime => FixedStepCount * Engine.FixedDelta;
+    public long FixedStepCount { get; internal set; }
+    public int FrameCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+    public int TargetFrameRate { get; set; } = -1;
+    public int RefreshRate { get; set; } = 60;
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
+        UnscaledDeltaTime = unscaledDelta;
+        _frameDelta = unscaledDelta * _timeScale;
+        Time += _frameDelta;
+        UnscaledTime += unscaledDelta;
+    }
+
+    internal void EndFrame() => FrameCount++;
+}
+
+/// <summary>Game time of the running engine. A time scale of 0 holds delta time, waits, tweens and delayed calls.</summary>
+public static class GameTime
+{
+    static GameClock Clock => Engine.Current.Clock;
+
+    public static float DeltaTime => Clock.DeltaTime;
+    public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
+    public static float FixedDeltaTime => Engine.FixedDelta;
+    public static float Time => Clock.Time;
+    public static float UnscaledTime => Clock.UnscaledTime;
+    public static int FrameCount => Clock.FrameCount;
+    public static float TimeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }
+    /// <summary>Frames per second the host should pace to; -1 lets the host choose (the screen's refresh rate).</summary>
+    public static int TargetFrameRate { get => Clock.TargetFrameRate; set => Clock.TargetFrameRate = value; }
+    public static int RefreshRate => Clock.RefreshRate;
+}
