@@ -50,6 +50,9 @@ public sealed partial class Engine : IDisposable
     public int CallbackExceptionCount { get; private set; }
     public Exception? LastCallbackException { get; private set; }
 
+    /// <summary>Game parts that fold their own state into <see cref="StateChecksum"/>.</summary>
+    public List<Func<long>> ChecksumParts { get; } = new();
+
     readonly Dictionary<Type, object> _services = new();
 
     internal readonly HandlerList<IFrameUpdate> FrameList = new(0);
