@@ -26,7 +26,7 @@ public sealed class PhysicsBody : Component
     // Run-time state kept here while the body is not in a world (before its first enable, while disabled).
     Vec3 _velocity, _angularVelocity;
 
-    internal BodyProxy? _proxy;
+    [NotCloned] internal BodyProxy? _proxy;
 
     public float Mass { get => _mass; set { _mass = MathF.Max(1e-4f, value); _proxy?.ApplySettings(); } }
     /// <summary>Linear damping per second, 0 for none.</summary>
