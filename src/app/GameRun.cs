@@ -33,6 +33,8 @@ public static class GameRun
         engine.InputState.ScreenHeight = options.Height;
         GameContent.Install(engine);
 
+        // The save check runs alone, so no scene's own writes mix with its values.
+        if (options.SaveStress) return SaveStress.Run(engine, options.Frames > 0 ? options.Frames : 1_000_000);
         if (!LoadFirstScene(engine, options.Scene)) return 2;
 
         var recording = options.RecordPath != null
