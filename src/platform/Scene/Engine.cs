@@ -66,6 +66,7 @@ public sealed partial class Engine : IDisposable
         Store = store ?? new KeyValueStore(null);
         Scenes = new SceneList(this);
         _current = this;
+        Tweening.TweenSystem.Install(this);
     }
 
     public void Dispose()
