@@ -66,10 +66,23 @@ public sealed partial class Engine : IDisposable
         Store = store ?? new KeyValueStore(null);
         Scenes = new SceneList(this);
         _current = this;
+        Tweening.TweenSystem.Install(this);
     }
 
     public void Dispose()
     {
+        // Everything is torn down as if unloaded, so static references and static event listeners that the
+        // scene's components drop when disabled or destroyed do not outlive this engine.
+        var previous = _current;
+        _current = this;
+        bool rethrow = RethrowCallbackExceptions;
+        RethrowCallbackExceptions = false;
+        try { DestroyAllObjects(); }
+        finally
+        {
+            RethrowCallbackExceptions = rethrow;
+            _current = previous;
+        }
         foreach (var s in _services.Values)
             if (s is IDisposable d && s != this) d.Dispose();
         Resources.DisableDataAssets();
