@@ -50,6 +50,12 @@ public sealed partial class Engine : IDisposable
     public int CallbackExceptionCount { get; private set; }
     public Exception? LastCallbackException { get; private set; }
 
+    /// <summary>Checks of the game's own rules, run by soak tests after every frame: each returns a broken rule or null.</summary>
+    public List<Func<string?>> InvariantChecks { get; } = new();
+
+    /// <summary>Counts of live things (tweens, particles, ...) that must not grow without bound across scene loads.</summary>
+    public List<(string Name, Func<int> Count)> GrowthGauges { get; } = new();
+
     /// <summary>Game parts that fold their own state into <see cref="StateChecksum"/>.</summary>
     public List<Func<long>> ChecksumParts { get; } = new();
 
