@@ -119,7 +119,7 @@ public sealed partial class Engine : IDisposable
             try
             {
                 RunFixedCalls();
-                foreach (var s in FixedStepSystems) s.FixedStep(FixedDelta);
+                for (int i = 0; i < FixedStepSystems.Count; i++) FixedStepSystems[i].FixedStep(FixedDelta);
             }
             finally { Clock.InFixedStep = false; }
             _accumulator -= FixedDelta;
@@ -132,7 +132,8 @@ public sealed partial class Engine : IDisposable
         RunPendingFirstFrames();
         RunFrameCalls();
         Routines.Resume(Clock);
-        foreach (var s in TweenPhaseSystems) s.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        // By index: a subsystem made during the phase (on first use) joins it at once.
+        for (int i = 0; i < TweenPhaseSystems.Count; i++) TweenPhaseSystems[i].Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         RunLateCalls();
         EndOfFrame();
         Clock.EndFrame();

@@ -13,7 +13,22 @@ public static class Tweens
     /// <summary>The loop count of a tween that never ends by itself.</summary>
     public const int Endless = -1;
 
-    static TweenSystem Current => TweenSystem.Of(Engine.Current);
+    [ThreadStatic] static Engine? _engine;
+    [ThreadStatic] static TweenSystem? _system;
+
+    static TweenSystem Current
+    {
+        get
+        {
+            var engine = Engine.Current;
+            if (engine != _engine)
+            {
+                _system = TweenSystem.Of(engine);
+                _engine = engine;
+            }
+            return _system!;
+        }
+    }
 
     /// <summary>The easing of tweens that set none (out-quad unless changed).</summary>
     public static Easing DefaultEasing
@@ -56,7 +71,7 @@ public static class Tweens
     public static TweenHandle Float(float from, float to, float duration, Action<float> onValue, object? target = null)
         => Current.StartFloat(from, to, duration, onValue, target);
 
-    /// <summary>An integer from <paramref name="from"/> to <paramref name="to"/>; <paramref name="onValue"/> hears the start value and then each new integer.</summary>
+    /// <summary>An integer from <paramref name="from"/> to <paramref name="to"/>; <paramref name="onValue"/> hears each new integer an update reaches, the end value last.</summary>
     public static TweenHandle Int(int from, int to, float duration, Action<int> onValue, object? target = null)
         => Current.StartInt(from, to, duration, onValue, target);
 
