@@ -9,7 +9,7 @@ public abstract class Collider2D : Component
     /// <summary>The centre of the shape in the object's own frame.</summary>
     public Vec2 Offset;
 
-    internal int _hitTestSlot = -1;
+    [NotCloned] internal int _hitTestSlot = -1;
 
     protected override void OnEnabled() => HitTestRegistry.Of(Engine.Current).Add(this);
     protected override void OnDisabled() => HitTestRegistry.Of(Engine.Current).Remove(this);
