@@ -50,10 +50,10 @@ public sealed partial class PhysicsWorld
         }
         _bodies.RemoveAt(last);
         p.ListIndex = -1;
-        // Its colliders go to the next body up, or become static.
+        // Its colliders go to the next body up, or become static, while its simulation body still holds their shapes.
         var orphans = p.Colliders.ToArray();
-        p.Detach();
         foreach (var c in orphans) c.Rehome(OwnerOf(c.Collider.Transform, p));
+        p.Detach();
     }
 
     void Enlist(ColliderProxy p)
