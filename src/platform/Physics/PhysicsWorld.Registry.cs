@@ -50,9 +50,8 @@ public sealed partial class PhysicsWorld
         }
         _bodies.RemoveAt(last);
         p.ListIndex = -1;
-        // Its colliders go to the next body up, or become static, while its simulation body still holds their shapes.
-        var orphans = p.Colliders.ToArray();
-        foreach (var c in orphans) c.Rehome(OwnerOf(c.Collider.Transform, p));
+        // Its colliders go to the next body up, or become static.
+        foreach (var c in p.Colliders.ToArray()) c.Rehome(OwnerOf(c.Collider.Transform, p));
         p.Detach();
     }
 
