@@ -218,8 +218,9 @@ internal sealed class BodyProxy
         var t = Component.Transform;
         int before = t.Version;
         t.SetPositionAndRotation(p, r);
-        _pose = p;
-        _turn = r;
+        // Reading back leaves the transform clean, so that a later move of a parent grows its version again.
+        _pose = t.Position;
+        _turn = t.Rotation;
         _version = t.Version;
         foreach (var c in Colliders)
             if (c.Collider.SceneObject == Component.SceneObject) c.AcceptWrite(before, _version);

@@ -51,9 +51,8 @@ public sealed partial class PhysicsWorld
         _bodies.RemoveAt(last);
         p.ListIndex = -1;
         // Its colliders go to the next body up, or become static.
-        var orphans = p.Colliders.ToArray();
+        foreach (var c in p.Colliders.ToArray()) c.Rehome(OwnerOf(c.Collider.Transform, p));
         p.Detach();
-        foreach (var c in orphans) c.Rehome(OwnerOf(c.Collider.Transform, p));
     }
 
     void Enlist(ColliderProxy p)
