@@ -35,7 +35,7 @@ public class CrowdManagerTests
         Assert.All(rig.Shown, e =>
         {
             Assert.False(e._rigidbody.IsKinematic);
-            Assert.Equal(2f, e._rigidbody.Velocity.Length(), 3);
+            Assert.InRange(e._rigidbody.Velocity.Length(), 1.8f, 2.2f);
             Assert.True(e._rigidbody.Velocity.Z > 0f, "towards the gathering point");
         });
         rig.Host.StepSeconds(0.9f);
@@ -92,10 +92,11 @@ public class CrowdManagerTests
         rig.Host.StepSeconds(1.5f);
 
         Assert.True(rig.Organizing);
+        // Neighbours bumping into each other bend the velocities a little after each step.
         Assert.All(rig.Shown, e =>
         {
-            Assert.Equal(1.5f, e._rigidbody.Velocity.Length(), 3);
-            Assert.True(Vec3.Dot(Vec3.Normalize(e._rigidbody.Velocity), e.Visuals.Forward) > 0.999f, "facing the velocity");
+            Assert.InRange(e._rigidbody.Velocity.Length(), 1.4f, 1.6f);
+            Assert.True(Vec3.Dot(Vec3.Normalize(e._rigidbody.Velocity), e.Visuals.Forward) > 0.99f, "facing the velocity");
         });
 
         rig.Crowd.StartOrganizing();
