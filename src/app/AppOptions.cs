@@ -18,6 +18,8 @@ public sealed class AppOptions
     public string? RecordPath;
     public string? ReplayPath;
     public int ChecksumEvery;
+    public bool SaveStress;
+    public bool MonkeyMode;
 
     public const string Usage = """
         Usage: App [options]
@@ -32,6 +34,8 @@ public sealed class AppOptions
           --record FILE         write the seed and every frame's input to FILE
           --replay FILE         play a recorded run back (headless or in the window)
           --checksum-every N    print a state checksum every N frames (to compare runs)
+          --monkey              random presses, drags and keys across every scene, checking invariants each frame
+          --save-stress         headless check of the saves: write money and energy every frame
           --help                show this text
         """;
 
@@ -77,6 +81,8 @@ public sealed class AppOptions
                     o.Scene = Next();
                     if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name or build index"; return null; }
                     break;
+                case "--monkey": o.MonkeyMode = true; break;
+                case "--save-stress": o.SaveStress = true; o.Headless = true; break;
                 case "--record":
                     o.RecordPath = Next();
                     if (string.IsNullOrWhiteSpace(o.RecordPath)) { error = "--record needs a file path"; return null; }

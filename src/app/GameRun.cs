@@ -33,6 +33,8 @@ public static class GameRun
         engine.InputState.ScreenHeight = options.Height;
         GameContent.Install(engine);
 
+        // The save check runs alone, so no scene's own writes mix with its values.
+        if (options.SaveStress) return SaveStress.Run(engine, options.Frames > 0 ? options.Frames : 1_000_000);
         if (!LoadFirstScene(engine, options.Scene)) return 2;
 
         var recording = options.RecordPath != null
@@ -41,7 +43,8 @@ public static class GameRun
         int code;
         try
         {
-            code = options.Headless
+            engine.RethrowCallbackExceptions = false;
+            code = options.Headless || options.MonkeyMode
                 ? RunHeadless(engine, options, replay, recording)
                 : WindowHost.Run(engine, new WindowOptions
                 {
@@ -82,17 +85,28 @@ public static class GameRun
         int frames = replay?.Frames.Count ?? (options.Frames > 0 ? options.Frames : 600);
         if (replay != null && options.Frames > 0) frames = Math.Min(frames, options.Frames);
         const float delta = 1f / 60f;
+        var monkey = options.MonkeyMode ? new Monkey(engine, options.Seed) : null;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
             float dt = delta;
             if (replay != null) dt = replay.Apply(i, engine.InputState);
+            else if (monkey != null) monkey.Feed(engine.InputState);
             else engine.InputState.SetPointer(engine.InputState.PointerPosition, false, false, false);
             recording?.Capture(engine.InputState, dt);
             engine.Frame(dt);
+            if (monkey?.Check() is { } broken)
+            {
+                Console.Error.WriteLine($"monkey: invariant broken at frame {i} in scene {engine.Scenes.ActiveIndex} \"{engine.Scenes.ActiveName}\": {broken}");
+                return 1;
+            }
             if (options.ChecksumEvery > 0 && (i + 1) % options.ChecksumEvery == 0)
                 Console.WriteLine($"frame {i + 1} checksum {StateChecksum.Compute(engine):x16}");
         }
         Log.Info($"Ran {frames} frames headless; scene \"{engine.Scenes.ActiveName}\".");
+        if (monkey != null)
+            Console.WriteLine($"monkey: {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s, {monkey.Loads} scene visits over {monkey.ScenesVisited} scenes, " +
+                $"{engine.InvariantChecks.Count + 3} invariant checks a frame, none broken");
         return 0;
     }
 }

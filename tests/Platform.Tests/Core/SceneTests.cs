@@ -91,4 +91,19 @@ public class SceneTests : EngineTest
         Assert.Same(deep, root.FindInDescendants<Component>()); // by base class
         Assert.NotNull(b.Find<IDestroyable>()); // by interface
     }
+
+    [Fact]
+    public void Shutting_the_engine_down_disables_and_destroys_every_object_kept_ones_included()
+    {
+        var host = new HeadlessHost();
+        var kept = SceneObject.Create("kept");
+        var keptRecorder = Recorder.On(kept, "k");
+        kept.KeepAcrossSceneLoads();
+        var plain = Recorder.On(SceneObject.Create("plain"), "p");
+        Recorder.Take();
+        host.Dispose();
+        Assert.Equal(new[] { "k:disabled", "k:destroyed", "p:disabled", "p:destroyed" }, Recorder.Take());
+        Assert.False(keptRecorder.Exists());
+        Assert.False(plain.Exists());
+    }
 }
