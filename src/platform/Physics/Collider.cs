@@ -42,10 +42,10 @@ public abstract class Collider : Component
     }
 
     /// <summary>The body this collider moves with, or none for a static collider.</summary>
-    public PhysicsBody? Body => _proxy?.Body;
+    public PhysicsBody? Body => _proxy is { Attached: true } p ? p.Owner?.Component : null;
 
     /// <summary>The world-space box around the collider as last simulated; a zero box at the transform while it is not live.</summary>
-    public AlignedBox WorldBounds => _proxy?.WorldBounds ?? AlignedBox.At(Transform.Position);
+    public AlignedBox WorldBounds => _proxy is { Attached: true } p ? p.WorldBounds : AlignedBox.At(Transform.Position);
 
     [NotCloned] internal ColliderProxy? _proxy;
 

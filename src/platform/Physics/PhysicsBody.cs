@@ -27,14 +27,15 @@ public sealed class PhysicsBody : Component
     Vec3 _velocity, _angularVelocity;
 
     [NotCloned] internal BodyProxy? _proxy;
+    BodyProxy? Live => _proxy is { Attached: true } p ? p : null;
 
-    public float Mass { get => _mass; set { _mass = MathF.Max(1e-4f, value); _proxy?.ApplySettings(); } }
+    public float Mass { get => _mass; set { _mass = MathF.Max(1e-4f, value); Live?.ApplySettings(); } }
     /// <summary>Linear damping per second, 0 for none.</summary>
-    public float Drag { get => _drag; set { _drag = MathF.Max(0f, value); _proxy?.ApplySettings(); } }
+    public float Drag { get => _drag; set { _drag = MathF.Max(0f, value); Live?.ApplySettings(); } }
     /// <summary>Angular damping per second.</summary>
-    public float AngularDrag { get => _angularDrag; set { _angularDrag = MathF.Max(0f, value); _proxy?.ApplySettings(); } }
-    public bool UseGravity { get => _useGravity; set { _useGravity = value; _proxy?.ApplySettings(); } }
-    public RotationLock RotationLocks { get => _rotationLock; set { _rotationLock = value; _proxy?.ApplySettings(); } }
+    public float AngularDrag { get => _angularDrag; set { _angularDrag = MathF.Max(0f, value); Live?.ApplySettings(); } }
+    public bool UseGravity { get => _useGravity; set { _useGravity = value; Live?.ApplySettings(); } }
+    public RotationLock RotationLocks { get => _rotationLock; set { _rotationLock = value; Live?.ApplySettings(); } }
 
     public bool IsKinematic
     {
@@ -43,40 +44,40 @@ public sealed class PhysicsBody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            _proxy?.ApplySettings();
+            Live?.ApplySettings();
         }
     }
 
     /// <summary>The body's position in the simulation (world space); setting it moves the transform too.</summary>
     public Vec3 Position
     {
-        get => _proxy?.Position ?? Transform.Position;
-        set { if (_proxy != null) _proxy.Teleport(value); else Transform.Position = value; }
+        get => Transform.Position;
+        set { if (Live is { } p) p.Teleport(value); else Transform.Position = value; }
     }
 
     /// <summary>The body's rotation in the simulation (world space); setting it turns the transform too.</summary>
     public Quat Rotation
     {
-        get => _proxy?.Rotation ?? Transform.Rotation;
-        set { if (_proxy != null) _proxy.TeleportRotation(value); else Transform.Rotation = value; }
+        get => Transform.Rotation;
+        set { if (Live is { } p) p.TeleportRotation(value); else Transform.Rotation = value; }
     }
 
     /// <summary>Linear velocity in world units per second, all three components.</summary>
     public Vec3 Velocity
     {
-        get => _proxy?.Velocity ?? _velocity;
-        set { _velocity = value; _proxy?.SetVelocity(value); }
+        get => Live?.Velocity ?? _velocity;
+        set { _velocity = value; Live?.SetVelocity(value); }
     }
 
     /// <summary>Angular velocity in radians per second about world axes.</summary>
     public Vec3 AngularVelocity
     {
-        get => _proxy?.AngularVelocity ?? _angularVelocity;
-        set { _angularVelocity = value; _proxy?.SetAngularVelocity(value); }
+        get => Live?.AngularVelocity ?? _angularVelocity;
+        set { _angularVelocity = value; Live?.SetAngularVelocity(value); }
     }
 
     /// <summary>True while the simulation lets the body rest; any change of velocity, position or settings wakes it.</summary>
-    public bool IsSleeping => _proxy?.IsSleeping ?? false;
+    public bool IsSleeping => Live?.IsSleeping ?? false;
 
     internal Vec3 StoredVelocity => _velocity;
     internal Vec3 StoredAngularVelocity => _angularVelocity;

@@ -3,7 +3,7 @@ namespace Platform.Physics;
 internal enum ShapeKind { Box, Sphere, Capsule }
 
 /// <summary>A collider's shape in its own frame after scaling: what the simulation needs to build or resize it.</summary>
-internal readonly struct ShapeSpec
+internal readonly struct ShapeSpec : IEquatable<ShapeSpec>
 {
     public readonly ShapeKind Kind;
     /// <summary>Box: the full size. Sphere: x is the radius. Capsule: x the radius, y the length of the straight part.</summary>
@@ -19,6 +19,10 @@ internal readonly struct ShapeSpec
         Center = center;
         Orientation = orientation;
     }
+
+    public bool Equals(ShapeSpec o) => Kind == o.Kind && Dimensions == o.Dimensions && Center == o.Center && Orientation == o.Orientation;
+    public override bool Equals(object? obj) => obj is ShapeSpec s && Equals(s);
+    public override int GetHashCode() => HashCode.Combine(Kind, Dimensions, Center, Orientation);
 
     // The simulation refuses shapes of no size; a collider scaled to nothing keeps a speck.
     internal const float MinSize = 1e-4f;
