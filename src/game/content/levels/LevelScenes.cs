@@ -46,7 +46,7 @@ public static class LevelScenes
     }
 
     /// <summary>A data asset shared by every level, made on first use and kept for the whole run.</summary>
-    static T SharedAsset<T>(string path, Func<T> make) where T : DataAsset
+    internal static T SharedAsset<T>(string path, Func<T> make) where T : DataAsset
     {
         var resources = Engine.Current.Resources;
         if (!resources.Has(path)) resources.Register(path, make);
