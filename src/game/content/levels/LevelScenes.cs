@@ -26,6 +26,7 @@ public static class LevelScenes
         var hud = LevelHud.Build(layout.Number, input, track);
         var runner = LevelRunner.Build(layout, input, lane, hud.Charge);
         runner.Crowd.OnLastEntityDied.Configure(hud.GameOver, g => g.Show());
+        LevelModifiers.Place(layout.Number, runner.Player.SceneObject);
     }
 
     static void Camera(LevelLayout layout)
