@@ -15,6 +15,8 @@ public sealed class AppOptions
     public int Width = 540;
     public int Height = 960;
     public bool Help;
+    public bool FrameReport;
+    public bool Uncapped;
 
     public const string Usage = """
         Usage: App [options]
@@ -26,6 +28,8 @@ public sealed class AppOptions
           --scene NAME|INDEX    start in this scene instead of build index 0
           --width N             window width in pixels (default 540)
           --height N            window height in pixels (default 960)
+          --frame-report        print frame-time figures at exit (window only)
+          --uncapped            draw as fast as possible instead of pacing to the frame rate
           --help                show this text
         """;
 
@@ -46,6 +50,8 @@ public sealed class AppOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--help": case "-h": o.Help = true; break;
+                case "--frame-report": o.FrameReport = true; break;
+                case "--uncapped": o.Uncapped = true; break;
                 case "--frames":
                     if (!PositiveInt(Next(), out o.Frames)) { error = "--frames needs a whole number above 0"; return null; }
                     break;

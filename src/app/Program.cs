@@ -52,4 +52,6 @@ return WindowHost.Run(engine, new WindowOptions
     Height = options.Height,
     Frames = options.Frames,
     ScreenshotPath = options.ScreenshotPath,
+    FrameReport = options.FrameReport,
+    Uncapped = options.Uncapped,
 });

@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Rendering;
 
 namespace Game.Content;
 
@@ -9,12 +10,9 @@ public static class GameContent
 
     public static void Install(Engine engine)
     {
-        engine.Scenes.Add("title", BuildTitle);
-    }
-
-    // Until the hub exists the first scene is a title card.
-    static void BuildTitle()
-    {
-        SceneObject.Create(PlaceholderTitle);
+        Font.Default ??= GameFonts.Bold;
+        // Until the hub exists the first scene is a title card.
+        engine.Scenes.Add("title", TitleScene.Create);
+        engine.Scenes.Add("showcase", ShowcaseScene.Create);
     }
 }
