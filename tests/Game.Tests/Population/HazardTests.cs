@@ -102,8 +102,7 @@ public class HazardTests
 
     static CrowdManager SecondCrowd(CrowdRig rig, bool killers)
     {
-        var template = FollowerTemplates.Crowd(FollowerLook.Enemy);
-        if (killers) template.SceneObject.Attach<PopulatedEntityKiller>();
+        var template = FollowerTemplates.Crowd(FollowerLook.Enemy, killer: killers);
         var enemy = SceneObject.Create("Enemy");
         var crowd = enemy.Attach<CrowdManager>(c =>
         {
