@@ -10,7 +10,7 @@ namespace Game.Content;
 /// <summary>Installs the game's data into an engine: the build list, templates and data assets.</summary>
 public static class GameContent
 {
-    static readonly Font LabelFont = new("DejaVu Sans Bold", Path.Combine("fonts", "DejaVuSans-Bold.ttf"));
+    static readonly Font LabelFont = new("DejaVu Sans Bold", "assets/fonts/DejaVuSans-Bold.ttf");
 
     public static void Install(Engine engine)
     {
