@@ -47,8 +47,12 @@ internal sealed class ColliderProxy
     }
 
     public RigidBody Body => Owner?.J ?? OwnBody!;
-    /// <summary>On a physics body or a character controller; trigger pairs need at least one such side.</summary>
-    public bool Moves => Owner != null || IsController;
+    /// <summary>On a physics body, a character controller or a controller's descendant; trigger pairs need at least one such side.</summary>
+    public bool Moves => Owner != null || IsController || _controllerAbove != null;
+    CharacterController? _controllerAbove;
+
+    /// <summary>The object that carries this collider, when it is not the collider's own: its body's, or its controller's.</summary>
+    public SceneObject? CarrierObject => Owner?.Component.SceneObject ?? _controllerAbove?.SceneObject;
     public AlignedBox WorldBounds => Shape != null ? Shape.WorldBoundingBox.ToAlignedBox() : AlignedBox.At(Collider.Transform.Position);
 
     public void MarkChanged() => _changed = true;
@@ -59,6 +63,7 @@ internal sealed class ColliderProxy
         IsTrigger = Collider._isTrigger && !IsController;
         Layer = Collider._layer;
         Owner = owner;
+        _controllerAbove = owner == null && !IsController ? ControllerAbove(Collider.Transform) : null;
         Shape = BuildShape();
         if (owner != null) owner.AddShape(this);
         else
@@ -138,6 +143,13 @@ internal sealed class ColliderProxy
             if (OwnBody.Orientation != r) OwnBody.Orientation = r;
         }
         Reshape();
+    }
+
+    static CharacterController? ControllerAbove(Transform t)
+    {
+        for (var x = t.Parent; x != null; x = x.Parent)
+            if (x.SceneObject.Find<CharacterController>() is { IsActiveAndEnabled: true } cc) return cc;
+        return null;
     }
 
     void ApplySurface()

@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         J.NarrowPhaseFilter = _filters;
         Array.Fill(_layerMasks, PhysicsLayers.AllMask);
         _rayPre = RayCandidate;
+        _rayPost = RayAccept;
         _sweepPre = SweepCandidate;
         _sweepPost = SweepAccept;
     }
