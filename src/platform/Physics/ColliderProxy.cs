@@ -46,7 +46,8 @@ internal sealed class ColliderProxy
         IsController = collider is CharacterController;
     }
 
-    public RigidBody Body => Owner?.J ?? OwnBody!;
+    /// <summary>The simulation body carrying the shape while attached.</summary>
+    public RigidBody Body = null!;
     /// <summary>On a physics body, a character controller or a controller's descendant; trigger pairs need at least one such side.</summary>
     public bool Moves => Owner != null || IsController || _controllerAbove != null;
     CharacterController? _controllerAbove;
@@ -65,7 +66,11 @@ internal sealed class ColliderProxy
         Owner = owner;
         _controllerAbove = owner == null && !IsController ? ControllerAbove(Collider.Transform) : null;
         Shape = BuildShape();
-        if (owner != null) owner.AddShape(this);
+        if (owner != null)
+        {
+            Body = owner.J;
+            owner.AddShape(this);
+        }
         else
         {
             var t = Collider.Transform;
@@ -80,6 +85,7 @@ internal sealed class ColliderProxy
             body.Friction = Collider._friction;
             body.Restitution = Collider._bounciness;
             OwnBody = body;
+            Body = body;
         }
         _transformVersion = Collider.Transform.Version;
         _changed = false;
@@ -94,6 +100,7 @@ internal sealed class ColliderProxy
         else if (OwnBody != null) World.J.Remove(OwnBody);
         OwnBody = null;
         Owner = null;
+        Body = null!;
         Shape = null;
         _inner = null;
         Attached = false;
