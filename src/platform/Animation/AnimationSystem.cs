@@ -1,0 +1,44 @@
+using Platform.Rendering;
+
+namespace Platform.Animation;
+
+/// <summary>Advances every enabled clip animation and animator once a frame, in the tween phase, by scaled time.</summary>
+public sealed class AnimationSystem : IFrameSystem
+{
+    internal readonly ComponentRegistry<ClipAnimation> ClipAnimations = new();
+    internal readonly ComponentRegistry<Animator> Animators = new();
+
+    public static AnimationSystem Of(Engine engine)
+    {
+        var s = engine.GetService<AnimationSystem>();
+        if (s == null)
+        {
+            s = new AnimationSystem();
+            engine.SetService(s);
+            engine.TweenPhaseSystems.Add(s);
+        }
+        return s;
+    }
+
+    public static AnimationSystem Current => Of(Engine.Current);
+
+    public void Update(float scaledDelta, float unscaledDelta)
+    {
+        var engine = Engine.Current;
+        // A callback may disable components mid-walk; walking down keeps the swap-removals harmless.
+        for (int i = Animators.Count - 1; i >= 0; i--)
+        {
+            if (i >= Animators.Count) continue;
+            var a = Animators[i];
+            try { a.Advance(scaledDelta); }
+            catch (Exception e) { engine.Fail(e, a, "animator"); }
+        }
+        for (int i = ClipAnimations.Count - 1; i >= 0; i--)
+        {
+            if (i >= ClipAnimations.Count) continue;
+            var c = ClipAnimations[i];
+            try { c.Advance(scaledDelta); }
+            catch (Exception e) { engine.Fail(e, c, "clip animation"); }
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Platform.Rendering;
+
+namespace Platform.Particles;
+
+/// <summary>Moves every enabled particle effect once a frame, in the tween phase, by scaled time.</summary>
+public sealed class ParticleSystem : IFrameSystem
+{
+    internal readonly ComponentRegistry<ParticleEffect> Effects = new();
+
+    public static ParticleSystem Of(Engine engine)
+    {
+        var s = engine.GetService<ParticleSystem>();
+        if (s == null)
+        {
+            s = new ParticleSystem();
+            engine.SetService(s);
+            engine.TweenPhaseSystems.Add(s);
+        }
+        return s;
+    }
+
+    public static ParticleSystem Current => Of(Engine.Current);
+
+    public void Update(float scaledDelta, float unscaledDelta)
+    {
+        for (int i = 0; i < Effects.Count; i++) Effects[i].Simulate(scaledDelta);
+    }
+}

@@ -1,0 +1,36 @@
+namespace Platform.Rendering;
+
+/// <summary>
+/// Live components of one kind, added when enabled and removed when disabled in constant time (the last one
+/// moves into the gap). Iteration order is therefore not creation order.
+/// </summary>
+public sealed class ComponentRegistry<T> where T : Component
+{
+    readonly List<T> _items = new();
+    readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => _items.Count;
+    public T this[int i] => _items[i];
+
+    public void Add(T item)
+    {
+        if (_index.ContainsKey(item)) return;
+        _index[item] = _items.Count;
+        _items.Add(item);
+    }
+
+    public void Remove(T item)
+    {
+        if (!_index.Remove(item, out int i)) return;
+        int last = _items.Count - 1;
+        if (i != last)
+        {
+            var moved = _items[last];
+            _items[i] = moved;
+            _index[moved] = i;
+        }
+        _items.RemoveAt(last);
+    }
+
+    public bool Contains(T item) => _index.ContainsKey(item);
+}

@@ -1,0 +1,51 @@
+using Platform.UI;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// Everything that can be drawn in one engine: cameras, renderers, world text and canvases,
+/// each registered while enabled. Hosts draw it through <see cref="FrameRenderer"/> after each frame.
+/// </summary>
+public sealed class RenderWorld
+{
+    public ComponentRegistry<Camera> Cameras { get; } = new();
+    public ComponentRegistry<MeshRenderer> MeshRenderers { get; } = new();
+    public ComponentRegistry<SpriteRenderer> SpriteRenderers { get; } = new();
+    public ComponentRegistry<WorldText> WorldTexts { get; } = new();
+    public ComponentRegistry<Canvas> Canvases { get; } = new();
+
+    /// <summary>Light of the 3D scene: where it shines to, its colour and the ambient light from above and below.</summary>
+    public Vec3 LightDirection { get; set; } = Vec3.Normalize(new Vec3(-0.4f, -1f, 0.55f));
+    public Color4 LightColor { get; set; } = new(1f, 0.97f, 0.9f);
+    public Color4 AmbientSky { get; set; } = new(0.55f, 0.6f, 0.7f);
+    public Color4 AmbientGround { get; set; } = new(0.35f, 0.3f, 0.3f);
+
+    /// <summary>The render world of <paramref name="engine"/>, made on first use.</summary>
+    public static RenderWorld Of(Engine engine)
+    {
+        var w = engine.GetService<RenderWorld>();
+        if (w == null)
+        {
+            w = new RenderWorld();
+            engine.SetService(w);
+        }
+        return w;
+    }
+
+    public static RenderWorld Current => Of(Engine.Current);
+
+    /// <summary>The main camera: the first enabled camera marked main, else any enabled camera, else none.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (int i = 0; i < Cameras.Count; i++)
+            {
+                var c = Cameras[i];
+                if (best == null || (c.IsMain && !best.IsMain) || (c.IsMain == best.IsMain && c.Depth < best.Depth)) best = c;
+            }
+            return best;
+        }
+    }
+}
