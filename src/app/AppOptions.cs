@@ -15,6 +15,11 @@ public sealed class AppOptions
     public int Width = 540;
     public int Height = 960;
     public bool Help;
+    public string? RecordPath;
+    public string? ReplayPath;
+    public int ChecksumEvery;
+    public bool SaveStress;
+    public bool MonkeyMode;
     public bool FrameReport;
     public bool Uncapped;
 
@@ -28,6 +33,11 @@ public sealed class AppOptions
           --scene NAME|INDEX    start in this scene instead of build index 0
           --width N             window width in pixels (default 540)
           --height N            window height in pixels (default 960)
+          --record FILE         write the seed and every frame's input to FILE
+          --replay FILE         play a recorded run back (headless or in the window)
+          --checksum-every N    print a state checksum every N frames (to compare runs)
+          --monkey              random presses, drags and keys across every scene, checking invariants each frame
+          --save-stress         headless check of the saves: write money and energy every frame
           --frame-report        print frame-time figures at exit (window only)
           --uncapped            draw as fast as possible instead of pacing to the frame rate
           --help                show this text
@@ -77,11 +87,25 @@ public sealed class AppOptions
                     o.Scene = Next();
                     if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name or build index"; return null; }
                     break;
+                case "--monkey": o.MonkeyMode = true; break;
+                case "--save-stress": o.SaveStress = true; o.Headless = true; break;
+                case "--record":
+                    o.RecordPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.RecordPath)) { error = "--record needs a file path"; return null; }
+                    break;
+                case "--replay":
+                    o.ReplayPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.ReplayPath)) { error = "--replay needs a file path"; return null; }
+                    break;
+                case "--checksum-every":
+                    if (!PositiveInt(Next(), out o.ChecksumEvery)) { error = "--checksum-every needs a whole number above 0"; return null; }
+                    break;
                 default:
                     error = $"unknown option {a}";
                     return null;
             }
         }
+        if (o.RecordPath != null && o.ReplayPath != null) { error = "--record and --replay cannot be used together"; return null; }
         return o;
     }
 

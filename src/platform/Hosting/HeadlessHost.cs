@@ -43,13 +43,33 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>A key pressed and released within the next frame.</summary>
     public void PressKey(Key key) { _keysDown.Add(key); _keysUp.Add(key); }
 
+    /// <summary>When set, every frame's input is added to it (see <see cref="InputRecording"/>).</summary>
+    public InputRecording? Recording { get; set; }
+
+    /// <summary>Called after every frame with the frame's number (checksums, invariant checks).</summary>
+    public Action<int>? AfterFrame { get; set; }
+
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
             SampleInput();
+            Recording?.Capture(Engine.InputState, FrameDelta);
             Engine.Frame(FrameDelta);
+            AfterFrame?.Invoke(Engine.Clock.FrameCount - 1);
+        }
+    }
+
+    /// <summary>Plays back recorded frames <paramref name="from"/> to the end (or <paramref name="count"/> of them), input and delta time as recorded.</summary>
+    public void Replay(InputRecording recording, int from = 0, int count = int.MaxValue)
+    {
+        int end = (int)Math.Min((long)from + count, recording.Frames.Count);
+        for (int i = from; i < end; i++)
+        {
+            float dt = recording.Apply(i, Engine.InputState);
+            Engine.Frame(dt);
+            AfterFrame?.Invoke(Engine.Clock.FrameCount - 1);
         }
     }
 

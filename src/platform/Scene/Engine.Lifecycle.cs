@@ -263,6 +263,17 @@ public sealed partial class Engine
         _delayedDestroys.RemoveAll(d => d.obj.IsDestroyed);
     }
 
+    /// <summary>Destroys every object, those kept across loads included (engine shutdown).</summary>
+    internal void DestroyAllObjects()
+    {
+        var roots = new List<SceneObject>();
+        foreach (var o in _objects)
+            if (o.Transform.Parent == null) roots.Add(o);
+        foreach (var r in roots) DestroyNow(r);
+        _delayedDestroys.Clear();
+        _destroyQueue.Clear();
+    }
+
     // ---- Tags ----
 
     internal SceneObject? FindWithTag(string tag)

@@ -50,6 +50,15 @@ public sealed partial class Engine : IDisposable
     public int CallbackExceptionCount { get; private set; }
     public Exception? LastCallbackException { get; private set; }
 
+    /// <summary>Checks of the game's own rules, run by soak tests after every frame: each returns a broken rule or null.</summary>
+    public List<Func<string?>> InvariantChecks { get; } = new();
+
+    /// <summary>Counts of live things (tweens, particles, ...) that must not grow without bound across scene loads.</summary>
+    public List<(string Name, Func<int> Count)> GrowthGauges { get; } = new();
+
+    /// <summary>Game parts that fold their own state into <see cref="StateChecksum"/>.</summary>
+    public List<Func<long>> ChecksumParts { get; } = new();
+
     readonly Dictionary<Type, object> _services = new();
 
     internal readonly HandlerList<IFrameUpdate> FrameList = new(0);
@@ -63,10 +72,23 @@ public sealed partial class Engine : IDisposable
         Store = store ?? new KeyValueStore(null);
         Scenes = new SceneList(this);
         _current = this;
+        Tweening.TweenSystem.Install(this);
     }
 
     public void Dispose()
     {
+        // Everything is torn down as if unloaded, so static references and static event listeners that the
+        // scene's components drop when disabled or destroyed do not outlive this engine.
+        var previous = _current;
+        _current = this;
+        bool rethrow = RethrowCallbackExceptions;
+        RethrowCallbackExceptions = false;
+        try { DestroyAllObjects(); }
+        finally
+        {
+            RethrowCallbackExceptions = rethrow;
+            _current = previous;
+        }
         foreach (var s in _services.Values)
             if (s is IDisposable d && s != this) d.Dispose();
         Resources.DisableDataAssets();

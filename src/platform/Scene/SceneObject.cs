@@ -78,6 +78,15 @@ public sealed class SceneObject : IDestroyable
         return c;
     }
 
+    /// <summary>Adds a component, letting <paramref name="configure"/> set its fields before any of its lifecycle steps run.</summary>
+    public T Attach<T>(Action<T> configure) where T : Component, new()
+    {
+        var c = new T();
+        configure(c);
+        AttachInstance(c);
+        return c;
+    }
+
     internal void AttachInstance(Component c)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object {Name}.");

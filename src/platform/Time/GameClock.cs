@@ -21,6 +21,8 @@ public sealed class GameClock
     public long FixedStepCount { get; internal set; }
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
+    /// <summary>True from the start of a frame's work to its end; false between frames.</summary>
+    public bool InFrame { get; private set; }
     public int TargetFrameRate { get; set; } = -1;
     public int RefreshRate { get; set; } = 60;
 
@@ -31,9 +33,17 @@ public sealed class GameClock
         _frameDelta = unscaledDelta * _timeScale;
         Time += _frameDelta;
         UnscaledTime += unscaledDelta;
+        InFrame = true;
     }
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        InFrame = false;
+        FrameCount++;
+    }
+
+    /// <summary>The number of the last frame whose work has started.</summary>
+    internal int LastStartedFrame => InFrame ? FrameCount : FrameCount - 1;
 }
 
 /// <summary>Game time of the running engine. A time scale of 0 holds delta time, waits, tweens and delayed calls.</summary>

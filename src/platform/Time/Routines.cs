@@ -174,7 +174,7 @@ public sealed class RoutineRunner
         }
         ref var e = ref _entries[slot];
         if (e.Routine != routine) return; // stopped from inside its own step
-        e.SteppedFrame = clock.FrameCount;
+        e.SteppedFrame = clock.LastStartedFrame;
         if (!more) { End(slot); return; }
         e.Until = null;
         switch (routine.Current)

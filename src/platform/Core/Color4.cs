@@ -33,6 +33,9 @@ public readonly struct Color4 : IEquatable<Color4>
 
     public Color4 WithAlpha(float a) => new(R, G, B, a);
 
+    public System.Numerics.Vector4 ToVector() => new(R, G, B, A);
+    public static Color4 FromVector(System.Numerics.Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
     /// <summary>Straight interpolation of every channel; <paramref name="t"/> is clamped to 0..1.</summary>
     public static Color4 Lerp(Color4 a, Color4 b, float t)
     {

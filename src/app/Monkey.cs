@@ -1,0 +1,125 @@
+using Platform;
+
+namespace App;
+
+/// <summary>
+/// Plays the game like a monkey: random presses, drags, releases, taps on buttons and debug keys, across every
+/// scene. After each frame it checks the invariants and stops at the first broken one with a report.
+/// </summary>
+public sealed class Monkey
+{
+    readonly Engine _engine;
+    readonly Random _rng;
+    readonly Dictionary<int, Dictionary<string, int>> _firstCounts = new();
+    readonly Dictionary<int, int> _visits = new();
+    int _lastLoadCount = -1;
+    int _framesSinceLoad;
+    bool _held;
+    Vec2 _pointer;
+    int _dragFrames;
+
+    /// <summary>Screen points worth pressing (button centres), supplied by the game.</summary>
+    public static Func<List<Vec2>>? Targets;
+
+    public Monkey(Engine engine, int seed)
+    {
+        _engine = engine;
+        _rng = new Random(seed);
+    }
+
+    public int ScenesVisited => _visits.Count;
+    public int Loads => _visits.Values.Sum();
+
+    /// <summary>Fills this frame's input.</summary>
+    public void Feed(InputState input)
+    {
+        int w = input.ScreenWidth, h = input.ScreenHeight;
+        bool down = false, up = false;
+        int roll = _rng.Next(100);
+        if (!_held)
+        {
+            if (roll < 12)
+            {
+                _pointer = PickPoint(w, h);
+                down = true;
+                _held = true;
+                _dragFrames = _rng.Next(1, 90);
+            }
+            else if (roll < 14)
+            {
+                _pointer = PickPoint(w, h);
+                down = up = true; // press and release in one frame
+            }
+        }
+        else
+        {
+            _pointer += new Vec2(_rng.Next(-30, 31), _rng.Next(-30, 31));
+            _pointer = Vec2.Clamp(_pointer, Vec2.Zero, new Vec2(w, h));
+            if (--_dragFrames <= 0) { up = true; _held = false; }
+        }
+        input.SetPointer(_pointer, down, _held && !up, up);
+        for (int k = 1; k < InputState.KeyCount; k++) input.SetKey((Key)k, false, false, false);
+        if (_rng.Next(400) == 0)
+        {
+            Key[] debug = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Space };
+            var key = debug[_rng.Next(debug.Length)];
+            input.SetKey(key, true, true, false);
+        }
+    }
+
+    Vec2 PickPoint(int w, int h)
+    {
+        var targets = Targets?.Invoke();
+        if (targets != null && targets.Count > 0 && _rng.Next(3) == 0) return targets[_rng.Next(targets.Count)];
+        return new Vec2(_rng.Next(w), _rng.Next(h));
+    }
+
+    /// <summary>The first broken invariant after a frame, or null.</summary>
+    public string? Check()
+    {
+        if (_engine.CallbackExceptionCount > 0)
+            return $"an exception left a frame: {_engine.LastCallbackException}";
+        foreach (var key in new[] { "money", "energy" })
+            if (_engine.Store.HasKey(key) && !float.IsFinite(_engine.Store.GetFloat(key)))
+                return $"stored {key} is {_engine.Store.GetFloat(key)}";
+        foreach (var check in _engine.InvariantChecks)
+        {
+            var broken = check();
+            if (broken != null) return broken;
+        }
+        return CheckGrowth();
+    }
+
+    string? CheckGrowth()
+    {
+        int loads = _engine.Scenes.LoadCount;
+        if (loads != _lastLoadCount)
+        {
+            _lastLoadCount = loads;
+            _framesSinceLoad = 0;
+            return null;
+        }
+        // Measure each visit a little after the load, when the scene has settled.
+        if (++_framesSinceLoad != 30) return null;
+        int scene = _engine.Scenes.ActiveIndex;
+        _visits[scene] = _visits.GetValueOrDefault(scene) + 1;
+        var counts = new Dictionary<string, int>
+        {
+            ["objects"] = _engine.ObjectCount,
+            ["routines"] = _engine.Routines.RunningCount,
+        };
+        foreach (var (name, count) in _engine.GrowthGauges) counts[name] = count();
+        if (!_firstCounts.TryGetValue(scene, out var first))
+        {
+            _firstCounts[scene] = counts;
+            return null;
+        }
+        foreach (var (name, n) in counts)
+        {
+            int baseline = first.GetValueOrDefault(name);
+            if (n > baseline * 2 + 64)
+                return $"{name} grew from {baseline} to {n} over {_visits[scene]} visits of scene {scene} \"{_engine.Scenes.ActiveName}\"";
+        }
+        return null;
+    }
+}

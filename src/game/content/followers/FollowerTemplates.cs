@@ -1,0 +1,173 @@
+using Pacelane.Modifiables;
+using Pacelane.PopulatedEntity;
+using Platform;
+using Platform.Animation;
+using Platform.Particles;
+using Platform.Physics;
+using Platform.Rendering;
+
+namespace Game.Content.Followers;
+
+/// <summary>Which of the platform's two animation kinds moves a follower figure (and so which receiver it carries).</summary>
+public enum FollowerAnimation { Clips, Animator }
+
+/// <summary>
+/// Builds follower templates for population managers: a little running figure (capsule body, round head, arms and
+/// legs on pivots) about 1.2 units tall with its feet at the origin, facing +z. The root carries the follower, its
+/// body and collider; the child "Visuals" carries the look and the animation, so turning it turns the figure.
+/// </summary>
+public static class FollowerTemplates
+{
+    /// <summary>The collision layer of followers, so levels can choose what they bump into.</summary>
+    public const int FollowerLayer = 8;
+    public const float Height = 1.2f;
+    public const float Radius = 0.24f;
+
+    static readonly Material EyeMaterial = new("Follower eyes", Color4.FromHex("1B1B2F"), Shading.Unlit);
+    static readonly Dictionary<Color4, Material> Materials = new();
+
+    /// <summary>
+    /// A crowd follower template: hidden-ready, kinematic, gravity off (the crowd moves it by velocity only), with a
+    /// pop of particles when it appears and a puff when it disappears.
+    /// </summary>
+    public static PopulatedEntity Crowd(FollowerLook look, FollowerAnimation animation = FollowerAnimation.Clips)
+    {
+        var root = SceneObject.CreateTemplate("Follower");
+        root.SetActive(false);
+        var body = root.Attach<PhysicsBody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+            b.RotationLocks = RotationLock.All;
+        });
+        var collider = root.Attach<CapsuleCollider>(c =>
+        {
+            c.Center = new Vec3(0, Height / 2, 0);
+            c.Radius = Radius;
+            c.Height = Height;
+            c.Layer = FollowerLayer;
+        });
+
+        var visuals = SceneObject.CreateTemplate("Visuals", root.Transform);
+        BuildFigure(visuals.Transform, look);
+
+        var appear = Burst(root.Transform, "Appear", look.Shirt, 10, ParticleLook.Dot, 0.35f, 0.6f);
+        var disappear = Burst(root.Transform, "Disappear", look.Shirt, 12, ParticleLook.Cube, 0.2f, 0.4f);
+
+        var entity = root.Attach<PopulatedEntity>(e =>
+        {
+            e._rigidbody = body;
+            e._collider = collider;
+            e._visuals = visuals.Transform;
+            e._appearParticleEnabled = true;
+            e._appearParticle = appear;
+            e._disappearParticleEnabled = true;
+            e._disappearParticle = disappear;
+        });
+
+        if (animation == FollowerAnimation.Clips)
+        {
+            var clips = visuals.Attach<ClipAnimation>(a =>
+            {
+                a.Clips.Add(FollowerMotions.Idle);
+                a.Clips.Add(FollowerMotions.Run);
+                a.Clips.Add(FollowerMotions.Jump);
+                a.DefaultClip = FollowerMotions.IdleClip;
+            });
+            root.Attach<AnimationModifiable>(m => m._defaultAnimation = clips);
+        }
+        else
+        {
+            var animator = visuals.Attach<Animator>(a => a.Controller = FollowerMotions.Controller);
+            root.Attach<AnimatorModifiable>(m => m._defaultAnimator = animator);
+        }
+        return entity;
+    }
+
+    // Pivots sit at the joints so the clips swing limbs about shoulders and hips.
+    internal static void BuildFigure(Transform visuals, FollowerLook look)
+    {
+        var rig = Node("Rig", visuals, Vec3.Zero);
+        Part("Body", rig, MeshKind.Capsule, new Vec3(0, 0.66f, 0), new Vec3(0.4f, 0.25f, 0.32f), look.Shirt, shadow: 0.7f);
+        var head = Part("Head", rig, MeshKind.Sphere, new Vec3(0, 1.04f, 0), new Vec3(0.34f), look.Skin);
+        Eye(head, -0.24f);
+        Eye(head, 0.24f);
+        Limb("ArmL", rig, new Vec3(-0.24f, 0.84f, 0), 0.3f, 0.1f, look.Shirt, look.Skin);
+        Limb("ArmR", rig, new Vec3(0.24f, 0.84f, 0), 0.3f, 0.1f, look.Shirt, look.Skin);
+        Limb("LegL", rig, new Vec3(-0.1f, 0.44f, 0), 0.42f, 0.13f, look.Trousers, look.Trousers);
+        Limb("LegR", rig, new Vec3(0.1f, 0.44f, 0), 0.42f, 0.13f, look.Trousers, look.Trousers);
+    }
+
+    static void Limb(string name, Transform parent, Vec3 joint, float length, float thickness, Color4 color, Color4 endColor)
+    {
+        var pivot = Node(name, parent, joint);
+        Part(name + "Mesh", pivot, MeshKind.Capsule, new Vec3(0, -length / 2, 0), new Vec3(thickness, length / 2, thickness), color);
+        Part(name + "End", pivot, MeshKind.Sphere, new Vec3(0, -length + thickness * 0.3f, 0), new Vec3(thickness * 1.15f), endColor);
+    }
+
+    // Eyes sit on the front of the head (local to its unit sphere) so a follower's facing reads at a glance.
+    static void Eye(Transform head, float x)
+    {
+        var eye = SceneObject.CreateTemplate("Eye", head);
+        eye.Transform.LocalPosition = new Vec3(x, 0.12f, 0.43f);
+        eye.Transform.LocalScale = new Vec3(0.17f, 0.22f, 0.1f);
+        eye.Attach<MeshRenderer>(r => { r.Mesh = Mesh.Sphere; r.SharedMaterial = EyeMaterial; });
+    }
+
+    internal static Transform Node(string name, Transform parent, Vec3 localPosition)
+    {
+        var node = SceneObject.CreateTemplate(name, parent);
+        node.Transform.LocalPosition = localPosition;
+        return node.Transform;
+    }
+
+    internal static Transform Part(string name, Transform parent, MeshKind mesh, Vec3 localPosition, Vec3 scale, Color4 color, float shadow = 0f)
+    {
+        var part = Node(name, parent, localPosition);
+        part.LocalScale = scale;
+        part.SceneObject.Attach<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Of(mesh);
+            r.SharedMaterial = MaterialOf(color);
+            r.ShadowSize = shadow;
+        });
+        return part;
+    }
+
+    // One material per colour, shared by every figure, so whole crowds draw in a few instanced batches.
+    static Material MaterialOf(Color4 color)
+    {
+        lock (Materials)
+        {
+            if (!Materials.TryGetValue(color, out var m))
+            {
+                m = new Material("Follower " + color, color);
+                Materials[color] = m;
+            }
+            return m;
+        }
+    }
+
+    internal static ParticleEffect Burst(Transform parent, string name, Color4 color, int count, ParticleLook look, float lifeMin, float lifeMax)
+    {
+        var node = Node(name, parent, new Vec3(0, Height / 2, 0));
+        return node.SceneObject.Attach<ParticleEffect>(p =>
+        {
+            p.Duration = 0.1f;
+            p.Bursts = new[] { new ParticleBurst(0f, count) };
+            p.LifetimeMin = lifeMin;
+            p.LifetimeMax = lifeMax;
+            p.SpeedMin = 1.5f;
+            p.SpeedMax = 3f;
+            p.SizeMin = 0.06f;
+            p.SizeMax = 0.12f;
+            p.StartColor = color;
+            p.StartColor2 = Color4.White;
+            p.SpreadAngle = 180f;
+            p.Gravity = 0.6f;
+            p.EndSize = 0.3f;
+            p.MaxParticles = count;
+            p.Look = look;
+        });
+    }
+}

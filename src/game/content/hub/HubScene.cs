@@ -1,0 +1,82 @@
+using Game.Content.Art;
+using Game.Content.Audio;
+using Pacelane;
+using Platform;
+using Platform.Rendering;
+
+namespace Game.Content.Hub;
+
+/// <summary>The hub scene "marge": the vehicle, the board, the screen and the controllers that run them.</summary>
+public static class HubScene
+{
+    public const string Name = "marge";
+    /// <summary>Far above the board, so the dragged item keeps up with the finger everywhere on it.</summary>
+    public static readonly Vec3 ControllerPosition = new(0f, 6f, 0f);
+    public static readonly Vec3 CollectPoint = new(-0.9f, 2.95f, 0f);
+
+    public static void Build()
+    {
+        BuildCamera();
+        BuildStartup();
+        var art = HubArt.Instance;
+        SceneKit.Quad("Backdrop", null, new Vec3(0f, 0f, 2f), art.Backdrop.WorldSize, art.Backdrop.Texture);
+        HubSun.Build();
+        var vehicle = HubVehicle.Build();
+        var slots = HubBoard.Build();
+        var ui = HubUi.Build();
+        var collect = SceneKit.Object("CollectPoint", null, CollectPoint);
+        var money = HubEffects.MoneyBurst(null);
+        var confetti = new[]
+        {
+            HubEffects.Confetti("ConfettiLeft", new Vec3(-2.6f, -4.2f, -1f), -22f, Color4.FromHex("FF5E7E"), Color4.FromHex("FFD84A")),
+            HubEffects.Confetti("ConfettiRight", new Vec3(2.6f, -4.2f, -1f), 22f, Color4.FromHex("4FC3FF"), Color4.FromHex("8BEA4E")),
+        };
+
+        // Created before the board controller, so the level number is wrapped before the level label shows it.
+        SceneObject.Create("SceneController").Attach<SceneController>(s => s.applyButton = ui.Start);
+
+        var managerObj = SceneKit.Object("GameManager", null, ControllerPosition);
+        var manager = managerObj.Attach<GameManager>(m =>
+        {
+            m.slots = slots;
+            m.goals = vehicle.Goals;
+            m.apply = ui.Start;
+            m.add = ui.Buy;
+            m.scoreText = ui.Score;
+            m.levelText = ui.Level;
+            m.duraiton = 0.45f;
+            m.strenght = 0.16f;
+            m.vibrato = 12;
+            m.randomness = 90f;
+            m.animator = vehicle.Animator;
+            m.energySlider = ui.Energy;
+            m.moneyEffect = money;
+            m.sliderParticle = vehicle.Landing;
+            m.carParticle = vehicle.VehicleEffects;
+            m.lastTrasnform = collect.Transform;
+            m.margeOverParticle = confetti;
+        });
+        ui.Buy.OnClick.Configure(manager, m => m.PlaceRandomItem());
+    }
+
+    static void BuildCamera()
+    {
+        var obj = SceneKit.Object("Main Camera", null, new Vec3(0f, 0f, -10f));
+        obj.Attach<Camera>(c =>
+        {
+            c.Projection = Projection.Orthographic;
+            c.OrthographicSize = 5f;
+            c.Background = Color4.FromHex("4FAEF0");
+            c.BackgroundBottom = Color4.FromHex("FFFFFF");
+        });
+    }
+
+    static void BuildStartup()
+    {
+        SceneObject.Create("Fpsstabilizer").Attach<Fpsstabilizer>();
+        SceneObject.Create("TweenSystemInitializer").Attach<TweenSystemInitializer>();
+        SceneObject.Create("SDKInitializer").Attach<SDKInitializer>();
+        SceneObject.Create("MenuController").Attach<MenuController>();
+        GameAudio.BuildManager();
+    }
+}

@@ -1,0 +1,42 @@
+using Game.Content.Art;
+using Platform;
+using Platform.Rendering;
+using static Game.Content.Art.Shapes;
+
+namespace Game.Content.Hub;
+
+/// <summary>The sun in the hub's sky: a quad whose texture a TextureChanger cycles, so its rays turn.</summary>
+public static class HubSun
+{
+    const int Frames = 4;
+    const int Size = 96;
+    static readonly Lazy<Texture[]> Textures = new(DrawFrames);
+
+    public static TextureChanger Build()
+    {
+        var frames = Textures.Value;
+        var sun = SceneKit.Quad("Sun", null, new Vec3(-1.9f, 3.75f, 1.5f), new Vec2(1.25f, 1.25f), frames[0]);
+        return SceneObject.Create("SunAnimator").Attach<TextureChanger>(t =>
+        {
+            t.ramp = sun.SceneObject;
+            t.textures = frames;
+            t.timeBetweenChange = 0.12f;
+        });
+    }
+
+    // Eight rays repeat every 45 degrees; the frames step a quarter of that.
+    static Texture[] DrawFrames()
+    {
+        var frames = new Texture[Frames];
+        for (int f = 0; f < Frames; f++)
+        {
+            var c = new PixelCanvas(Size, Size);
+            float turn = MathF.PI / 4f * f / Frames;
+            c.Fill(Star(48f, 48f, 46f, 30f, 8, turn), Rgba.Hex(0xFFD84A, 0.75f));
+            c.Fill(Circle(48f, 48f, 27f), Rgba.Hex(0xFFC93C));
+            c.Fill(Circle(48f, 48f, 23f), Vertical(Rgba.Hex(0xFFF3A6), Rgba.Hex(0xFFCB3C), 25f, 71f));
+            frames[f] = new Texture($"sun{f}", Size, Size, c.ToBytes());
+        }
+        return frames;
+    }
+}

@@ -1,0 +1,63 @@
+using Game.Content.Art;
+using Platform;
+using Platform.Rendering;
+using Platform.UI;
+using static Game.Content.SceneKit;
+
+namespace Game.Content.Hub;
+
+/// <summary>The hub's screen: money and level at the top, the energy bar under the road, buy and start at the bottom.</summary>
+public sealed class HubUi
+{
+    /// <summary>The bar is full when the four goal parts of a first board have been placed (5 + 4 × 25).</summary>
+    public const float EnergyBarMax = 105f;
+    public static readonly Color4 DimmedStart = new(1f, 1f, 1f, 0.45f);
+    static readonly Color4 Pill = new(0.12f, 0.1f, 0.22f, 0.55f);
+
+    public required TextLabel Score;
+    public required TextLabel Level;
+    public required Slider Energy;
+    public required Button Buy;
+    public required Button Start;
+
+    public static HubUi Build()
+    {
+        var art = HubArt.Instance;
+        var canvasObj = SceneObject.Create("Canvas");
+        var canvas = canvasObj.Attach<Canvas>();
+        var root = canvasObj.Transform;
+
+        Image("MoneyPill", root, new Vec2(125f, 912f), new Vec2(210f, 60f), canvas, Pill, null, 30f);
+        Image("CoinIcon", root, new Vec2(52f, 912f), new Vec2(50f, 50f), canvas, Color4.White, art.Coin);
+        // Until the controller writes the money the label shows no number.
+        var score = Label("Score", root, new Vec2(140f, 912f), new Vec2(150f, 56f), canvas, "-", 36f, TextAlignment.Left);
+
+        Image("LevelPill", root, new Vec2(430f, 912f), new Vec2(190f, 60f), canvas, Pill, null, 30f);
+        Label("LevelCaption", root, new Vec2(398f, 912f), new Vec2(110f, 56f), canvas, "LEVEL", 24f, TextAlignment.Center, Color4.FromHex("FFE9A8"));
+        var level = Label("Level", root, new Vec2(480f, 912f), new Vec2(70f, 56f), canvas, "1", 40f);
+
+        var barObj = UiObject("EnergyBar", root, new Vec2(292f, 598f), canvas);
+        Image("Back", barObj.Transform, Vec2.Zero, new Vec2(400f, 36f), canvas, new Color4(0.16f, 0.12f, 0.26f, 0.85f), null, 18f);
+        var fill = Image("Fill", barObj.Transform, Vec2.Zero, new Vec2(390f, 26f), canvas, Color4.FromHex("8BEA4E"), null, 13f);
+        var slider = barObj.Attach<Slider>(s =>
+        {
+            s.MinValue = 0f;
+            s.MaxValue = EnergyBarMax;
+            s.Fill = fill;
+        });
+        Image("BoltIcon", root, new Vec2(68f, 598f), new Vec2(58f, 58f), canvas, Color4.White, art.Bolt);
+
+        var buyObj = UiObject("BuyButton", root, new Vec2(150f, 64f), canvas);
+        buyObj.Attach<Image>(i => { i.Size = new Vec2(220f, 96f); i.Sprite = art.BuyButton; });
+        var buy = buyObj.Attach<Button>();
+        Image("Coin", buyObj.Transform, new Vec2(-52f, 4f), new Vec2(46f, 46f), canvas, Color4.White, art.Coin);
+        Label("Price", buyObj.Transform, new Vec2(22f, 4f), new Vec2(110f, 60f), canvas, "185", 40f);
+
+        var startObj = UiObject("StartButton", root, new Vec2(390f, 64f), canvas);
+        startObj.Attach<Image>(i => { i.Size = new Vec2(220f, 96f); i.Sprite = art.StartButton; i.Color = DimmedStart; });
+        var start = startObj.Attach<Button>();
+        Label("Caption", startObj.Transform, new Vec2(0f, 4f), new Vec2(200f, 60f), canvas, "START", 40f);
+
+        return new HubUi { Score = score, Level = level, Energy = slider, Buy = buy, Start = start };
+    }
+}

@@ -1,0 +1,55 @@
+using Game.Content.Audio;
+using Pacelane;
+using Pacelane.DataAssets;
+using Pacelane.Locomotion;
+using Platform;
+using Platform.Rendering;
+
+namespace Game.Content.Levels;
+
+/// <summary>Builds level scenes 1 to 5 from their layouts: camera, track, HUD and runner, wired together.</summary>
+public static class LevelScenes
+{
+    public const string InputChannelPath = "Input/InputChannel";
+    public const string RoadConstrainerPath = "Locomotion/RoadConstrainer";
+    /// <summary>Half the road is kept free for the crowd around the runner's centre.</summary>
+    public const float CrowdMargin = 1.1f;
+
+    public static void Build(int level)
+    {
+        var layout = LevelLayouts.For(level);
+        GameAudio.BuildManager();
+        var input = SharedAsset(InputChannelPath, () => new InputChannelSO());
+        var lane = SharedAsset(RoadConstrainerPath, () => new PlainMovementConstrainer { _xLimit = LevelLayouts.HalfWidth - CrowdMargin });
+        Camera(layout);
+        var track = LevelTrack.Build(layout);
+        var hud = LevelHud.Build(layout.Number, input, track);
+        var runner = LevelRunner.Build(layout, input, lane, hud.Charge);
+        runner.Crowd.OnLastEntityDied.Configure(hud.GameOver, g => g.Show());
+    }
+
+    static void Camera(LevelLayout layout)
+    {
+        var offset = new Vec2(-8.5f, 9.5f);
+        var obj = SceneKit.Object("Main Camera", null, new Vec3(0f, offset.Y, offset.X));
+        obj.Transform.Rotation = Platform.Rotation.Euler(38f, 0f, 0f);
+        obj.Attach<Camera>(c =>
+        {
+            c.FieldOfView = 62f;
+            c.FarClip = 220f;
+            c.Background = Color4.FromHex(layout.SkyTop);
+            c.BackgroundBottom = Color4.FromHex(layout.SkyBottom);
+            c.FogStart = 70f;
+            c.FogEnd = 150f;
+        });
+        obj.Attach<CameraFollower>(f => { f.offset = offset; f.lerpSpeed = 0.2f; });
+    }
+
+    /// <summary>A data asset shared by every level, made on first use and kept for the whole run.</summary>
+    static T SharedAsset<T>(string path, Func<T> make) where T : DataAsset
+    {
+        var resources = Engine.Current.Resources;
+        if (!resources.Has(path)) resources.Register(path, make);
+        return resources.Load<T>(path)!;
+    }
+}

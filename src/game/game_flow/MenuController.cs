@@ -1,0 +1,24 @@
+using Platform;
+
+namespace Pacelane;
+
+/// <summary>Debug keys: 1 to 6 load those build indices, Space reloads the running scene.</summary>
+public class MenuController : Component, IFrameUpdate
+{
+    static readonly Key[] DigitKeys = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6 };
+
+    protected override void OnFirstFrame() => SceneObject.KeepAcrossSceneLoads();
+
+    public void OnFrame()
+    {
+        for (int i = 0; i < DigitKeys.Length; i++)
+        {
+            if (!Input.KeyWentDown(DigitKeys[i])) continue;
+            LoadScene(i + 1);
+            break;
+        }
+        if (Input.KeyWentDown(Key.Space)) LoadScene(Scenes.ActiveIndex);
+    }
+
+    public void LoadScene(int index) => Scenes.Load(index);
+}

@@ -1,0 +1,164 @@
+using Platform;
+using Platform.Physics;
+using Platform.Rendering;
+
+/// <summary>
+/// The drag-and-merge half shared by the board controllers: a press on a full slot lifts its item, a copy
+/// follows the pointer, and the release drops it into an empty slot, merges it with an equal item or puts it back.
+/// </summary>
+public abstract class MergeBoardController : Component, IFrameUpdate
+{
+    internal Slot[] slots = Array.Empty<Slot>();
+    internal Vec3 _target;
+    [NotCloned] internal ItemInfo? carryingItem;
+    [NotCloned] internal Dictionary<int, Slot>? slotDictionary;
+
+    /// <summary>Carrying while the dragged copy exists; every end of a drag clears it.</summary>
+    internal bool IsCarrying => carryingItem.Exists();
+
+    public virtual void OnFrame()
+    {
+        // The button counts as held in the frame it went down, so a fresh pick-up follows at once.
+        if (Input.PointerWentDown) SendRayCast();
+        if ((Input.PointerHeld || Input.PointerWentDown) && IsCarrying) OnItemSelected();
+        if (Input.PointerWentUp) SendRayCast();
+    }
+
+    /// <summary>Gives every slot its index as id and makes the id-to-slot map.</summary>
+    protected void NumberSlots()
+    {
+        slotDictionary = new Dictionary<int, Slot>(slots.Length);
+        for (int i = 0; i < slots.Length; i++)
+        {
+            slots[i].id = i;
+            slotDictionary[i] = slots[i];
+        }
+    }
+
+    public void SendRayCast()
+    {
+        var camera = Camera.Main;
+        if (!camera.Exists()) return;
+        var p = camera.ScreenToWorld(new Vec3(Input.PointerPosition, 0f));
+        // A collider without a slot is not part of the board: it counts as nothing under the pointer.
+        var target = PointHitTest.FirstAt(new Vec2(p.X, p.Y))?.SceneObject.Find<Slot>();
+
+        if (!IsCarrying)
+        {
+            if (target != null && target.state == SlotState.Full) PickUp(target);
+            return;
+        }
+        if (target == null)
+        {
+            OnItemCarryFail();
+            return;
+        }
+        if (target.state == SlotState.Empty)
+        {
+            target.CreateItem(carryingItem!.itemId);
+            EndCarry();
+            return;
+        }
+        var held = target.LiveItem;
+        if (held != null && held.id == carryingItem!.itemId)
+        {
+            Log.Info("merged");
+            OnItemMergedWithTarget(target.id);
+        }
+        else OnItemCarryFail();
+    }
+
+    void PickUp(Slot slot)
+    {
+        // A slot whose item the completion took away still reads full; there is nothing to lift.
+        var item = slot.LiveItem;
+        if (item == null) return;
+        OnPickUp();
+        var template = ResourceStore.Load<SceneObject>(ItemInfo.TemplatePath);
+        if (template == null) return;
+        var obj = SceneObject.Clone(template);
+        obj.Transform.Position = slot.Transform.Position;
+        obj.Transform.LocalScale = new Vec3(2f);
+        var dummy = obj.Find<ItemInfo>();
+        if (dummy == null)
+        {
+            Log.Error($"\"{ItemInfo.TemplatePath}\" has no ItemInfo component.");
+            obj.Destroy();
+            return;
+        }
+        carryingItem = dummy;
+        dummy.InitDummy(slot.id, item.id);
+        slot.ItemGrabbed();
+    }
+
+    /// <summary>Runs first in a pick-up, before the copy is made.</summary>
+    protected virtual void OnPickUp() { }
+
+    public void OnItemSelected()
+    {
+        var camera = Camera.Main;
+        if (!camera.Exists() || !IsCarrying) return;
+        var p = camera.ScreenToWorld(new Vec3(Input.PointerPosition, 0f));
+        _target = new Vec3(p.X, p.Y, 0f);
+        float step = GameTime.DeltaTime * 10f * Vec3.Distance(Transform.Position, _target);
+        var dummy = carryingItem!.Transform;
+        var from = dummy.Position;
+        var toTarget = _target - from;
+        float distance = toTarget.Length();
+        dummy.Position = distance <= step ? _target : from + toTarget / distance * step;
+    }
+
+    public void OnItemMergedWithTarget(int targetSlotId)
+    {
+        var target = GetSlotById(targetSlotId);
+        int carried = carryingItem!.itemId;
+        int goal = MergeRule.GoalPartOf(carried);
+        if (goal >= 0) ProduceGoalPart(goal, targetSlotId);
+        else
+        {
+            if (target.currentItem.Exists()) target.currentItem.SceneObject.Destroy();
+            target.CreateItem(carried + 1);
+        }
+        EndCarry();
+    }
+
+    /// <summary>Two top-of-chain items merged on the slot <paramref name="targetSlotId"/> into goal part <paramref name="goalPart"/>.</summary>
+    protected abstract void ProduceGoalPart(int goalPart, int targetSlotId);
+
+    public void OnItemCarryFail()
+    {
+        var origin = GetSlotById(carryingItem!.slotId);
+        origin.CreateItem(carryingItem.itemId);
+        EndCarry();
+    }
+
+    void EndCarry()
+    {
+        carryingItem!.SceneObject.Destroy();
+        carryingItem = null;
+    }
+
+    public Slot GetSlotById(int id) => slotDictionary![id];
+
+    public bool AllSlotsOccupied()
+    {
+        foreach (var slot in slots)
+            if (slot.state != SlotState.Full) return false;
+        return true;
+    }
+
+    /// <summary>Removes the item in a slot emptied by a goal-part merge.</summary>
+    protected static void EmptySlot(Slot slot)
+    {
+        if (slot.currentItem.Exists()) slot.currentItem.SceneObject.Destroy();
+        slot.state = SlotState.Empty;
+    }
+
+    /// <summary>A random slot that is not full; the board must have one.</summary>
+    protected Slot RandomFreeSlot()
+    {
+        var slot = GetSlotById(GameRandom.Range(0, slots.Length));
+        while (slot.state == SlotState.Full) slot = GetSlotById(GameRandom.Range(0, slots.Length));
+        return slot;
+    }
+}

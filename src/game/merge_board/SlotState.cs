@@ -1,0 +1,6 @@
+/// <summary>Whether a board cell holds an item.</summary>
+public enum SlotState
+{
+    Empty = 0,
+    Full = 1,
+}

@@ -1,0 +1,99 @@
+using Pacelane.Interfaces;
+using Pacelane.PopulationManagers;
+using Pacelane.Tweening;
+using Platform;
+using Platform.Tweening;
+
+namespace Pacelane;
+
+/// <summary>
+/// The spawned place of one battle: its visual drops in, then both crowds charge at its centre until one of
+/// them has no follower left. It reports the result once and removes itself.
+/// </summary>
+public sealed class BattleArea : Component
+{
+    const float DropDuration = 0.4f;
+    static readonly Vec3 DropStartPosition = new(0f, 10f, 0f);
+    static readonly Vec3 DropStartScale = new(0.1f, 1.5f, 0.1f);
+
+    internal SceneObject _visual = null!;
+    internal float _battlingEntityMoveSpeed = 1.5f;
+    [NotCloned] internal CrowdManager? _allyCrowdManager;
+    [NotCloned] internal CrowdManager? _enemyCrowdManager;
+    [NotCloned] internal IInteractor[] _interactors = Array.Empty<IInteractor>();
+
+    /// <summary>Raised once, when the battle ends.</summary>
+    public GameEvent<BattleResult> BattleFinished { get; } = new();
+
+    readonly Action<int> _allyChanged;
+    readonly Action<int> _enemyChanged;
+
+    public BattleArea()
+    {
+        _allyChanged = AllyCrowdManager_PopulationChanged;
+        _enemyChanged = EnemyCrowdManager_PopulationChanged;
+    }
+
+    public void StartBattle(CrowdManager allyCrowdManager, CrowdManager enemyCrowdManager, IInteractor[] interactors)
+    {
+        _allyCrowdManager = allyCrowdManager;
+        _enemyCrowdManager = enemyCrowdManager;
+        _interactors = interactors;
+        RegisterEvents();
+
+        var visual = _visual.Transform;
+        visual.LocalPosition = DropStartPosition;
+        visual.LocalScale = DropStartScale;
+        // The tween ends with the visual, so an area destroyed mid-drop never sends the crowds.
+        TweeningHelper.MoveLocal(visual, Vec3.Zero, DropDuration, Easing.OutBounce).WithCompletion(MoveCrowds);
+        TweeningHelper.Scale(visual, Vec3.One, DropDuration, Easing.OutBounce);
+    }
+
+    /// <summary>Both crowds run at the area's centre, facing their way.</summary>
+    public void MoveCrowds()
+    {
+        _allyCrowdManager!.MoveRotated(Transform, _battlingEntityMoveSpeed);
+        _enemyCrowdManager!.MoveRotated(Transform, _battlingEntityMoveSpeed);
+    }
+
+    public void RegisterEvents()
+    {
+        _allyCrowdManager!.PopulationChanged.Subscribe(_allyChanged);
+        _enemyCrowdManager!.PopulationChanged.Subscribe(_enemyChanged);
+    }
+
+    public void UnregisterPopulationChangedEvents()
+    {
+        _allyCrowdManager!.PopulationChanged.Unsubscribe(_allyChanged);
+        _enemyCrowdManager!.PopulationChanged.Unsubscribe(_enemyChanged);
+    }
+
+    void AllyCrowdManager_PopulationChanged(int amount)
+    {
+        if (amount <= 0) OnBattleLost();
+    }
+
+    void EnemyCrowdManager_PopulationChanged(int amount)
+    {
+        if (amount <= 0) OnBattleWon();
+    }
+
+    public void OnBattleWon() => Finish(BattleResult.Won, _allyCrowdManager!, "battle won");
+
+    public void OnBattleLost() => Finish(BattleResult.Lost, _enemyCrowdManager!, "battle lost");
+
+    public void FinishInteractors()
+    {
+        for (int i = 0; i < _interactors.Length; i++) _interactors[i].OnInteractionEnded();
+    }
+
+    void Finish(BattleResult result, CrowdManager survivors, string logLine)
+    {
+        UnregisterPopulationChangedEvents();
+        FinishInteractors();
+        BattleFinished.Raise(result);
+        survivors.StartOrganizing();
+        Log.Info(logLine);
+        SceneObject.Destroy();
+    }
+}

@@ -1,0 +1,136 @@
+using Pacelane.DataAssets;
+using Platform;
+using Platform.UI;
+
+namespace Pacelane;
+
+/// <summary>
+/// The floating joystick: a press anywhere places it under the finger, dragging deflects the knob, releasing
+/// ends it; press, release, tap and the joystick value go out on the input relay. The level HUD half (coin
+/// counter, result panels, flag celebrations) is in the other part of this class.
+/// </summary>
+public sealed partial class UIJoystick : Component, IFrameUpdate
+{
+    static UIJoystick? instance;
+
+    public const float TAP_THRESHOLD = 0.2f;
+
+    internal CanvasGroup _background = null!;
+    internal InputChannelSO _inputChannelSO = null!;
+    internal float _pressedOpacity = 0.5f;
+    internal float _maxRange = 0.2f;
+    internal bool _horizontalAxisEnabled = true;
+    internal bool _verticalAxisEnabled = true;
+    internal bool _isCenterDynamic;
+    [NotCloned] internal Transform _knobTransform = null!;
+    [NotCloned] internal Vec2 _joystickValue;
+    [NotCloned] internal float _initialOpacity;
+    [NotCloned] internal float _touchTime;
+
+    public static UIJoystick? Instance => instance;
+
+    protected override void OnCreated()
+    {
+        if (!instance.Exists()) instance = this;
+        else SceneObject.Destroy();
+        _initialOpacity = _background.Alpha;
+        _knobTransform = _background.Transform.GetChild(0);
+        _inputChannelSO.SetActiveInput.Subscribe(InputChannelSoOnSetActiveInput);
+    }
+
+    protected override void OnDestroyed() => _inputChannelSO.SetActiveInput.Unsubscribe(InputChannelSoOnSetActiveInput);
+
+    public void InputChannelSoOnSetActiveInput(bool activeness) => SceneObject.SetActive(activeness);
+
+    public void OnFrame()
+    {
+        if (Input.PointerWentDown)
+        {
+            _inputChannelSO.OnPointerDown();
+            SetJoystickPosition();
+        }
+        else if (Input.PointerHeld)
+        {
+            CalculateAndUpdateInput();
+            _touchTime += GameTime.DeltaTime;
+        }
+        else if (Input.PointerWentUp)
+        {
+            _inputChannelSO.OnPointerUp();
+            if (_touchTime <= TAP_THRESHOLD) _inputChannelSO.OnTapped();
+            _touchTime = 0f;
+            ResetJoystick();
+        }
+
+        if (_horizontalAxisEnabled || _verticalAxisEnabled) _inputChannelSO.OnJoystickUpdated(_joystickValue);
+    }
+
+    internal void SetJoystickPosition()
+    {
+        _background.Transform.Position = PointerPoint();
+        _background.Alpha = _pressedOpacity;
+    }
+
+    internal void CalculateAndUpdateInput()
+    {
+        var pointer = Input.PointerPosition;
+        var background = _background.Transform;
+        var center = background.Position;
+        float dx = _horizontalAxisEnabled ? pointer.X - center.X : 0f;
+        float dy = _verticalAxisEnabled ? pointer.Y - center.Y : 0f;
+
+        float x = EvaluateInputValue(dx), y = EvaluateInputValue(dy);
+        float lengthSquared = x * x + y * y;
+        if (lengthSquared > 1f)
+        {
+            float length = MathF.Sqrt(lengthSquared);
+            x /= length;
+            y /= length;
+        }
+        _joystickValue = new Vec2(x, y);
+
+        if (_isCenterDynamic) background.Position = PointerPoint();
+
+        float range = KnobRange();
+        var knobCenter = background.Position;
+        float ox = dx, oy = dy;
+        float offsetSquared = dx * dx + dy * dy;
+        if (offsetSquared > range * range)
+        {
+            float offset = MathF.Sqrt(offsetSquared);
+            ox = dx / offset * range;
+            oy = dy / offset * range;
+        }
+        _knobTransform.Position = new Vec3(knobCenter.X + ox, knobCenter.Y + oy, 0f);
+    }
+
+    internal void ResetJoystick()
+    {
+        _knobTransform.Position = _background.Transform.Position;
+        _joystickValue = Vec2.Zero;
+        _inputChannelSO.OnJoystickUpdated(Vec2.Zero);
+        _background.Alpha = _initialOpacity;
+    }
+
+    /// <summary>A pixel offset along one axis as an axis value in [-1, 1]: full at <see cref="_maxRange"/> of the screen width.</summary>
+    internal float EvaluateInputValue(float input)
+    {
+        float width = Screen.Width;
+        float magnitude = 0f;
+        if (_maxRange != 0f)
+        {
+            float m = MathF.Abs(input / width) / _maxRange;
+            magnitude = m < 0f ? 0f : MathF.Min(m, 1f);
+        }
+        return magnitude * (input >= 0f ? 1f : -1f);
+    }
+
+    /// <summary>The knob's reach in whole pixels; halves go to the even neighbour.</summary>
+    internal float KnobRange() => (int)Math.Round((double)(_maxRange * Screen.Width), MidpointRounding.ToEven);
+
+    static Vec3 PointerPoint()
+    {
+        var p = Input.PointerPosition;
+        return new Vec3(p.X, p.Y, 0f);
+    }
+}

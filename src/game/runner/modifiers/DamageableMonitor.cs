@@ -1,0 +1,22 @@
+using Platform;
+using Platform.Rendering;
+
+namespace Pacelane.Monitors;
+
+/// <summary>Shows a target's remaining hit points on a label in the world.</summary>
+public sealed class DamageableMonitor : Component
+{
+    internal Damageable _damageable = null!;
+    internal WorldText _hitPointText = null!;
+
+    // The listener stays for the target's life; enabling again adds another one that writes the same text.
+    protected override void OnEnabled()
+    {
+        _damageable.OnTakingHit.AddListener(ShowRemaining);
+        Show(_damageable.HitPoint);
+    }
+
+    void ShowRemaining(HitDamageInfo hit) => Show(hit.RemainingHitPoint);
+
+    void Show(int hitPoint) => _hitPointText.Text = NumberText.Format(hitPoint);
+}

@@ -1,0 +1,152 @@
+namespace Pacelane.PopulationManagers;
+
+using System.Collections;
+using Pacelane.PopulatedEntity;
+using Platform;
+using Platform.Tweening;
+
+/// <summary>
+/// The population manager of a loose crowd around a gathering point. Organising is physical: for a fixed time every
+/// follower's body is driven straight at the gathering point, then all bodies are frozen where they stand and their
+/// colliders decide how closely they pack. The same machinery sends the crowd at any other point, facing its way.
+/// </summary>
+public sealed class CrowdManager : PopulationManagerBase, IFixedStepUpdate
+{
+    const float SpawnSpread = 0.5f;
+
+    internal float _organizeDurationInSeconds = 1f;
+    internal float _entityMoveSpeed = 2f;
+    public Transform CrowdOrganizingPoint = null!;
+    [NotCloned] internal TweenHandle _delayedCallTween;
+    [NotCloned] internal WaitSeconds? _organizeWait;
+    [NotCloned] internal RoutineHandle _organizeCoroutine;
+    [NotCloned] internal Transform? _moveTarget;
+    [NotCloned] internal bool _canMovePopulatedEntities;
+    [NotCloned] internal bool _shouldRotate;
+    [NotCloned] internal float _currentEntityMoveSpeed;
+    internal float _organizingDelayDuration = 1.5f;
+
+    readonly Action _startOrganizing;
+
+    public CrowdManager() => _startOrganizing = StartOrganizing;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        _organizeWait = new WaitSeconds(_organizeDurationInSeconds);
+        _currentEntityMoveSpeed = _entityMoveSpeed;
+    }
+
+    public void OnFixedStep()
+    {
+        if (!_canMovePopulatedEntities || !_moveTarget.Exists()) return;
+        var shown = _shownPopulatedEntities;
+        for (int i = 0; i < shown.Count; i++) shown[i].Move(_moveTarget, _currentEntityMoveSpeed, _shouldRotate);
+    }
+
+    public override void Populate()
+    {
+        var hidden = _hiddenPopulatedEntities;
+        if (hidden.Count == 0) return;
+        var entity = hidden[^1];
+        hidden.RemoveAt(hidden.Count - 1);
+        float x = GameRandom.Range(-SpawnSpread, SpawnSpread);
+        float z = GameRandom.Range(-SpawnSpread, SpawnSpread);
+        entity.Transform.LocalPosition = new Vec3(x, 0f, z);
+        entity.Appear();
+        _shownPopulatedEntities.Add(entity);
+        PopulatedEntityEnabled.Raise(entity);
+    }
+
+    public override void Depopulate()
+    {
+        var shown = _shownPopulatedEntities;
+        if (shown.Count == 0) return;
+        var entity = shown[^1];
+        entity.PopulationManagerBase.Depopulate(entity);
+    }
+
+    /// <summary>A single loss: reported at once, and a crowd at rest gathers again a little later.</summary>
+    public override void Depopulate(PopulatedEntity populatedEntity)
+    {
+        if (!_shownPopulatedEntities.Remove(populatedEntity)) return;
+        _hiddenPopulatedEntities.Add(populatedEntity);
+        populatedEntity.Disappear();
+        if (!_canMovePopulatedEntities) StartDelayedOrganizing();
+        PopulationChanged.Raise(_shownPopulatedEntities.Count);
+    }
+
+    public override void OnPopulationChanged()
+    {
+        base.OnPopulationChanged();
+        StartOrganizing();
+    }
+
+    /// <summary>Stops pending organising calls and starts organising now.</summary>
+    public void StartOrganizing()
+    {
+        KillOrganizingCalls();
+        _organizeCoroutine = StartRoutine(Organize());
+    }
+
+    /// <summary>(Re)starts the delayed start of organising; repeated losses keep pushing it back.</summary>
+    public void StartDelayedOrganizing()
+    {
+        _delayedCallTween.Kill();
+        _delayedCallTween = Tweens.DelayedCall(_organizingDelayDuration, _startOrganizing);
+    }
+
+    /// <summary>Drives every follower at <paramref name="target"/>, facing its velocity, until something else takes over.</summary>
+    public void MoveRotated(Transform target, float moveSpeed)
+    {
+        _shouldRotate = true;
+        _currentEntityMoveSpeed = moveSpeed;
+        KillOrganizingCalls();
+        _moveTarget = target;
+        _canMovePopulatedEntities = true;
+    }
+
+    /// <summary>Drives every follower at <paramref name="target"/> with the current speed and turning.</summary>
+    public void Move(Transform target)
+    {
+        KillOrganizingCalls();
+        _moveTarget = target;
+        _canMovePopulatedEntities = true;
+    }
+
+    /// <summary>Ends all movement and freezes the shown followers where they stand.</summary>
+    public void StopEntitiesMovement()
+    {
+        _canMovePopulatedEntities = false;
+        var shown = _shownPopulatedEntities;
+        for (int i = 0; i < shown.Count; i++) shown[i].DisablePhysicsInteraction();
+    }
+
+    public void KillOrganizingCalls()
+    {
+        StopRoutine(_organizeCoroutine);
+        _delayedCallTween.Kill();
+    }
+
+    public void ResetEntityRotations()
+    {
+        _shouldRotate = false;
+        var shown = _shownPopulatedEntities;
+        for (int i = 0; i < shown.Count; i++) shown[i].ResetVisualRotation();
+    }
+
+    // Its first steps run inside StartOrganizing, before the new handle is stored, so the kill there only
+    // reaches the routine that ran before.
+    IEnumerator Organize()
+    {
+        ResetEntityRotations();
+        _currentEntityMoveSpeed = _entityMoveSpeed;
+        KillOrganizingCalls();
+        _moveTarget = CrowdOrganizingPoint;
+        _canMovePopulatedEntities = true;
+        yield return _organizeWait;
+        StopEntitiesMovement();
+    }
+
+    protected override void OnDestroyed() => KillOrganizingCalls();
+}

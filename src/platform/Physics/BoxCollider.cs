@@ -1,0 +1,17 @@
+namespace Platform.Physics;
+
+/// <summary>A box collider: <see cref="Size"/> along the transform's axes, centred at <see cref="Center"/> in the object's own frame.</summary>
+public sealed class BoxCollider : Collider
+{
+    internal Vec3 _center;
+    internal Vec3 _size = Vec3.One;
+
+    public Vec3 Center { get => _center; set { if (_center != value) { _center = value; Changed(); } } }
+    public Vec3 Size { get => _size; set { if (_size != value) { _size = value; Changed(); } } }
+
+    internal override ShapeSpec ShapeAt(Vec3 scale)
+    {
+        var s = _size * scale;
+        return new ShapeSpec(ShapeKind.Box, new Vec3(ShapeSpec.Positive(s.X), ShapeSpec.Positive(s.Y), ShapeSpec.Positive(s.Z)), _center * scale, Quat.Identity);
+    }
+}

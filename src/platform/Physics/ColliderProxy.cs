@@ -1,0 +1,223 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// A live collider's place in the simulation: its shape, and the simulation body that carries it (its physics
+/// body's, or one of its own: static for plain colliders, kinematic for character controllers).
+/// </summary>
+internal sealed class ColliderProxy
+{
+    public readonly PhysicsWorld World;
+    public readonly Collider Collider;
+    public readonly bool IsController;
+
+    /// <summary>Stable number for pair keys, given once per proxy by the world in creation order.</summary>
+    public readonly int Id;
+    /// <summary>Grows each time the collider leaves the world, so stale contact events can be told apart.</summary>
+    public int Generation;
+    public bool Attached;
+    public int ListIndex = -1;
+    public int TriggerIndex = -1;
+
+    public BodyProxy? Owner;
+    public RigidBody? OwnBody;
+    public RigidBodyShape? Shape;
+    RigidBodyShape? _inner;
+
+    // What the shape was last built from.
+    ShapeSpec _spec;
+    Vec3 _placeOffset;
+    Quat _placeTurn = Quat.Identity;
+    int _transformVersion = -1;
+    bool _changed;
+
+    // Copies of the collider's settings, read by the filters for every pair.
+    public bool IsTrigger;
+    public int Layer;
+
+    public ColliderProxy(PhysicsWorld world, Collider collider, int id)
+    {
+        World = world;
+        Collider = collider;
+        Id = id;
+        IsController = collider is CharacterController;
+    }
+
+    public RigidBody Body => Owner?.J ?? OwnBody!;
+    /// <summary>On a physics body or a character controller; trigger pairs need at least one such side.</summary>
+    public bool Moves => Owner != null || IsController;
+    public AlignedBox WorldBounds => Shape != null ? Shape.WorldBoundingBox.ToAlignedBox() : AlignedBox.At(Collider.Transform.Position);
+
+    public void MarkChanged() => _changed = true;
+
+    /// <summary>Builds the shape and puts it on <paramref name="owner"/>'s body, or on a body of its own.</summary>
+    public void Attach(BodyProxy? owner)
+    {
+        IsTrigger = Collider._isTrigger && !IsController;
+        Layer = Collider._layer;
+        Owner = owner;
+        Shape = BuildShape();
+        if (owner != null) owner.AddShape(this);
+        else
+        {
+            var t = Collider.Transform;
+            var body = World.J.CreateRigidBody();
+            body.Tag = this;
+            body.Position = t.Position.ToJ();
+            // A controller's capsule stays upright whatever its transform's rotation.
+            if (!IsController) body.Orientation = t.Rotation.ToJ();
+            body.AddShape(Shape, MassInertiaUpdateMode.Preserve);
+            body.MotionType = IsController ? MotionType.Kinematic : MotionType.Static;
+            body.AffectedByGravity = false;
+            body.Friction = Collider._friction;
+            body.Restitution = Collider._bounciness;
+            OwnBody = body;
+        }
+        _transformVersion = Collider.Transform.Version;
+        _changed = false;
+        Attached = true;
+    }
+
+    /// <summary>Takes the shape out of the simulation; the proxy can be attached again later.</summary>
+    public void Detach()
+    {
+        if (!Attached) return;
+        if (Owner != null) Owner.RemoveShape(this);
+        else if (OwnBody != null) World.J.Remove(OwnBody);
+        OwnBody = null;
+        Owner = null;
+        Shape = null;
+        _inner = null;
+        Attached = false;
+        Generation++;
+    }
+
+    /// <summary>Moves the shape to another body (or to one of its own) after a body came or went.</summary>
+    public void Rehome(BodyProxy? owner)
+    {
+        if (owner == Owner && Attached) return;
+        Detach();
+        Attach(owner);
+    }
+
+    /// <summary>After a body wrote its pose to the shared transform: that change needs no reshaping.</summary>
+    public void AcceptWrite(int versionBefore, int versionAfter)
+    {
+        if (_transformVersion == versionBefore) _transformVersion = versionAfter;
+    }
+
+    /// <summary>Brings the shape and, for a static collider, the pose in line with the collider and its transform.</summary>
+    public void Sync()
+    {
+        var t = Collider.Transform;
+        int version = t.Version;
+        if (version == _transformVersion && !_changed) return;
+        _transformVersion = version;
+        if (_changed)
+        {
+            _changed = false;
+            if ((Collider._isTrigger && !IsController) != IsTrigger || Collider._layer != Layer)
+            {
+                // Pairs the broad phase accepted would keep their old verdict: start over.
+                var owner = Owner;
+                Detach();
+                Attach(owner);
+                World.TriggerFlagChanged(this);
+                return;
+            }
+            ApplySurface();
+        }
+        if (OwnBody != null && !IsController)
+        {
+            var p = t.Position.ToJ();
+            var r = t.Rotation.ToJ();
+            if (OwnBody.Position != p) OwnBody.Position = p;
+            if (OwnBody.Orientation != r) OwnBody.Orientation = r;
+        }
+        Reshape();
+    }
+
+    void ApplySurface()
+    {
+        if (Owner != null) Owner.RefreshSurface();
+        else if (OwnBody != null)
+        {
+            OwnBody.Friction = Collider._friction;
+            OwnBody.Restitution = Collider._bounciness;
+        }
+    }
+
+    void Reshape()
+    {
+        var next = Collider.ShapeAt(Collider.Transform.LossyScale);
+        Placement(out var offset, out var turn);
+        if (next.Equals(_spec) && offset == _placeOffset && turn == _placeTurn) return;
+        var body = Body;
+        body.RemoveShape(Shape!, MassInertiaUpdateMode.Preserve);
+        if (!TryResizeInPlace(next, offset, turn)) Shape = BuildShape();
+        body.AddShape(Shape!, MassInertiaUpdateMode.Preserve);
+        Owner?.RefreshMass();
+    }
+
+    // Scale tweens resize shapes every step: keep the same shape objects when only sizes and offsets moved.
+    bool TryResizeInPlace(in ShapeSpec next, Vec3 offset, Quat turn)
+    {
+        if (next.Kind != _spec.Kind || _inner == null) return false;
+        var center = offset + Vec3.Transform(next.Center, turn);
+        var orient = Quat.Normalize(turn * next.Orientation);
+        bool placed = center != Vec3.Zero || orient != Quat.Identity;
+        if (placed != Shape is OwnedPlacedShape) return false;
+        var d = next.Dimensions;
+        switch (_inner)
+        {
+            case OwnedBox b: b.Size = d.ToJ(); break;
+            case OwnedSphere s: s.Radius = d.X; break;
+            case OwnedCapsule c: c.Radius = d.X; c.Length = d.Y; break;
+        }
+        if (Shape is OwnedPlacedShape p)
+        {
+            p.Translation = center.ToJ();
+            p.Transformation = JMatrix.CreateFromQuaternion(orient.ToJ());
+        }
+        _spec = next;
+        _placeOffset = offset;
+        _placeTurn = turn;
+        return true;
+    }
+
+    // Where the collider's frame sits on its body, in the body's frame.
+    void Placement(out Vec3 offset, out Quat turn)
+    {
+        if (Owner == null || Owner.Component.SceneObject == Collider.SceneObject)
+        {
+            offset = Vec3.Zero;
+            turn = Quat.Identity;
+            return;
+        }
+        var bt = Owner.Component.Transform;
+        var ct = Collider.Transform;
+        var inv = Quat.Inverse(bt.Rotation);
+        offset = Vec3.Transform(ct.Position - bt.Position, inv);
+        turn = Quat.Normalize(inv * ct.Rotation);
+    }
+
+    RigidBodyShape BuildShape()
+    {
+        _spec = Collider.ShapeAt(Collider.Transform.LossyScale);
+        Placement(out _placeOffset, out _placeTurn);
+        var d = _spec.Dimensions;
+        _inner = _spec.Kind switch
+        {
+            ShapeKind.Box => new OwnedBox(this, d.ToJ()),
+            ShapeKind.Sphere => new OwnedSphere(this, d.X),
+            _ => new OwnedCapsule(this, d.X, d.Y),
+        };
+        var center = _placeOffset + Vec3.Transform(_spec.Center, _placeTurn);
+        var turn = Quat.Normalize(_placeTurn * _spec.Orientation);
+        if (center == Vec3.Zero && turn == Quat.Identity) return _inner;
+        return new OwnedPlacedShape(this, _inner, center.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()));
+    }
+}

@@ -1,0 +1,46 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// The simulation's pair filters. The broad phase lets no trigger volume, no pair of layers kept apart and no
+/// controller with its own parts reach contact; the narrow phase notes every solid contact it finds, for the
+/// contact table to turn into begins and ends after the step.
+/// </summary>
+internal sealed class ContactFilters : IBroadPhaseFilter, INarrowPhaseFilter
+{
+    readonly PhysicsWorld _world;
+    readonly List<(ColliderProxy, ColliderProxy)> _touches = new();
+    readonly object _gate = new();
+
+    public ContactFilters(PhysicsWorld world) => _world = world;
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IOwnedShape a || proxyB is not IOwnedShape b) return true;
+        var ca = a.Owner;
+        var cb = b.Owner;
+        if (ca.IsTrigger || cb.IsTrigger) return false;
+        return _world.MayTouch(ca, cb);
+    }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA is IOwnedShape a && shapeB is IOwnedShape b)
+        {
+            // Worker threads run this when the simulation is multi-threaded.
+            if (_world.MultiThreaded) lock (_gate) _touches.Add((a.Owner, b.Owner));
+            else _touches.Add((a.Owner, b.Owner));
+        }
+        return true;
+    }
+
+    public void TakeSolidTouches(ContactTable contacts)
+    {
+        foreach (var (a, b) in _touches)
+            if (a.Attached && b.Attached) contacts.Touch(a, b, false);
+        _touches.Clear();
+    }
+}

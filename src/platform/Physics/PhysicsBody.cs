@@ -1,0 +1,88 @@
+namespace Platform.Physics;
+
+/// <summary>Axes about which a body may not turn, in world space.</summary>
+[Flags]
+public enum RotationLock { None = 0, X = 1, Y = 2, Z = 4, All = X | Y | Z }
+
+/// <summary>
+/// A simulated body: the colliders on its scene object and on descendants without a body of their own move with it.
+/// A dynamic body is moved by the simulation (gravity, velocity, contacts) and its motion is written back to its
+/// transform after each fixed step. A kinematic body is not simulated: it follows its transform and pushes dynamic
+/// bodies out of its way; its velocity is kept but does not move it. A body whose transform is moved from outside
+/// (directly, or because a parent moved) starts the next step from there, keeping its velocity, so a dynamic body
+/// under a moving parent is carried along and moves by its own velocity on top.
+/// Mass, drag, gravity use and rotation locks are template settings; the kinematic flag, position and velocity
+/// may change at any time.
+/// </summary>
+public sealed class PhysicsBody : Component
+{
+    internal float _mass = 1f;
+    internal float _drag;
+    internal float _angularDrag = 0.05f;
+    internal bool _useGravity = true;
+    internal bool _isKinematic;
+    internal RotationLock _rotationLock;
+
+    // Run-time state kept here while the body is not in a world (before its first enable, while disabled).
+    Vec3 _velocity, _angularVelocity;
+
+    [NotCloned] internal BodyProxy? _proxy;
+    BodyProxy? Live => _proxy is { Attached: true } p ? p : null;
+
+    public float Mass { get => _mass; set { _mass = MathF.Max(1e-4f, value); Live?.ApplySettings(); } }
+    /// <summary>Linear damping per second, 0 for none.</summary>
+    public float Drag { get => _drag; set { _drag = MathF.Max(0f, value); Live?.ApplySettings(); } }
+    /// <summary>Angular damping per second.</summary>
+    public float AngularDrag { get => _angularDrag; set { _angularDrag = MathF.Max(0f, value); Live?.ApplySettings(); } }
+    public bool UseGravity { get => _useGravity; set { _useGravity = value; Live?.ApplySettings(); } }
+    public RotationLock RotationLocks { get => _rotationLock; set { _rotationLock = value; Live?.ApplySettings(); } }
+
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            Live?.ApplySettings();
+        }
+    }
+
+    /// <summary>The body's position in the simulation (world space); setting it moves the transform too.</summary>
+    public Vec3 Position
+    {
+        get => Transform.Position;
+        set { if (Live is { } p) p.Teleport(value); else Transform.Position = value; }
+    }
+
+    /// <summary>The body's rotation in the simulation (world space); setting it turns the transform too.</summary>
+    public Quat Rotation
+    {
+        get => Transform.Rotation;
+        set { if (Live is { } p) p.TeleportRotation(value); else Transform.Rotation = value; }
+    }
+
+    /// <summary>Linear velocity in world units per second, all three components.</summary>
+    public Vec3 Velocity
+    {
+        get => Live?.Velocity ?? _velocity;
+        set { _velocity = value; Live?.SetVelocity(value); }
+    }
+
+    /// <summary>Angular velocity in radians per second about world axes.</summary>
+    public Vec3 AngularVelocity
+    {
+        get => Live?.AngularVelocity ?? _angularVelocity;
+        set { _angularVelocity = value; Live?.SetAngularVelocity(value); }
+    }
+
+    /// <summary>True while the simulation lets the body rest; any change of velocity, position or settings wakes it.</summary>
+    public bool IsSleeping => Live?.IsSleeping ?? false;
+
+    internal Vec3 StoredVelocity => _velocity;
+    internal Vec3 StoredAngularVelocity => _angularVelocity;
+    internal void Store(Vec3 velocity, Vec3 angular) { _velocity = velocity; _angularVelocity = angular; }
+
+    protected override void OnEnabled() => PhysicsWorld.Of(Engine.Current).AddBody(this);
+    protected override void OnDisabled() => _proxy?.World.RemoveBody(this);
+}

@@ -1,0 +1,136 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    readonly List<IDynamicTreeProxy> _hits = new();
+    readonly List<(ColliderProxy, ColliderProxy)> _moveTouches = new();
+
+    // The simulation never tests triggers: every trigger volume looks for what overlaps it, after each step.
+    void FindTriggerOverlaps()
+    {
+        var tree = J.DynamicTree;
+        for (int t = 0; t < _triggers.Count; t++)
+        {
+            var trigger = _triggers[t];
+            var box = trigger.Shape!.WorldBoundingBox;
+            _hits.Clear();
+            tree.Query(_hits, box);
+            foreach (var hit in _hits)
+            {
+                if (hit is not IOwnedShape { Owner: var other } || other == trigger) continue;
+                if (!trigger.Moves && !other.Moves) continue;
+                // A pair of triggers is looked at once, from the one with the lower id.
+                if (other.IsTrigger && other.Id < trigger.Id) continue;
+                if (!MayTouch(trigger, other) || !Overlap(trigger, other)) continue;
+                Contacts.Touch(trigger, other, true);
+            }
+        }
+    }
+
+    static bool Overlap(ColliderProxy a, ColliderProxy b)
+    {
+        var sa = a.Shape!;
+        var sb = b.Shape!;
+        var ba = a.Body;
+        var bb = b.Body;
+        JQuaternion oa = ba.Orientation, ob = bb.Orientation;
+        JVector pa = ba.Position, pb = bb.Position;
+        return NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb);
+    }
+
+    /// <summary>Notes trigger volumes that a character controller passed through between steps.</summary>
+    internal void NoteMoveOverlaps(ColliderProxy controller, JVector position)
+    {
+        var shape = controller.Shape!;
+        var ori = controller.Body.Orientation;
+        shape.CalculateBoundingBox(ori, position, out var box);
+        _hits.Clear();
+        J.DynamicTree.Query(_hits, box);
+        foreach (var hit in _hits)
+        {
+            if (hit is not IOwnedShape { Owner: var other } || !other.IsTrigger) continue;
+            if (!MayTouch(controller, other)) continue;
+            var so = other.Shape!;
+            var bo = other.Body;
+            JQuaternion oo = bo.Orientation;
+            JVector po = bo.Position;
+            RigidBodyShape sc = shape;
+            if (NarrowPhase.Overlap(sc, so, ori, oo, position, po))
+                _moveTouches.Add((controller, other));
+        }
+    }
+
+    // A controller's simulation body goes where its transform went, by velocity, so that it pushes what is in the way.
+    void FollowController(ColliderProxy c, float dt)
+    {
+        var body = c.OwnBody!;
+        var t = c.Collider.Transform;
+        var target = t.Position.ToJ();
+        var move = target - body.Position;
+        if (move.LengthSquared() > 4f)
+        {
+            body.Position = target;
+            body.Velocity = JVector.Zero;
+        }
+        else body.Velocity = move * (1f / dt);
+    }
+
+    void DeliverContacts()
+    {
+        var events = Contacts.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (!IsCurrent(e)) continue;
+            Deliver(e.Kind, e.A, e.B);
+            if (!IsCurrent(e)) continue;
+            Deliver(e.Kind, e.B, e.A);
+        }
+        events.Clear();
+    }
+
+    // A collider that left the world during delivery causes no further contacts.
+    static bool IsCurrent(in ContactTable.Event e) => e.A.Generation == e.GenA && e.B.Generation == e.GenB;
+
+    void Deliver(ContactTable.EventKind kind, ColliderProxy self, ColliderProxy other)
+    {
+        var obj = self.Collider.SceneObject;
+        DeliverTo(obj, kind, other.Collider);
+        var bodyObj = self.Owner?.Component.SceneObject;
+        if (bodyObj != null && bodyObj != obj) DeliverTo(bodyObj, kind, other.Collider);
+    }
+
+    void DeliverTo(SceneObject obj, ContactTable.EventKind kind, Collider other)
+    {
+        var comps = obj._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c._live || !c._started) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactTable.EventKind.TriggerEntered when c is ITriggerEntered h: h.OnTriggerEntered(other); break;
+                    case ContactTable.EventKind.TriggerExited when c is ITriggerExited h: h.OnTriggerExited(other); break;
+                    case ContactTable.EventKind.CollisionStarted when c is ICollisionStarted h: h.OnCollisionStarted(other); break;
+                    case ContactTable.EventKind.CollisionEnded when c is ICollisionEnded h: h.OnCollisionEnded(other); break;
+                }
+            }
+            catch (CallbackException) { throw; }
+            catch (Exception ex) { _engine.Fail(ex, c, MomentName(kind)); }
+        }
+    }
+
+    static string MomentName(ContactTable.EventKind kind) => kind switch
+    {
+        ContactTable.EventKind.TriggerEntered => "trigger entered",
+        ContactTable.EventKind.TriggerExited => "trigger exited",
+        ContactTable.EventKind.CollisionStarted => "collision started",
+        _ => "collision ended",
+    };
+}

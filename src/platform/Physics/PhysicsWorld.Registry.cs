@@ -1,0 +1,140 @@
+namespace Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    readonly List<ColliderProxy> _colliders = new();
+    readonly List<ColliderProxy> _triggers = new();
+    readonly List<BodyProxy> _bodies = new();
+    int _nextId;
+
+    public int ColliderCount => _colliders.Count;
+    public int BodyCount => _bodies.Count;
+
+    internal void AddCollider(Collider c)
+    {
+        var p = c._proxy;
+        if (p == null || p.World != this) c._proxy = p = new ColliderProxy(this, c, _nextId++);
+        if (p.Attached) return;
+        p.Attach(OwnerOf(c.Transform, null));
+        Enlist(p);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        var p = c._proxy;
+        if (p == null || !p.Attached) return;
+        Unlist(p);
+        p.Detach();
+    }
+
+    internal void AddBody(PhysicsBody b)
+    {
+        var p = b._proxy;
+        if (p == null || p.World != this) b._proxy = p = new BodyProxy(this, b);
+        if (p.Attached) return;
+        p.Attach();
+        p.ListIndex = _bodies.Count;
+        _bodies.Add(p);
+        ClaimColliders(b.SceneObject, p);
+    }
+
+    internal void RemoveBody(PhysicsBody b)
+    {
+        var p = b._proxy;
+        if (p == null || !p.Attached) return;
+        int i = p.ListIndex, last = _bodies.Count - 1;
+        if (i != last)
+        {
+            _bodies[i] = _bodies[last];
+            _bodies[i].ListIndex = i;
+        }
+        _bodies.RemoveAt(last);
+        p.ListIndex = -1;
+        // Its colliders go to the next body up, or become static.
+        foreach (var c in p.Colliders.ToArray()) c.Rehome(OwnerOf(c.Collider.Transform, p));
+        p.Detach();
+    }
+
+    void Enlist(ColliderProxy p)
+    {
+        p.ListIndex = _colliders.Count;
+        _colliders.Add(p);
+        if (p.IsTrigger)
+        {
+            p.TriggerIndex = _triggers.Count;
+            _triggers.Add(p);
+        }
+    }
+
+    void Unlist(ColliderProxy p)
+    {
+        RemoveAt(_colliders, p.ListIndex, static (x, i) => x.ListIndex = i);
+        p.ListIndex = -1;
+        if (p.TriggerIndex >= 0)
+        {
+            RemoveAt(_triggers, p.TriggerIndex, static (x, i) => x.TriggerIndex = i);
+            p.TriggerIndex = -1;
+        }
+    }
+
+    /// <summary>Keeps the trigger list in line after a collider's trigger flag changed.</summary>
+    internal void TriggerFlagChanged(ColliderProxy p)
+    {
+        if (p.IsTrigger && p.TriggerIndex < 0)
+        {
+            p.TriggerIndex = _triggers.Count;
+            _triggers.Add(p);
+        }
+        else if (!p.IsTrigger && p.TriggerIndex >= 0)
+        {
+            RemoveAt(_triggers, p.TriggerIndex, static (x, i) => x.TriggerIndex = i);
+            p.TriggerIndex = -1;
+        }
+    }
+
+    static void RemoveAt(List<ColliderProxy> list, int i, Action<ColliderProxy, int> reindex)
+    {
+        int last = list.Count - 1;
+        if (i != last)
+        {
+            list[i] = list[last];
+            reindex(list[i], i);
+        }
+        list.RemoveAt(last);
+    }
+
+    /// <summary>The nearest live body on <paramref name="t"/>'s object or an ancestor, other than <paramref name="leaving"/>.</summary>
+    static BodyProxy? OwnerOf(Transform t, BodyProxy? leaving)
+    {
+        for (var x = t; x != null; x = x.Parent)
+        {
+            var comps = x.SceneObject._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is PhysicsBody { _proxy: { Attached: true } bp } && bp != leaving) return bp;
+        }
+        return null;
+    }
+
+    /// <summary>A new body takes the live colliders of its object and of descendants that have no body of their own.</summary>
+    static void ClaimColliders(SceneObject obj, BodyProxy body)
+    {
+        var comps = obj._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { _proxy: { Attached: true } cp }) cp.Rehome(body);
+        var children = obj.Transform._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (HasLiveBody(child)) continue;
+            ClaimColliders(child, body);
+        }
+    }
+
+    static bool HasLiveBody(SceneObject obj)
+    {
+        var comps = obj._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is PhysicsBody { _proxy: { Attached: true } }) return true;
+        return false;
+    }
+}

@@ -1,0 +1,158 @@
+using Jitter2;
+using Jitter2.Collision;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// The 3D physics of one engine: installed the first time a collider or body becomes live (or on request through
+/// <see cref="Of"/>) and stepped once per fixed step, after the fixed-step calls. Each step: moved transforms and
+/// changed colliders are passed to the simulation, the simulation runs (single-threaded and in its deterministic
+/// mode unless told otherwise), dynamic bodies are written back to their transforms, trigger overlaps are found,
+/// and the contact moments of the step are delivered, in the order the pairs were found.
+/// </summary>
+public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
+{
+    /// <summary>The physics of <paramref name="engine"/>, installed now if it has none yet.</summary>
+    public static PhysicsWorld Of(Engine engine)
+    {
+        var world = engine.GetService<PhysicsWorld>();
+        if (world != null) return world;
+        world = new PhysicsWorld(engine);
+        engine.SetService(world);
+        engine.FixedStepSystems.Add(world);
+        return world;
+    }
+
+    /// <summary>The physics of the running engine.</summary>
+    public static PhysicsWorld Current => Of(Engine.Current);
+
+    internal readonly World J;
+    internal readonly ContactTable Contacts = new();
+    readonly Engine _engine;
+    readonly ContactFilters _filters;
+
+    PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        J = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            // One substep leaves a squeezing crowd badly overlapped; two keep it apart.
+            SubstepCount = 2,
+        };
+        _filters = new ContactFilters(this);
+        J.BroadPhaseFilter = _filters;
+        J.NarrowPhaseFilter = _filters;
+        Array.Fill(_layerMasks, PhysicsLayers.AllMask);
+        _rayPre = RayCandidate;
+        _sweepPre = SweepCandidate;
+        _sweepPost = SweepAccept;
+    }
+
+    /// <summary>Whether ray probes hit trigger volumes when the call does not say; off by default.</summary>
+    public bool ProbesHitTriggers { get; set; }
+
+    public Vec3 Gravity
+    {
+        get => J.Gravity.ToVec3();
+        set => J.Gravity = value.ToJ();
+    }
+
+    /// <summary>Substeps of each fixed step (at least 1; 2 by default).</summary>
+    public int SubstepCount
+    {
+        get => J.SubstepCount;
+        set => J.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Solver iterations per substep (at least 1).</summary>
+    public int SolverIterations
+    {
+        get => J.SolverIterations.solver;
+        set => J.SolverIterations = (Math.Max(1, value), J.SolverIterations.relaxation);
+    }
+
+    /// <summary>
+    /// Runs the simulation on worker threads. Off by default: on, steps are faster for large crowds but contact
+    /// order and results may differ between runs, which breaks replays.
+    /// </summary>
+    public bool MultiThreaded
+    {
+        get => _multiThreaded;
+        set
+        {
+            _multiThreaded = value;
+            J.SolveMode = value ? SolveMode.Regular : SolveMode.Deterministic;
+        }
+    }
+    bool _multiThreaded;
+
+    // ---- Layers ----
+
+    readonly int[] _layerMasks = new int[PhysicsLayers.Count];
+
+    /// <summary>Whether colliders on the two layers touch (solid contacts and trigger overlaps); all pairs do by default.</summary>
+    public void SetLayersCollide(int layerA, int layerB, bool collide)
+    {
+        layerA = Math.Clamp(layerA, 0, PhysicsLayers.Count - 1);
+        layerB = Math.Clamp(layerB, 0, PhysicsLayers.Count - 1);
+        if (collide)
+        {
+            _layerMasks[layerA] |= 1 << layerB;
+            _layerMasks[layerB] |= 1 << layerA;
+        }
+        else
+        {
+            _layerMasks[layerA] &= ~(1 << layerB);
+            _layerMasks[layerB] &= ~(1 << layerA);
+        }
+    }
+
+    public bool LayersCollide(int layerA, int layerB) => (_layerMasks[layerA] & (1 << layerB)) != 0;
+
+    /// <summary>Whether the pair may touch at all: not parts of one body, layers that meet, not a controller and its own parts.</summary>
+    internal bool MayTouch(ColliderProxy a, ColliderProxy b)
+    {
+        if (a.Body == b.Body) return false;
+        if ((_layerMasks[a.Layer] & (1 << b.Layer)) == 0) return false;
+        if (a.IsController && b.Collider.Transform.IsChildOf(a.Collider.Transform)) return false;
+        if (b.IsController && a.Collider.Transform.IsChildOf(b.Collider.Transform)) return false;
+        return true;
+    }
+
+    // ---- The step ----
+
+    public void FixedStep(float dt)
+    {
+        if (_colliders.Count == 0 && _bodies.Count == 0) return;
+        foreach (var b in _bodies) b.SyncIn(dt);
+        foreach (var c in _colliders)
+        {
+            c.Sync();
+            if (c.IsController) FollowController(c, dt);
+        }
+
+        Contacts.BeginStep();
+        J.Step(dt, _multiThreaded);
+        foreach (var b in _bodies) b.SyncOut();
+
+        _filters.TakeSolidTouches(Contacts);
+        FindTriggerOverlaps();
+        foreach (var (a, b) in _moveTouches)
+            if (a.Attached && b.Attached) Contacts.Touch(a, b, true);
+        _moveTouches.Clear();
+        Contacts.EndStep();
+        DeliverContacts();
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in _colliders) { c.Attached = false; c.Collider._proxy = null; }
+        foreach (var b in _bodies) { b.Attached = false; b.Component._proxy = null; }
+        _colliders.Clear();
+        _triggers.Clear();
+        _bodies.Clear();
+        Contacts.Clear();
+        J.Dispose();
+    }
+}

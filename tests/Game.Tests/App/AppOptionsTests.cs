@@ -1,0 +1,31 @@
+using App;
+
+namespace Game.Tests.AppTests;
+
+public class AppOptionsTests
+{
+    [Theory]
+    [InlineData("--bogus", "unknown option --bogus")]
+    [InlineData("--frames", "--frames needs a whole number above 0")]
+    [InlineData("--frames 0", "--frames needs a whole number above 0")]
+    [InlineData("--frames ten", "--frames needs a whole number above 0")]
+    [InlineData("--width -5", "--width needs a whole number from 1 to 8192")]
+    [InlineData("--height 99999", "--height needs a whole number from 1 to 8192")]
+    [InlineData("--seed x", "--seed needs a whole number")]
+    [InlineData("--scene", "--scene needs a scene name or build index")]
+    [InlineData("--record a --replay b", "--record and --replay cannot be used together")]
+    public void Bad_options_are_refused_with_a_reason(string line, string reason)
+    {
+        Assert.Null(AppOptions.Parse(line.Split(' '), out var error));
+        Assert.Equal(reason, error);
+    }
+
+    [Fact]
+    public void Good_options_are_read()
+    {
+        var o = AppOptions.Parse("--headless --frames 120 --seed 7 --scene marge --width 600 --height 800 --data-dir /tmp/d --checksum-every 10".Split(' '), out var error)!;
+        Assert.Null(error);
+        Assert.True(o.Headless);
+        Assert.Equal((120, 7, "marge", 600, 800, "/tmp/d", 10), (o.Frames, o.Seed, o.Scene, o.Width, o.Height, o.DataDir, o.ChecksumEvery));
+    }
+}

@@ -1,0 +1,83 @@
+using Platform;
+
+namespace Platform.Tests.Core;
+
+public class ReplayTests : IDisposable
+{
+    readonly string _file = Path.Combine(Path.GetTempPath(), "pacelane-replay-" + Guid.NewGuid().ToString("N") + ".rec");
+
+    public void Dispose() { try { File.Delete(_file); } catch (IOException) { } }
+
+    sealed class Wanderer : Component, IFrameUpdate
+    {
+        public void OnFrame()
+        {
+            var p = Transform.Position;
+            if (Input.PointerHeld) p += new Vec3(Input.PointerPosition.X * 0.001f, 0, GameRandom.Range(0f, 1f));
+            if (Input.KeyWentDown(Key.Space)) p.Y += 1;
+            Transform.Position = p;
+            if (Input.PointerWentUp) SavedValues.SetFloat("money", SavedValues.GetFloat("money") + 100);
+        }
+    }
+
+    static HeadlessHost MakeHost(int seed)
+    {
+        Log.ToConsole = false;
+        var host = new HeadlessHost(seed: seed);
+        host.Engine.Scenes.Add("s", () => SceneObject.Create("w").Attach<Wanderer>());
+        host.Engine.Scenes.LoadNow(0);
+        return host;
+    }
+
+    [Fact]
+    public void A_recorded_run_replays_with_the_same_checksum_every_frame()
+    {
+        var recorded = new List<ulong>();
+        using (var host = MakeHost(9))
+        {
+            host.Recording = new InputRecording { Seed = 9, StartScene = "s" };
+            host.AfterFrame = _ => recorded.Add(StateChecksum.Compute(host.Engine));
+            host.Step(5);
+            host.PointerDown(new Vec2(100, 200));
+            host.Step(10);
+            host.PointerMove(new Vec2(300, 200));
+            host.PressKey(Key.Space);
+            host.Step(10);
+            host.PointerUp();
+            host.Step(5);
+            host.Recording.Save(_file);
+        }
+
+        var loaded = InputRecording.Load(_file, out var error);
+        Assert.Null(error);
+        var replayed = new List<ulong>();
+        using (var host = MakeHost(loaded!.Seed))
+        {
+            host.AfterFrame = _ => replayed.Add(StateChecksum.Compute(host.Engine));
+            host.Replay(loaded);
+            Assert.Equal(100f, SavedValues.GetFloat("money"));
+        }
+        Assert.Equal(recorded, replayed);
+        Assert.Equal(30, replayed.Count);
+    }
+
+    [Fact]
+    public void A_damaged_or_foreign_recording_is_refused_with_a_reason()
+    {
+        var rec = new InputRecording { Seed = 1, StartScene = "s" };
+        rec.Frames.Add(new InputRecording.Frame { Delta = 0.016f });
+        rec.Save(_file);
+        var bytes = File.ReadAllBytes(_file);
+        bytes[bytes.Length / 2] ^= 0xFF;
+        File.WriteAllBytes(_file, bytes);
+        Assert.Null(InputRecording.Load(_file, out var damaged));
+        Assert.Contains("damaged", damaged);
+
+        File.WriteAllText(_file, "this is not a recording at all, just some text");
+        Assert.Null(InputRecording.Load(_file, out var foreign));
+        Assert.Contains("not a recording", foreign);
+
+        Assert.Null(InputRecording.Load(_file + ".missing", out var missing));
+        Assert.Contains("cannot be read", missing);
+    }
+}

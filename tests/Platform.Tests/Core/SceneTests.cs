@@ -1,0 +1,109 @@
+using Platform;
+
+namespace Platform.Tests.Core;
+
+public class SceneTests : EngineTest
+{
+    [Fact]
+    public void A_load_replaces_the_scene_at_the_end_of_the_frame_and_kept_objects_stay()
+    {
+        SceneObject? kept = null, plain = null;
+        LoadScene(() =>
+        {
+            kept = SceneObject.Create("kept");
+            kept.KeepAcrossSceneLoads();
+            plain = SceneObject.Create("plain");
+        });
+        BuildOther = () => SceneObject.Create("fresh");
+        Assert.Equal(0, Scenes.ActiveIndex);
+
+        Scenes.Load("other");
+        Assert.True(plain.Exists()); // still running this frame
+        Host.Step();
+        Assert.Equal(1, Scenes.ActiveIndex);
+        Assert.Equal("other", Scenes.ActiveName);
+        Assert.False(plain.Exists());
+        Assert.True(kept.Exists());
+        Assert.Contains(Engine.Objects, o => o.Name == "fresh");
+
+        Scenes.Load(0);
+        Host.Step();
+        Assert.Equal(0, Scenes.ActiveIndex);
+        Assert.Equal(2, Engine.Objects.Count(o => o.Name == "kept")); // a kept object is not deduplicated by the platform
+    }
+
+    [Theory]
+    [InlineData(7, "Scene index 7 is not in the build list")]
+    [InlineData(-1, "Scene index -1 is not in the build list")]
+    public void An_unknown_index_is_logged_and_the_scene_goes_on(int index, string message)
+    {
+        LoadScene(() => SceneObject.Create("here"));
+        using var log = Log.StartCapture();
+        Scenes.Load(index);
+        Host.Step();
+        Assert.Equal(0, Scenes.ActiveIndex);
+        Assert.True(log.Any(l => l.StartsWith(message)));
+        Assert.Contains(Engine.Objects, o => o.Name == "here");
+    }
+
+    [Fact]
+    public void An_unknown_name_is_logged_by_name()
+    {
+        LoadScene(() => { });
+        using var log = Log.StartCapture();
+        Scenes.Load("nowhere");
+        Host.Step();
+        Assert.True(log.Any(l => l.Contains("\"nowhere\"") && l.Contains("not in the build list")));
+        Assert.Equal("test", Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void The_start_up_hook_runs_once_after_the_first_scenes_objects_exist()
+    {
+        int runs = 0, objectsSeen = 0;
+        Engine.Scenes.RunAfterFirstScene(() => { runs++; objectsSeen = Engine.ObjectCount; });
+        LoadScene(() => SceneObject.Create("a"));
+        Engine.Scenes.LoadNow(1);
+        Assert.Equal(1, runs);
+        Assert.Equal(1, objectsSeen);
+    }
+
+    [Fact]
+    public void Tags_and_component_lookups()
+    {
+        var root = SceneObject.Create("root");
+        var a = SceneObject.Create("a", root.Transform);
+        var b = SceneObject.Create("b", a.Transform);
+        var off = SceneObject.Create("off", root.Transform, active: false);
+        a.Tag = "Coin"; b.Tag = "Coin"; off.Tag = "Coin";
+        var deep = b.Attach<QuietRecorder>();
+        var hidden = off.Attach<QuietRecorder>();
+
+        Assert.Same(a, SceneObject.FindWithTag("Coin"));
+        Assert.Equal(new[] { a, b }, SceneObject.FindAllWithTag("Coin"));
+        Assert.Null(SceneObject.FindWithTag("Nothing"));
+
+        Assert.Same(deep, root.FindInDescendants<QuietRecorder>());
+        Assert.Equal(new[] { deep }, root.FindAllInDescendants<QuietRecorder>());
+        Assert.Equal(new[] { deep, hidden }, root.FindAllInDescendants<QuietRecorder>(includeInactive: true));
+        Assert.Same(deep, b.FindInAncestors<QuietRecorder>());
+        Assert.Null(a.FindInAncestors<QuietRecorder>());
+        Assert.Same(deep, root.FindInDescendants<Component>()); // by base class
+        Assert.NotNull(b.Find<IDestroyable>()); // by interface
+    }
+
+    [Fact]
+    public void Shutting_the_engine_down_disables_and_destroys_every_object_kept_ones_included()
+    {
+        var host = new HeadlessHost();
+        var kept = SceneObject.Create("kept");
+        var keptRecorder = Recorder.On(kept, "k");
+        kept.KeepAcrossSceneLoads();
+        var plain = Recorder.On(SceneObject.Create("plain"), "p");
+        Recorder.Take();
+        host.Dispose();
+        Assert.Equal(new[] { "k:disabled", "k:destroyed", "p:disabled", "p:destroyed" }, Recorder.Take());
+        Assert.False(keptRecorder.Exists());
+        Assert.False(plain.Exists());
+    }
+}

@@ -1,0 +1,101 @@
+using Platform;
+
+namespace Platform.Tests.Core;
+
+public class StoreTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "pacelane-store-" + Guid.NewGuid().ToString("N"));
+    string SavePath => Path.Combine(_dir, KeyValueStore.FileName);
+
+    public StoreTests()
+    {
+        Log.ToConsole = false;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Values_set_in_a_frame_are_on_disk_when_the_frame_ends_and_read_back()
+    {
+        using (var host = new HeadlessHost(new KeyValueStore(SavePath)))
+        {
+            Assert.False(SavedValues.HasKey("money"));
+            Assert.Equal(0f, SavedValues.GetFloat("money"));
+            SavedValues.SetFloat("money", 5000f);
+            SavedValues.SetFloat("energy", 0.1f);
+            Assert.False(File.Exists(SavePath)); // written at the end of the frame
+            host.Step();
+            Assert.True(File.Exists(SavePath));
+            Assert.False(File.Exists(SavePath + ".tmp"));
+            host.Step();
+            Assert.Equal(1, host.Engine.Store.WriteCount); // nothing set: nothing written
+        }
+        var again = new KeyValueStore(SavePath);
+        Assert.Equal(5000f, again.GetFloat("money"));
+        Assert.Equal(0.1f, again.GetFloat("energy"));
+        Assert.Contains("\"money\": 5000", File.ReadAllText(SavePath));
+    }
+
+    [Theory]
+    [InlineData("{ \"money\": ")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"money\": \"lots\"}")]
+    [InlineData("\u0000\u0001garbage")]
+    public void A_damaged_file_is_reported_kept_aside_and_the_game_starts_from_defaults(string content)
+    {
+        File.WriteAllText(SavePath, content);
+        using var log = Log.StartCapture();
+        var store = new KeyValueStore(SavePath);
+        Assert.False(store.HasKey("money"));
+        Assert.Single(log.Lines, l => l.Level == Log.Level.Error && l.Text.Contains("damaged"));
+        var aside = Directory.GetFiles(_dir, KeyValueStore.FileName + ".damaged-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        Assert.False(File.Exists(SavePath));
+    }
+
+    [Fact]
+    public void Non_finite_values_survive_a_round_trip()
+    {
+        var store = new KeyValueStore(SavePath);
+        store.SetFloat("nan", float.NaN);
+        store.SetFloat("inf", float.PositiveInfinity);
+        store.Flush();
+        var back = new KeyValueStore(SavePath);
+        Assert.True(float.IsNaN(back.GetFloat("nan")));
+        Assert.Equal(float.PositiveInfinity, back.GetFloat("inf"));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_write_keeps_values_in_memory_and_says_so_once()
+    {
+        string blocker = Path.Combine(_dir, "file-not-dir");
+        File.WriteAllText(blocker, "x");
+        var store = new KeyValueStore(Path.Combine(blocker, "saves.json"));
+        using var log = Log.StartCapture();
+        store.SetFloat("money", 1);
+        store.Flush();
+        store.SetFloat("money", 2);
+        store.Flush();
+        Assert.Equal(2f, store.GetFloat("money"));
+        Assert.Single(log.Lines, l => l.Text.Contains("cannot be written"));
+    }
+
+    [Fact]
+    public void The_data_directory_comes_from_the_option_then_the_environment()
+    {
+        Assert.Equal(Path.GetFullPath("/tmp/x"), KeyValueStore.ResolveDataDirectory("/tmp/x"));
+        var old = Environment.GetEnvironmentVariable("PACELANE_DATA_DIR");
+        try
+        {
+            Environment.SetEnvironmentVariable("PACELANE_DATA_DIR", "/tmp/envdir");
+            Assert.Equal("/tmp/envdir", KeyValueStore.ResolveDataDirectory(null));
+        }
+        finally { Environment.SetEnvironmentVariable("PACELANE_DATA_DIR", old); }
+    }
+}
