@@ -175,6 +175,23 @@ public class EconomyTests
     }
 
     [Fact]
+    public void A_second_board_controller_reloads_the_pictures_and_leaves()
+    {
+        using var game = new HubGame();
+        var live = game.Manager;
+        var board = game.Board();
+        int loads = game.Logs.Count("Resources initialized.");
+
+        var copy = SceneObject.Create("Copy").Attach<GameManager>(m => m.slots = live.slots);
+        game.Host.Step(2);
+
+        Assert.True(copy.IsDestroyed);
+        Assert.Same(live, GameManager.Instance);
+        Assert.Equal(loads + 1, game.Logs.Count("Resources initialized."));
+        Assert.Equal(board, game.Board());
+    }
+
+    [Fact]
     public void The_energy_bar_eases_towards_the_energy()
     {
         using var game = new HubGame(StoreWith(5000f, 80f));
