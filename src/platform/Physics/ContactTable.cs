@@ -38,7 +38,7 @@ internal sealed class ContactTable
         }
     }
 
-    readonly Dictionary<long, Pair> _pairs = new();
+    readonly Dictionary<long, Pair> _pairs = new(PairKeyComparer.Instance);
     readonly List<long> _gone = new();
     public readonly List<Event> Events = new();
     int _step;
@@ -92,4 +92,12 @@ internal sealed class ContactTable
         _pairs.Clear();
         Events.Clear();
     }
+}
+
+/// <summary>Pair keys are two small ids side by side; the default hash (their xor) piles them into few buckets.</summary>
+internal sealed class PairKeyComparer : IEqualityComparer<long>
+{
+    public static readonly PairKeyComparer Instance = new();
+    public bool Equals(long x, long y) => x == y;
+    public int GetHashCode(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> 32);
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform.Tweening;
 
 /// <summary>The easing formulas: progress t in [0, 1] to eased progress, exactly 0 at the start and 1 at the end.</summary>
@@ -22,6 +24,7 @@ public static class EasingCurves
     /// number of flashes of the flash kinds; the others ignore it. <see cref="Easing.Unset"/> reads as linear here:
     /// the tween system resolves it to its default easing before it gets this far.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Evaluate(Easing easing, float amount, float t)
     {
         if (t <= 0f) return 0f;

@@ -28,4 +28,6 @@ internal enum TweenFlags : ushort
     DeactivateWhenDone = 16,
     Started = 32,
     Done = 64,
+    HasLife = 128,
+    HasUpdate = 256,
 }

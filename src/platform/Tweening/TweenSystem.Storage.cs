@@ -5,6 +5,7 @@ public sealed partial class TweenSystem
     TweenTiming[] _timing = null!;
     TweenSpan[] _span = null!;
     TweenLinks[] _links = null!;
+    object?[] _sinks = null!; // the setter of a float, int or colour tween
     TweenExtra[] _extra = null!;
     int[] _active = null!; // slots holding or having held a tween since the last update, in start order
     int[] _free = null!;   // slots ready for reuse; a slot is freed only by the update's compaction
@@ -16,6 +17,7 @@ public sealed partial class TweenSystem
         _timing = new TweenTiming[size];
         _span = new TweenSpan[size];
         _links = new TweenLinks[size];
+        _sinks = new object?[size];
         _extra = new TweenExtra[size];
         _active = new int[size];
         _free = new int[size];
@@ -27,6 +29,7 @@ public sealed partial class TweenSystem
         Array.Resize(ref _timing, size);
         Array.Resize(ref _span, size);
         Array.Resize(ref _links, size);
+        Array.Resize(ref _sinks, size);
         Array.Resize(ref _extra, size);
         Array.Resize(ref _active, size);
         Array.Resize(ref _free, size);
@@ -65,6 +68,7 @@ public sealed partial class TweenSystem
         t.Kind = TweenKind.None;
         t.Generation++;
         _links[slot] = default;
+        _sinks[slot] = null;
     }
 
     /// <summary>Drops ended tweens from the start order and frees their slots.</summary>

@@ -1,11 +1,13 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Platform.Tweening;
 
 public sealed partial class TweenSystem
 {
     bool _updating;
+    int _cursor; // index into the start order of the tween being updated
 
     /// <summary>
     /// The tween phase: every tween started before this call advances by its delta, in start order; tweens started
@@ -15,26 +17,22 @@ public sealed partial class TweenSystem
     {
         if (_updating) return;
         _updating = true;
+        int n = _activeCount;
+        _cursor = 0;
         try
         {
-            int n = _activeCount;
-            for (int i = 0; i < n; i++)
+            while (_cursor < n)
             {
-                int slot = _active[i];
-                ref var t = ref _timing[slot];
-                if (t.Kind == TweenKind.None) continue;
-                var life = _links[slot].Life;
-                if (life != null && life.IsDestroyed) { End(slot); continue; }
-                if ((t.Flags & TweenFlags.Done) != 0) continue;
-                int generation = t.Generation;
                 try
                 {
-                    Advance(slot, (t.Flags & TweenFlags.Unscaled) != 0 ? unscaledDelta : scaledDelta);
+                    Run(n, scaledDelta, unscaledDelta);
                 }
                 catch (CallbackException) { throw; }
                 catch (Exception e)
                 {
-                    if (Valid(slot, generation)) End(slot);
+                    // Slots are reused only after the update, so a live tween in this slot is still the one that failed.
+                    int slot = _active[_cursor++];
+                    if (_timing[slot].Kind != TweenKind.None) End(slot);
                     _engine.Fail(e, null, "tween");
                 }
             }
@@ -46,26 +44,45 @@ public sealed partial class TweenSystem
         }
     }
 
+    // Arrays are read through their fields on every turn: a callback that starts tweens may have replaced them.
+    void Run(int n, float scaledDelta, float unscaledDelta)
+    {
+        for (; _cursor < n; _cursor++)
+        {
+            // Slots in the start order are always inside the arrays, so the bounds checks are skipped.
+            int slot = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_active), _cursor);
+            ref var t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_timing), slot);
+            if (t.Kind == TweenKind.None) continue;
+            var flags = t.Flags;
+            if ((flags & TweenFlags.HasLife) != 0 && _links[slot].Life!.IsDestroyed) { End(slot); continue; }
+            if ((flags & TweenFlags.Done) != 0) continue;
+            float dt = (flags & TweenFlags.Unscaled) != 0 ? unscaledDelta : scaledDelta;
+            float elapsed = t.Elapsed + dt;
+            // Most updates are the middle of a pass with nothing to report: write and move on.
+            if ((flags & (TweenFlags.Started | TweenFlags.HasUpdate)) == TweenFlags.Started && elapsed < t.Duration)
+            {
+                t.Elapsed = elapsed;
+                if (t.Kind == TweenKind.Float && (flags & TweenFlags.Snapping) == 0) WriteFloat(ref t, slot, elapsed / t.Duration);
+                else Write(slot, elapsed / t.Duration);
+            }
+            else Advance(slot, dt);
+        }
+    }
+
     void Advance(int slot, float dt)
     {
         ref var t = ref _timing[slot];
-        if (t.Delay > 0f)
-        {
-            t.Delay -= dt;
-            if (t.Delay > 0f) return;
-            dt = -t.Delay;
-            t.Delay = 0f;
-        }
         int generation = t.Generation;
+        t.Elapsed += dt;
         if ((t.Flags & TweenFlags.Started) == 0)
         {
+            if (t.Elapsed < 0f) return; // still waiting out the start delay; what is left over goes to the tween
             Begin(slot);
             if (!Valid(slot, generation)) return;
             t = ref _timing[slot];
         }
 
         bool finished = false;
-        t.Elapsed += dt;
         if (t.Elapsed >= t.Duration)
         {
             int passes = t.Duration > 0f ? (int)MathF.Min(t.Elapsed / t.Duration, 1e6f) : 1;
@@ -93,7 +110,6 @@ public sealed partial class TweenSystem
         var life = _links[slot].Life;
         if (life != null && life.IsDestroyed) { End(slot); return; }
         int generation = t.Generation;
-        t.Delay = 0f;
         if ((t.Flags & TweenFlags.Started) == 0)
         {
             Begin(slot);
@@ -165,8 +181,8 @@ public sealed partial class TweenSystem
                 break;
             case TweenKind.Color:
             {
-                int property = t.Aux;
-                var from = Unsafe.As<IColorPropertyTarget>(_links[slot].Sink!).GetColor(property).ToVector();
+                int property = _extra[slot].Aux;
+                var from = Unsafe.As<IColorPropertyTarget>(_sinks[slot]!).GetColor(property).ToVector();
                 ref var span = ref _span[slot];
                 span.From = from;
                 if (relative) span.To += from;
@@ -196,35 +212,54 @@ public sealed partial class TweenSystem
 
     static float WithinFullTurn(float degrees) => MathF.Abs(degrees) <= 360f ? degrees : degrees % 360f;
 
+    // The float tween's write, separate so that the update's loop can take it without the general switch.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void WriteFloat(ref TweenTiming t, int slot, float progress)
+    {
+        float u = t.Loop == LoopMode.Yoyo && (t.Pass & 1) != 0 ? 1f - progress : progress;
+        float e = EasingCurves.Evaluate(t.Easing, t.EaseAmount, u);
+        ref var s = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_span), slot);
+        float x = s.From.X * (1f - e) + s.To.X * e;
+        if (t.Loop == LoopMode.Incremental) x += (s.To.X - s.From.X) * t.Pass;
+        Unsafe.As<Action<float>>(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_sinks), slot)!)(x);
+    }
+
     /// <summary>Writes the value at <paramref name="progress"/> of the current pass to the tween's target.</summary>
     void Write(int slot, float progress)
     {
         ref var t = ref _timing[slot];
-        if (t.Kind == TweenKind.DelayedCall) return;
         float u = t.Loop == LoopMode.Yoyo && (t.Pass & 1) != 0 ? 1f - progress : progress;
         float e = EasingCurves.Evaluate(t.Easing, t.EaseAmount, u);
         float passesBefore = t.Loop == LoopMode.Incremental ? t.Pass : 0f;
         ref var s = ref _span[slot];
-        // Written as a weighted sum so that the ends come out exact (a scale of 1.4e-45 stays 1.4e-45).
-        var v = s.From * (1f - e) + s.To * e;
-        if (passesBefore != 0f) v += (s.To - s.From) * passesBefore;
         bool snap = (t.Flags & TweenFlags.Snapping) != 0;
         switch (t.Kind)
         {
             case TweenKind.Float:
-                Unsafe.As<Action<float>>(_links[slot].Sink!)(snap ? MathF.Round(v.X) : v.X);
-                return;
-            case TweenKind.Int:
             {
-                int value = (int)MathF.Round(v.X);
-                if (value == t.Aux) return;
-                t.Aux = value;
-                Unsafe.As<Action<int>>(_links[slot].Sink!)(value);
+                // Written as a weighted sum so that the ends come out exact (a scale of 1.4e-45 stays 1.4e-45).
+                float x = s.From.X * (1f - e) + s.To.X * e + (s.To.X - s.From.X) * passesBefore;
+                Unsafe.As<Action<float>>(_sinks[slot]!)(snap ? MathF.Round(x) : x);
                 return;
             }
-            case TweenKind.Color:
-                Unsafe.As<IColorPropertyTarget>(_links[slot].Sink!).SetColor(t.Aux, Color4.FromVector(v));
+            case TweenKind.Int:
+            {
+                int value = (int)MathF.Round(s.From.X * (1f - e) + s.To.X * e + (s.To.X - s.From.X) * passesBefore);
+                ref int last = ref _extra[slot].Aux;
+                if (value == last) return;
+                last = value;
+                Unsafe.As<Action<int>>(_sinks[slot]!)(value);
                 return;
+            }
+            case TweenKind.DelayedCall:
+                return;
+        }
+        var v = s.From * (1f - e) + s.To * e;
+        if (passesBefore != 0f) v += (s.To - s.From) * passesBefore;
+        if (t.Kind == TweenKind.Color)
+        {
+            Unsafe.As<IColorPropertyTarget>(_sinks[slot]!).SetColor(_extra[slot].Aux, Color4.FromVector(v));
+            return;
         }
         var transform = Unsafe.As<Transform>(_links[slot].Target!);
         var p = new Vector3(v.X, v.Y, v.Z);

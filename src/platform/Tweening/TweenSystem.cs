@@ -71,7 +71,7 @@ public sealed partial class TweenSystem : IFrameSystem
     internal TweenHandle StartColor(IColorPropertyTarget target, int propertyId, Color4 to, float duration)
     {
         var h = Create(TweenKind.Color, duration, target, target as IDestroyable, target);
-        _timing[h.Slot].Aux = propertyId;
+        _extra[h.Slot].Aux = propertyId;
         _span[h.Slot].To = to.ToVector();
         return h;
     }
@@ -87,7 +87,7 @@ public sealed partial class TweenSystem : IFrameSystem
     {
         var h = Create(TweenKind.Int, duration, target, target as IDestroyable, onValue);
         _span[h.Slot] = new TweenSpan { From = new Vector4(from, 0f, 0f, 0f), To = new Vector4(to, 0f, 0f, 0f) };
-        _timing[h.Slot].Aux = int.MinValue; // the first update reports whatever it reaches
+        _extra[h.Slot].Aux = int.MinValue; // the first update reports whatever it reaches
         return h;
     }
 
@@ -142,8 +142,10 @@ public sealed partial class TweenSystem : IFrameSystem
             Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f,
             Passes = 1,
         };
+        if (life != null) t.Flags |= TweenFlags.HasLife;
         _span[slot] = default;
-        _links[slot] = new TweenLinks { Target = target, Life = life, Sink = sink };
+        _links[slot] = new TweenLinks { Target = target, Life = life };
+        _sinks[slot] = sink;
         _active[_activeCount++] = slot;
         return new TweenHandle(this, slot, generation);
     }
@@ -174,7 +176,7 @@ public sealed partial class TweenSystem : IFrameSystem
         t.Flags &= ~TweenFlags.Done;
         t.Pass = 0;
         t.Elapsed = 0f;
-        if (t.Kind == TweenKind.Int) t.Aux = int.MinValue;
+        if (t.Kind == TweenKind.Int) _extra[slot].Aux = int.MinValue;
     }
 
     internal void SetEasing(int slot, int generation, Easing easing, float amount)
@@ -197,7 +199,7 @@ public sealed partial class TweenSystem : IFrameSystem
     internal void SetStartDelay(int slot, int generation, float seconds)
     {
         if (!Valid(slot, generation) || (_timing[slot].Flags & TweenFlags.Started) != 0) return;
-        _timing[slot].Delay = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
+        _timing[slot].Elapsed = float.IsFinite(seconds) && seconds > 0f ? -seconds : 0f;
     }
 
     internal void SetFlag(int slot, int generation, TweenFlags flag, bool on)
@@ -214,7 +216,10 @@ public sealed partial class TweenSystem : IFrameSystem
 
     internal void SetUpdate(int slot, int generation, Action? callback)
     {
-        if (Valid(slot, generation)) _links[slot].OnUpdate = callback;
+        if (!Valid(slot, generation)) return;
+        _links[slot].OnUpdate = callback;
+        if (callback != null) _timing[slot].Flags |= TweenFlags.HasUpdate;
+        else _timing[slot].Flags &= ~TweenFlags.HasUpdate;
     }
 
     // ---- By target ----

@@ -34,6 +34,7 @@ public class JoystickTests : IDisposable
         {
             j._background = group;
             j._inputChannelSO = _channel;
+            HudRig.Fill(j);
             configure?.Invoke(j);
         });
         hud.SetActive(true);

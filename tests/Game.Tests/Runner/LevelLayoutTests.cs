@@ -17,7 +17,7 @@ public class LevelLayoutTests
         var layout = LevelLayouts.For(level);
         foreach (var coin in CoinPlacement.Positions(layout))
         {
-            Assert.InRange(coin.X, -layout.HalfWidth + 0.5f, layout.HalfWidth - 0.5f);
+            Assert.InRange(coin.X, -LevelLayouts.HalfWidth + 0.5f, LevelLayouts.HalfWidth - 0.5f);
             Assert.InRange(coin.Y, 5f, layout.FinishZ);
             foreach (var o in layout.Obstacles)
             {
@@ -35,13 +35,13 @@ public class LevelLayoutTests
         foreach (var row in layout.Obstacles.GroupBy(o => o.Z))
         {
             var blocked = row.Select(o => (From: o.X - o.Width / 2, To: o.X + o.Width / 2)).OrderBy(b => b.From).ToList();
-            float edge = -layout.HalfWidth, widestGap = 0f;
+            float edge = -LevelLayouts.HalfWidth, widestGap = 0f;
             foreach (var (from, to) in blocked)
             {
                 widestGap = MathF.Max(widestGap, from - edge);
                 edge = MathF.Max(edge, to);
             }
-            widestGap = MathF.Max(widestGap, layout.HalfWidth - edge);
+            widestGap = MathF.Max(widestGap, LevelLayouts.HalfWidth - edge);
             Assert.True(widestGap >= 2 * RunnerHalfWidth + 0.4f, $"level {level}: the row at z = {row.Key} leaves only {widestGap}");
         }
     }

@@ -35,6 +35,7 @@ public static class MoverRig
         {
             m._movementConstrainer = constrainer;
             m._characterController = controller;
+            HudRig.Fill(m);
             configure?.Invoke(m);
         });
         var driver = runner.Attach<MoveEveryFrame>(d => d.mover = mover);

@@ -49,6 +49,7 @@ public sealed class PlayerRig
             m._movementConstrainer = lane;
             m._shouldConstrainMovement = true;
             m._canControlForwardMovement = canControlForward;
+            HudRig.Fill(m);
         });
         var template = FollowerTemplate();
         Crowd = runner.Attach<CrowdManager>(c =>

@@ -10,7 +10,7 @@ public readonly record struct CoinArc(float CenterX, float FromZ, float ToZ, flo
 public readonly record struct ObstacleSpot(float X, float Z, float Width, float Height = 1.2f);
 
 /// <summary>
-/// One level's track, as data: its length, width, pickups, obstacles, flag gates and finish line, the crowd it
+/// One level's track, as data: its length, pickups, obstacles, flag gates and finish line, the crowd it
 /// starts with and its colours. Everything else a level needs is built from this by <see cref="LevelScenes"/>.
 /// </summary>
 public sealed class LevelLayout
@@ -18,8 +18,6 @@ public sealed class LevelLayout
     public required int Number { get; init; }
     /// <summary>Where the finish line stands; the runner starts at z = 0.</summary>
     public required float FinishZ { get; init; }
-    /// <summary>Half the width of the road between its edges.</summary>
-    public float HalfWidth { get; init; } = 4f;
     public int StartingCount { get; init; } = 6;
     public IReadOnlyList<CoinLine> CoinLines { get; init; } = Array.Empty<CoinLine>();
     public IReadOnlyList<CoinArc> CoinArcs { get; init; } = Array.Empty<CoinArc>();
@@ -29,6 +27,9 @@ public sealed class LevelLayout
     public string RoadColor { get; init; } = "F2D6A2";
     public string EdgeColor { get; init; } = "E07A5F";
     public string ObstacleColor { get; init; } = "D64550";
+    public string TileColor { get; init; } = "F7E3BC";
+    public string GrassColor { get; init; } = "7CC46B";
+    public string TreeColor { get; init; } = "3E9B4F";
     public string SkyTop { get; init; } = "5AA9E6";
     public string SkyBottom { get; init; } = "BDE4F4";
 }

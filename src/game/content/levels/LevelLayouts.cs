@@ -4,6 +4,8 @@ namespace Game.Content.Levels;
 public static class LevelLayouts
 {
     public const int Count = 5;
+    /// <summary>Every road is this wide on each side of its centre line, so one constrainer serves all levels.</summary>
+    public const float HalfWidth = 4f;
 
     /// <summary>The layout of level 1 to 5; other numbers wrap into that range.</summary>
     public static LevelLayout For(int level) => All[((level - 1) % Count + Count) % Count];

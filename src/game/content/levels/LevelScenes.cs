@@ -1,23 +1,55 @@
 using Game.Content.Audio;
+using Pacelane;
+using Pacelane.DataAssets;
+using Pacelane.Locomotion;
 using Platform;
 using Platform.Rendering;
-using Platform.UI;
 
 namespace Game.Content.Levels;
 
-/// <summary>Stand-in level scenes until the runner levels exist: the level's number and a button back to the hub.</summary>
+/// <summary>Builds level scenes 1 to 5 from their layouts: camera, track, HUD and runner, wired together.</summary>
 public static class LevelScenes
 {
+    public const string InputChannelPath = "Input/InputChannel";
+    public const string RoadConstrainerPath = "Locomotion/RoadConstrainer";
+    /// <summary>Half the road is kept free for the crowd around the runner's centre.</summary>
+    public const float CrowdMargin = 1.1f;
+
     public static void Build(int level)
     {
-        SceneKit.Object("Main Camera", null, new Vec3(0f, 0f, -10f)).Attach<Camera>(c => c.Projection = Projection.Orthographic);
+        var layout = LevelLayouts.For(level);
         GameAudio.BuildManager();
-        var canvasObj = SceneObject.Create("Canvas");
-        var canvas = canvasObj.Attach<Canvas>();
-        SceneKit.Label("Title", canvasObj.Transform, new Vec2(270f, 600f), new Vec2(500f, 120f), canvas, $"LEVEL {level}", 72f);
-        var back = SceneKit.UiObject("BackButton", canvasObj.Transform, new Vec2(270f, 300f), canvas);
-        back.Attach<Image>(i => { i.Size = new Vec2(260f, 96f); i.Color = Color4.FromHex("2FB24C"); i.CornerRadius = 30f; });
-        back.Attach<Button>().OnClick.Configure(back, _ => Scenes.Load("marge"));
-        SceneKit.Label("Caption", back.Transform, Vec2.Zero, new Vec2(240f, 60f), canvas, "HUB", 40f);
+        var input = SharedAsset(InputChannelPath, () => new InputChannelSO());
+        var lane = SharedAsset(RoadConstrainerPath, () => new PlainMovementConstrainer { _xLimit = LevelLayouts.HalfWidth - CrowdMargin });
+        Camera(layout);
+        var track = LevelTrack.Build(layout);
+        var hud = LevelHud.Build(layout.Number, input, track);
+        var runner = LevelRunner.Build(layout, input, lane, hud.Charge);
+        runner.Crowd.OnLastEntityDied.Configure(hud.GameOver, g => g.Show());
+    }
+
+    static void Camera(LevelLayout layout)
+    {
+        var offset = new Vec2(-8.5f, 9.5f);
+        var obj = SceneKit.Object("Main Camera", null, new Vec3(0f, offset.Y, offset.X));
+        obj.Transform.Rotation = Platform.Rotation.Euler(38f, 0f, 0f);
+        obj.Attach<Camera>(c =>
+        {
+            c.FieldOfView = 62f;
+            c.FarClip = 220f;
+            c.Background = Color4.FromHex(layout.SkyTop);
+            c.BackgroundBottom = Color4.FromHex(layout.SkyBottom);
+            c.FogStart = 70f;
+            c.FogEnd = 150f;
+        });
+        obj.Attach<CameraFollower>(f => { f.offset = offset; f.lerpSpeed = 0.2f; });
+    }
+
+    /// <summary>A data asset shared by every level, made on first use and kept for the whole run.</summary>
+    static T SharedAsset<T>(string path, Func<T> make) where T : DataAsset
+    {
+        var resources = Engine.Current.Resources;
+        if (!resources.Has(path)) resources.Register(path, make);
+        return resources.Load<T>(path)!;
     }
 }

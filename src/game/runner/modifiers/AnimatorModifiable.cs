@@ -47,7 +47,8 @@ public sealed class AnimatorModifiable : Component
     void OnTransformed(SceneObject levelObject)
     {
         _activeAnimator = levelObject.Find<Animator>();
-        _activeAnimator?.SetFloat(_moveHash, _moveValue);
+        // Before any move was set there is no parameter to carry over (id 0 names none).
+        if (_moveHash != 0) _activeAnimator?.SetFloat(_moveHash, _moveValue);
     }
 
     protected override void OnDestroyed()

@@ -1,0 +1,115 @@
+using Game.Content.Art;
+using Pacelane;
+using Pacelane.DataAssets;
+using Platform;
+using Platform.Rendering;
+using Platform.UI;
+using static Game.Content.SceneKit;
+
+namespace Game.Content.Levels;
+
+/// <summary>What the rest of a level wires to its HUD.</summary>
+public sealed class HudParts
+{
+    public required UIJoystick Joystick;
+    public required Slider Charge;
+    public required GameOverPanel GameOver;
+}
+
+/// <summary>
+/// The level's screen: the floating joystick, the coin counter, the charge bar, the level number, and the
+/// success, failure and crowd-lost panels. Everything sits on one screen-space canvas.
+/// </summary>
+public static class LevelHud
+{
+    /// <summary>A first board completed in the hub leaves 5 + 4 × 25 energy: that fills the bar.</summary>
+    public const float ChargeBarMax = 105f;
+    const float JoystickSize = 216f;
+    static readonly Color4 Pill = new(0.12f, 0.1f, 0.22f, 0.55f);
+    static readonly Color4 Dim = new(0.05f, 0.04f, 0.12f, 0.55f);
+
+    public static HudParts Build(int level, InputChannelSO input, TrackParts track)
+    {
+        var art = HubArt.Instance;
+        var canvasObj = SceneObject.Create("Canvas");
+        var canvas = canvasObj.Attach<Canvas>();
+        var hud = SceneObject.Create("HUD", canvasObj.Transform, active: false);
+        // Children of the HUD are placed in reference pixels from the screen's bottom left.
+        hud.Transform.LocalPosition = new Vec3(-canvas.ReferenceWidth / 2f, -canvas.ReferenceHeight / 2f, 0f);
+        var root = hud.Transform;
+
+        // The joystick is invisible until pressed: its background's opacity is 0 at rest.
+        var background = UiObject("JoystickBackground", root, new Vec2(270f, 200f), canvas);
+        background.Attach<Image>(i => { i.Size = new Vec2(JoystickSize); i.CornerRadius = JoystickSize / 2f; i.Color = new Color4(1f, 1f, 1f, 0.55f); i.RaycastTarget = false; });
+        var group = background.Attach<CanvasGroup>(g => { g.Alpha = 0f; g.BlocksRaycasts = false; });
+        var knob = UiObject("Knob", background.Transform, Vec2.Zero, canvas);
+        knob.Attach<Image>(i => { i.Size = new Vec2(96f); i.CornerRadius = 48f; i.Color = Color4.FromHex("FFFFFF"); i.RaycastTarget = false; });
+
+        Image("MoneyPill", root, new Vec2(125f, 912f), new Vec2(210f, 60f), canvas, Pill, null, 30f);
+        var icon = Image("CoinIcon", root, new Vec2(52f, 912f), new Vec2(50f, 50f), canvas, Color4.White, art.Coin);
+        var score = Label("Score", root, new Vec2(140f, 912f), new Vec2(150f, 56f), canvas, "-", 36f, TextAlignment.Left);
+        Image("LevelPill", root, new Vec2(430f, 912f), new Vec2(190f, 60f), canvas, Pill, null, 30f);
+        Label("LevelCaption", root, new Vec2(398f, 912f), new Vec2(110f, 56f), canvas, "LEVEL", 24f, TextAlignment.Center, Color4.FromHex("FFE9A8"));
+        Label("Level", root, new Vec2(480f, 912f), new Vec2(70f, 56f), canvas, NumberText.Format(level), 40f);
+        var charge = ChargeBar(root, canvas, art.Bolt);
+
+        var (success, successButton) = Panel("SuccessPanel", root, canvas, "LEVEL COMPLETE!", "Your crowd made it to the finish", "CONTINUE", "2FB24C");
+        var (fail, failButton) = Panel("FailPanel", root, canvas, "OUT OF CHARGE", "Merge parts in the hub to charge up", "BACK TO HUB", "E63946");
+        var (lost, retry) = Panel("CrowdLostPanel", root, canvas, "CROWD LOST", "Every runner is gone", "RETRY", "F77F00");
+
+        var joystick = hud.Attach<UIJoystick>(j =>
+        {
+            j._background = group;
+            j._inputChannelSO = input;
+            j._maxRange = 0.16f;
+            j.scorText = score;
+            j.iconTrasfrom = icon.Transform;
+            j.succesButton = successButton;
+            j.failButton = failButton;
+            j.succesPanel = success;
+            j.failPanel = fail;
+            j.animator = track.StartGate;
+            j.animator1 = track.FlagGates[0];
+            j.animator2 = track.FlagGates[1];
+            j.animator3 = track.FlagGates[2];
+            j.flagAllParticle = track.FlagParticles;
+            j.particles = track.FinishParticles;
+        });
+        var gameOver = hud.Attach<GameOverPanel>(g => g._activatable = lost);
+        retry.OnClick.Configure(gameOver, g => g.Restart());
+        hud.SetActive(true);
+        return new HudParts { Joystick = joystick, Charge = charge, GameOver = gameOver };
+    }
+
+    static Slider ChargeBar(Transform root, Canvas canvas, Sprite bolt)
+    {
+        var bar = UiObject("ChargeBar", root, new Vec2(292f, 846f), canvas);
+        Image("Back", bar.Transform, Vec2.Zero, new Vec2(400f, 30f), canvas, new Color4(0.16f, 0.12f, 0.26f, 0.85f), null, 15f);
+        var fill = Image("Fill", bar.Transform, Vec2.Zero, new Vec2(392f, 22f), canvas, Color4.FromHex("FFD23F"), null, 11f);
+        var slider = bar.Attach<Slider>(s =>
+        {
+            s.MinValue = 0f;
+            s.MaxValue = ChargeBarMax;
+            s.Fill = fill;
+        });
+        Image("BoltIcon", root, new Vec2(68f, 846f), new Vec2(54f, 54f), canvas, Color4.White, bolt);
+        return slider;
+    }
+
+    /// <summary>A result panel, inactive until shown: a dimmed screen, a card with a title, a line and a button.</summary>
+    static (SceneObject Panel, Button Button) Panel(string name, Transform root, Canvas canvas, string title, string line, string caption, string color)
+    {
+        var panel = UiObject(name, root, new Vec2(270f, 480f), canvas);
+        panel.SetActive(false);
+        Image("Dim", panel.Transform, Vec2.Zero, new Vec2(2000f, 2000f), canvas, Dim);
+        Image("Card", panel.Transform, new Vec2(0f, 20f), new Vec2(440f, 360f), canvas, new Color4(1f, 1f, 1f, 0.96f), null, 36f);
+        Image("Ribbon", panel.Transform, new Vec2(0f, 160f), new Vec2(400f, 84f), canvas, Color4.FromHex(color), null, 24f);
+        Label("Title", panel.Transform, new Vec2(0f, 162f), new Vec2(390f, 70f), canvas, title, 40f);
+        Label("Line", panel.Transform, new Vec2(0f, 50f), new Vec2(400f, 50f), canvas, line, 24f, TextAlignment.Center, Color4.FromHex("3D3A4F"));
+        var buttonObj = UiObject("Button", panel.Transform, new Vec2(0f, -70f), canvas);
+        buttonObj.Attach<Image>(i => { i.Size = new Vec2(300f, 96f); i.Color = Color4.FromHex(color); i.CornerRadius = 30f; });
+        var button = buttonObj.Attach<Button>();
+        Label("Caption", buttonObj.Transform, new Vec2(0f, 2f), new Vec2(280f, 60f), canvas, caption, 36f);
+        return (panel, button);
+    }
+}

@@ -1,0 +1,125 @@
+using Platform;
+using Platform.Animation;
+using Platform.Particles;
+using Platform.Rendering;
+using Platform.Tweening;
+using Platform.UI;
+
+namespace Pacelane;
+
+/// <summary>The level HUD half of the joystick: coin counter, flag celebrations, result panels and the way back to the hub.</summary>
+public sealed partial class UIJoystick
+{
+    const string HubSceneName = "marge";
+    const float PlayerStopDelay = 0.75f;
+
+    internal TextLabel scorText = null!;
+    [NotCloned] internal float coinValue;
+    internal Transform iconTrasfrom = null!;
+    [NotCloned] internal Camera? mainCamera;
+    internal Button? succesButton;
+    internal Button? failButton;
+    internal SceneObject failPanel = null!;
+    internal SceneObject succesPanel = null!;
+    internal Animator animator = null!;
+    internal Animator animator1 = null!;
+    internal Animator animator2 = null!;
+    internal Animator animator3 = null!;
+    internal ParticleEffect[] flagAllParticle = Array.Empty<ParticleEffect>();
+    internal ParticleEffect[] particles = Array.Empty<ParticleEffect>();
+
+    readonly WaitSeconds _stopWait = new(PlayerStopDelay);
+
+    protected override void OnEnabled()
+    {
+        EventManager.levelFailEvent.AddListener(OnFail);
+        EventManager.levelSuccessEvent.AddListener(OnSuccess);
+        EventManager.FirstFlag.AddListener(Flag1);
+        EventManager.AfterFlag.AddListener(flag);
+        EventManager.Flag2.AddListener(Flag2);
+        EventManager.Flag3.AddListener(Flag3);
+    }
+
+    protected override void OnDisabled()
+    {
+        EventManager.levelFailEvent.RemoveListener(OnFail);
+        EventManager.levelSuccessEvent.RemoveListener(OnSuccess);
+        EventManager.FirstFlag.RemoveListener(Flag1);
+        EventManager.AfterFlag.RemoveListener(flag);
+        EventManager.Flag2.RemoveListener(Flag2);
+        EventManager.Flag3.RemoveListener(Flag3);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        mainCamera = Camera.Main;
+        coinValue = SavedValues.GetFloat(StoreKeys.Money);
+        scorText.Text = NumberText.Format(coinValue);
+        if (succesButton.Exists()) succesButton.OnClick.AddListener(LoadMarge);
+        if (failButton.Exists()) failButton.OnClick.AddListener(LoadMarge);
+        for (int i = 0; i < 3; i++) particles[i].Stop();
+    }
+
+    public void AddCountCoins(float amount)
+    {
+        coinValue += amount;
+        scorText.Text = NumberText.Format(coinValue);
+    }
+
+    /// <summary>The world point under the HUD's coin icon, at the depth of <paramref name="target"/>.</summary>
+    public Vec3 GetIconPostion(Vec3 target)
+    {
+        var icon = iconTrasfrom.Position;
+        var camera = mainCamera!.Transform.Position;
+        return mainCamera.ScreenToWorld(new Vec3(icon.X, icon.Y, target.Z - camera.Z));
+    }
+
+    public void OnSuccess()
+    {
+        succesPanel.SetActive(true);
+        AudioManager.TryPlaySFX("finishSource");
+        ShakePanel(succesPanel);
+        StartRoutine(Wait1scn());
+        for (int i = 0; i < 3; i++) particles[i].Play();
+        SavedValues.SetFloat(StoreKeys.Energy, 0f);
+        SavedValues.SetFloat(StoreKeys.Money, coinValue);
+        SceneController.sceneNumber++;
+    }
+
+    public void OnFail()
+    {
+        failPanel.SetActive(true);
+        ShakePanel(failPanel);
+        Player.Instance!.OnInteractionBegin();
+        AudioManager.TryPlaySFX("lossSource");
+        SavedValues.SetFloat(StoreKeys.Energy, 5f);
+        SavedValues.SetFloat(StoreKeys.Money, coinValue);
+    }
+
+    System.Collections.IEnumerator Wait1scn()
+    {
+        yield return _stopWait;
+        Player.Instance!.OnInteractionBegin();
+    }
+
+    public void LoadMarge() => Scenes.Load(HubSceneName);
+
+    public void Flag1() => animator.SetTrigger("flag_On");
+
+    public void flag() => Celebrate(animator1, "Flag", 0);
+
+    public void Flag2() => Celebrate(animator2, "Flag2", 2);
+
+    public void Flag3() => Celebrate(animator3, "Flag3", 4);
+
+    void Celebrate(Animator gate, string trigger, int firstParticle)
+    {
+        AudioManager.TryPlaySFX("flagSource");
+        gate.SetTrigger(trigger);
+        flagAllParticle[firstParticle].Play();
+        flagAllParticle[firstParticle + 1].Play();
+    }
+
+    static void ShakePanel(SceneObject panel)
+        => Tweens.ScaleShake(panel.Transform, 1f, 0.4f, 10, 90f, fadeOut: true, ShakeMode.Full);
+}
