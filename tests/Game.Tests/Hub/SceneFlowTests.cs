@@ -1,3 +1,4 @@
+using Pacelane;
 using Platform;
 using Platform.UI;
 
@@ -59,16 +60,17 @@ public class SceneFlowTests
     public void A_level_returns_to_the_hub_by_its_button_and_the_hub_starts_again_from_the_store()
     {
         using var game = new HubGame();
+        game.Store.SetFloat("money", 777f);
         game.Click(game.Manager.apply!);
         game.Host.Step();
-        game.Store.SetFloat("money", 777f);
 
-        var back = SceneObject.FindAllWithTag(SceneObject.Untagged).First(o => o.Name == "BackButton").Find<Button>()!;
-        game.Click(back);
+        EventManager.levelFailEvent.Raise(); // the level stores its money and energy 5
+        game.Click(UIJoystick.Instance!.failButton!);
         game.Host.Step();
 
         Assert.Equal("marge", game.Engine.Scenes.ActiveName);
         Assert.Equal(777f, game.Manager.money);
+        Assert.Equal(5f, game.Manager.energy);
         Assert.All(game.Manager.goals, g => Assert.False(g.ActiveSelf));
     }
 
