@@ -28,9 +28,10 @@ public static class FollowerTemplates
 
     /// <summary>
     /// A crowd follower template: hidden-ready, kinematic, gravity off (the crowd moves it by velocity only), with a
-    /// pop of particles when it appears and a puff when it disappears.
+    /// pop of particles when it appears and a puff when it disappears. A <paramref name="killer"/> follower removes
+    /// itself together with any follower without a killer that it bumps into (one side of a battle).
     /// </summary>
-    public static PopulatedEntity Crowd(FollowerLook look, FollowerAnimation animation = FollowerAnimation.Clips)
+    public static PopulatedEntity Crowd(FollowerLook look, FollowerAnimation animation = FollowerAnimation.Clips, bool killer = false)
     {
         var root = SceneObject.CreateTemplate("Follower");
         root.SetActive(false);
@@ -81,6 +82,8 @@ public static class FollowerTemplates
             var animator = visuals.Attach<Animator>(a => a.Controller = FollowerMotions.Controller);
             root.Attach<AnimatorModifiable>(m => m._defaultAnimator = animator);
         }
+
+        if (killer) root.Attach<PopulatedEntityKiller>();
         return entity;
     }
 
