@@ -25,7 +25,7 @@ public static class LevelScenes
         var track = LevelTrack.Build(layout);
         var hud = LevelHud.Build(layout.Number, input, track);
         var runner = LevelRunner.Build(layout, input, lane, hud.Charge);
-        runner.Crowd.OnLastEntityDied.Configure(hud.GameOver, g => g.Show());
+        runner.Crowd?.OnLastEntityDied.Configure(hud.GameOver, g => g.Show());
         LevelModifiers.Place(layout.Number, runner.Player.SceneObject);
     }
 
