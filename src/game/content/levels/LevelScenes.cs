@@ -31,9 +31,9 @@ public static class LevelScenes
 
     static void Camera(LevelLayout layout)
     {
-        var offset = new Vec2(-8.5f, 9.5f);
+        var offset = new Vec2(-8f, 8f);
         var obj = SceneKit.Object("Main Camera", null, new Vec3(0f, offset.Y, offset.X));
-        obj.Transform.Rotation = Platform.Rotation.Euler(38f, 0f, 0f);
+        obj.Transform.Rotation = Platform.Rotation.Euler(31f, 0f, 0f);
         obj.Attach<Camera>(c =>
         {
             c.FieldOfView = 62f;
