@@ -33,7 +33,7 @@ public static class LevelRunner
 
     static readonly Lazy<PopulatedEntity> Follower = new(() => FollowerTemplates.Crowd(FollowerLook.Ally));
 
-    public static RunnerParts Build(LevelLayout layout, InputChannelSO input, MovementConstrainerBase lane, Slider charge)
+    public static RunnerParts Build(LevelLayout layout, InputChannelSO input, MovementConstrainerBase lane, Slider charge, int poolCap)
     {
         var runner = SceneObject.Create("Runner", active: false);
         runner.Tag = "Player";
@@ -65,6 +65,7 @@ public static class LevelRunner
         });
         var crowd = runner.Attach<CrowdManager>(c =>
         {
+            c.maxPopulationCount = poolCap;
             c.populatedEntityPrefab = Follower.Value;
             c.instantiateRoot = crowdRoot.Transform;
             c.CrowdOrganizingPoint = gathering.Transform;
