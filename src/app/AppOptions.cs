@@ -20,6 +20,8 @@ public sealed class AppOptions
     public int ChecksumEvery;
     public bool SaveStress;
     public bool MonkeyMode;
+    public bool FrameReport;
+    public bool Uncapped;
 
     public const string Usage = """
         Usage: App [options]
@@ -36,6 +38,8 @@ public sealed class AppOptions
           --checksum-every N    print a state checksum every N frames (to compare runs)
           --monkey              random presses, drags and keys across every scene, checking invariants each frame
           --save-stress         headless check of the saves: write money and energy every frame
+          --frame-report        print frame-time figures at exit (window only)
+          --uncapped            draw as fast as possible instead of pacing to the frame rate
           --help                show this text
         """;
 
@@ -56,6 +60,8 @@ public sealed class AppOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--help": case "-h": o.Help = true; break;
+                case "--frame-report": o.FrameReport = true; break;
+                case "--uncapped": o.Uncapped = true; break;
                 case "--frames":
                     if (!PositiveInt(Next(), out o.Frames)) { error = "--frames needs a whole number above 0"; return null; }
                     break;

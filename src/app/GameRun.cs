@@ -52,6 +52,8 @@ public static class GameRun
                     Height = options.Height,
                     Frames = options.Frames,
                     ScreenshotPath = options.ScreenshotPath,
+                    FrameReport = options.FrameReport,
+                    Uncapped = options.Uncapped,
                 });
         }
         finally

@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Audio;
+using Platform.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -11,9 +12,17 @@ public sealed class WindowOptions
     public int Frames = -1;
     public string? ScreenshotPath;
     public string Title = "Pacelane";
+    /// <summary>Print frame-time figures at exit.</summary>
+    public bool FrameReport;
+    /// <summary>Draw as fast as possible instead of pacing to the target frame rate (to measure headroom).</summary>
+    public bool Uncapped;
 }
 
-/// <summary>Runs the engine in a resizable desktop window: mouse as the primary pointer, keyboard, frame pacing.</summary>
+/// <summary>
+/// Runs the engine in a resizable desktop window: the mouse's left button as the primary pointer (in y-up
+/// pixels), the keyboard, frame pacing from the target frame rate, the scene drawn through the presentation
+/// layer and sound on the device (silently when there is none).
+/// </summary>
 public static class WindowHost
 {
     static readonly (KeyboardKey rl, Key key)[] KeyMap =
@@ -27,55 +36,56 @@ public static class WindowHost
 
     public static int Run(Engine engine, WindowOptions options, Action? onFirstFrame = null)
     {
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(options.Width, options.Height, options.Title);
+        RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null);
+        var audio = RaylibAudioBackend.TryOpen();
+        if (audio != null) AudioSystem.Of(engine).UseBackend(audio);
+        var backend = new RaylibRenderBackend();
+        var renderer = engine.GetService<FrameRenderer>() ?? new FrameRenderer();
+        engine.SetService(renderer);
+        var report = options.FrameReport ? new FrameReport() : null;
+        int appliedTarget = int.MinValue;
         try
         {
             int monitor = RL.GetCurrentMonitor();
             int refresh = RL.GetMonitorRefreshRate(monitor);
             engine.Clock.RefreshRate = refresh > 0 ? refresh : 60;
-            int appliedTarget = int.MinValue;
             int frame = 0;
             while (!RL.WindowShouldClose())
             {
+                report?.FrameStart();
                 int target = engine.Clock.TargetFrameRate > 0 ? engine.Clock.TargetFrameRate : engine.Clock.RefreshRate;
+                if (options.Uncapped) target = 0;
                 if (target != appliedTarget) { RL.SetTargetFPS(target); appliedTarget = target; }
 
                 SampleInput(engine.InputState);
                 float dt = MathF.Min(RL.GetFrameTime(), 0.1f);
-                if (frame == 0) dt = 1f / Math.Max(1, target);
+                if (frame == 0) dt = 1f / Math.Max(1, target > 0 ? target : 60);
                 engine.Frame(dt);
 
                 RL.BeginDrawing();
-                RL.ClearBackground(new Color(120, 190, 255, 255));
-                DrawPlaceholder(engine);
-                RL.EndDrawing();
-                if (frame == 0) onFirstFrame?.Invoke();
+                renderer.Render(engine, backend);
                 frame++;
-                if (options.Frames > 0 && frame >= options.Frames)
-                {
-                    if (options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
-                    break;
-                }
+                bool last = options.Frames > 0 && frame >= options.Frames;
+                if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+                report?.FrameDrawn();
+                RL.EndDrawing();
+                if (frame == 1) onFirstFrame?.Invoke();
+                if (last) break;
             }
         }
         finally
         {
+            if (report != null)
+                Log.Info(report.Summary(RL.GetScreenWidth(), RL.GetScreenHeight(), appliedTarget > 0 ? appliedTarget : 60,
+                    $", {renderer.LastInstanceCount} instances in {renderer.LastBatchCount} batches, {backend.DrawCalls} instanced draws"));
+            backend.Dispose();
             RL.CloseWindow();
         }
         return 0;
-    }
-
-    static void DrawPlaceholder(Engine engine)
-    {
-        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        RL.DrawRectangleGradientV(0, 0, w, h, new Color(110, 200, 255, 255), new Color(255, 190, 120, 255));
-        string title = engine.Scenes.ActiveName.Length > 0 ? "Pacelane" : "";
-        int size = 64;
-        int tw = RL.MeasureText(title, size);
-        RL.DrawText(title, (w - tw) / 2, h / 3, size, Color.White);
     }
 
     static void SampleInput(InputState input)
@@ -92,6 +102,7 @@ public static class WindowHost
     /// <summary>Saves what the window shows now as a PNG at <paramref name="path"/>.</summary>
     public static void SaveScreenshot(string path)
     {
+        Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = RL.LoadImageFromScreen();

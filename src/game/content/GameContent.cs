@@ -10,11 +10,9 @@ namespace Game.Content;
 /// <summary>Installs the game's data into an engine: the build list, templates and data assets.</summary>
 public static class GameContent
 {
-    static readonly Font LabelFont = new("DejaVu Sans Bold", "assets/fonts/DejaVuSans-Bold.ttf");
-
     public static void Install(Engine engine)
     {
-        Font.Default ??= LabelFont;
+        Font.Default ??= GameFonts.Bold;
         HubData.Register(engine);
         engine.Scenes.Add(HubScene.Name, HubScene.Build);
         engine.Scenes.Add("level1", () => LevelScenes.Build(1));
@@ -23,6 +21,7 @@ public static class GameContent
         engine.Scenes.Add("level4", () => LevelScenes.Build(4));
         engine.Scenes.Add("level5", () => LevelScenes.Build(5));
         engine.Scenes.Add(PracticeScene.Name, PracticeScene.Build);
+        engine.Scenes.Add("showcase", ShowcaseScene.Create);
         engine.Scenes.RunAfterFirstScene(FrameRateSetter.SetFrameRate);
     }
 }

@@ -23,6 +23,8 @@ public sealed class FrameRenderer
 
     public int LastBatchCount { get; private set; }
     public int LastInstanceCount { get; private set; }
+    /// <summary>Mesh renderers of the last frame left out because the camera could not see them.</summary>
+    public int CulledCount { get; private set; }
 
     public void Render(Engine engine, IRenderBackend backend)
     {
@@ -50,10 +52,14 @@ public sealed class FrameRenderer
     void DrawScene(Engine engine, RenderWorld world, Camera cam, IRenderBackend backend, float aspect)
     {
         var camRotation = cam.Transform.Rotation;
+        var view = cam.ViewMatrix;
+        var projection = cam.ProjectionMatrix(aspect);
+        var frustum = new Frustum(view * projection);
+        CulledCount = 0;
         backend.BeginCamera(new CameraView
         {
-            View = cam.ViewMatrix,
-            Projection = cam.ProjectionMatrix(aspect),
+            View = view,
+            Projection = projection,
             Position = cam.Transform.Position,
             Background = cam.Background,
             BackgroundBottom = cam.BackgroundBottom,
@@ -75,6 +81,11 @@ public sealed class FrameRenderer
             var shading = mat?.Shading ?? Shading.Lit;
             var target = shading is Shading.Lit or Shading.Unlit ? _opaque : _transparent;
             var model = r.Transform.LocalToWorld;
+            if (!frustum.Intersects(model.Translation, mesh.BoundsRadius * Frustum.MaxScale(model)))
+            {
+                CulledCount++;
+                continue;
+            }
             target.Add(mesh, mat?.MainTexture, shading, model, mat?.Color ?? Color4.White, mat?.EmissionColor ?? Color4.Black, MeshInstance.FullUv);
             if (r.ShadowSize > 0f)
             {

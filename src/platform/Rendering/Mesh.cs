@@ -50,6 +50,10 @@ public sealed class Mesh
     public static Mesh Cylinder => Builtins.Cylinder;
     /// <summary>A capsule of diameter 1 and height 2, along y.</summary>
     public static Mesh Capsule => Builtins.Capsule;
+    /// <summary>The capsule in few triangles, for crowds of small copies.</summary>
+    public static Mesh LowCapsule => Builtins.LowCapsule;
+    /// <summary>The sphere in few triangles, for crowds of small copies.</summary>
+    public static Mesh LowSphere => Builtins.LowSphere;
     /// <summary>A square of side 1 in the x-z plane facing up.</summary>
     public static Mesh Plane => Builtins.Plane;
     /// <summary>A cone of base diameter 1 and height 1, base at y -0.5, tip at y 0.5.</summary>
@@ -77,6 +81,8 @@ public sealed class Mesh
         public static readonly Mesh Sphere = MeshShapes.Sphere(18, 12);
         public static readonly Mesh Cylinder = MeshShapes.Cylinder(18);
         public static readonly Mesh Capsule = MeshShapes.Capsule(14, 5);
+        public static readonly Mesh LowCapsule = MeshShapes.Capsule(8, 2);
+        public static readonly Mesh LowSphere = MeshShapes.Sphere(9, 6);
         public static readonly Mesh Plane = MeshShapes.Plane();
         public static readonly Mesh Cone = MeshShapes.Cone(18);
         public static readonly Mesh Quad = MeshShapes.Quad();

@@ -16,9 +16,9 @@ public sealed class RenderWorld
 
     /// <summary>Light of the 3D scene: where it shines to, its colour and the ambient light from above and below.</summary>
     public Vec3 LightDirection { get; set; } = Vec3.Normalize(new Vec3(-0.4f, -1f, 0.55f));
-    public Color4 LightColor { get; set; } = new(1f, 0.97f, 0.9f);
-    public Color4 AmbientSky { get; set; } = new(0.55f, 0.6f, 0.7f);
-    public Color4 AmbientGround { get; set; } = new(0.35f, 0.3f, 0.3f);
+    public Color4 LightColor { get; set; } = new(0.72f, 0.7f, 0.64f);
+    public Color4 AmbientSky { get; set; } = new(0.46f, 0.49f, 0.56f);
+    public Color4 AmbientGround { get; set; } = new(0.28f, 0.25f, 0.25f);
 
     /// <summary>The render world of <paramref name="engine"/>, made on first use.</summary>
     public static RenderWorld Of(Engine engine)

@@ -15,6 +15,7 @@ public sealed class Canvas : Component, IFrameUpdate
     public int SortOrder;
 
     int _fittedWidth = -1, _fittedHeight = -1;
+    float _fittedReferenceWidth, _fittedReferenceHeight;
 
     /// <summary>Screen pixels per reference pixel.</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -38,9 +39,11 @@ public sealed class Canvas : Component, IFrameUpdate
     {
         var input = Engine.Current.InputState;
         int w = input.ScreenWidth, h = input.ScreenHeight;
-        if (w == _fittedWidth && h == _fittedHeight) return;
+        if (w == _fittedWidth && h == _fittedHeight && ReferenceWidth == _fittedReferenceWidth && ReferenceHeight == _fittedReferenceHeight) return;
         _fittedWidth = w;
         _fittedHeight = h;
+        _fittedReferenceWidth = ReferenceWidth;
+        _fittedReferenceHeight = ReferenceHeight;
         ScaleFactor = MathF.Min(w / MathF.Max(1f, ReferenceWidth), h / MathF.Max(1f, ReferenceHeight));
         Transform.Position = new Vec3(w * 0.5f, h * 0.5f, 0f);
         Transform.LocalScale = new Vec3(ScaleFactor, ScaleFactor, 1f);

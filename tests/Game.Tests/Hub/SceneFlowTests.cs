@@ -56,16 +56,15 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void A_level_returns_to_the_hub_by_its_button_and_the_hub_starts_again_from_the_store()
+    public void Coming_back_from_a_level_the_hub_starts_again_from_the_store()
     {
         using var game = new HubGame();
         game.Click(game.Manager.apply!);
         game.Host.Step();
         game.Store.SetFloat("money", 777f);
 
-        var back = SceneObject.FindAllWithTag(SceneObject.Untagged).First(o => o.Name == "BackButton").Find<Button>()!;
-        game.Click(back);
-        game.Host.Step();
+        Scenes.Load("marge"); // what a level's result button does; the level side is covered by the runner's loop tests
+        game.Host.Step(2); // the load, then the new board's first frame
 
         Assert.Equal("marge", game.Engine.Scenes.ActiveName);
         Assert.Equal(777f, game.Manager.money);

@@ -28,9 +28,10 @@ public static class FollowerTemplates
 
     /// <summary>
     /// A crowd follower template: hidden-ready, kinematic, gravity off (the crowd moves it by velocity only), with a
-    /// pop of particles when it appears and a puff when it disappears.
+    /// pop of particles when it appears and a puff when it disappears. A <paramref name="killer"/> follower removes
+    /// itself together with any follower without a killer that it bumps into (one side of a battle).
     /// </summary>
-    public static PopulatedEntity Crowd(FollowerLook look, FollowerAnimation animation = FollowerAnimation.Clips)
+    public static PopulatedEntity Crowd(FollowerLook look, FollowerAnimation animation = FollowerAnimation.Clips, bool killer = false)
     {
         var root = SceneObject.CreateTemplate("Follower");
         root.SetActive(false);
@@ -81,11 +82,13 @@ public static class FollowerTemplates
             var animator = visuals.Attach<Animator>(a => a.Controller = FollowerMotions.Controller);
             root.Attach<AnimatorModifiable>(m => m._defaultAnimator = animator);
         }
+
+        if (killer) root.Attach<PopulatedEntityKiller>();
         return entity;
     }
 
     // Pivots sit at the joints so the clips swing limbs about shoulders and hips.
-    static void BuildFigure(Transform visuals, FollowerLook look)
+    internal static void BuildFigure(Transform visuals, FollowerLook look)
     {
         var rig = Node("Rig", visuals, Vec3.Zero);
         Part("Body", rig, MeshKind.Capsule, new Vec3(0, 0.66f, 0), new Vec3(0.4f, 0.25f, 0.32f), look.Shirt, shadow: 0.7f);
@@ -114,14 +117,14 @@ public static class FollowerTemplates
         eye.Attach<MeshRenderer>(r => { r.Mesh = Mesh.Sphere; r.SharedMaterial = EyeMaterial; });
     }
 
-    static Transform Node(string name, Transform parent, Vec3 localPosition)
+    internal static Transform Node(string name, Transform parent, Vec3 localPosition)
     {
         var node = SceneObject.CreateTemplate(name, parent);
         node.Transform.LocalPosition = localPosition;
         return node.Transform;
     }
 
-    static Transform Part(string name, Transform parent, MeshKind mesh, Vec3 localPosition, Vec3 scale, Color4 color, float shadow = 0f)
+    internal static Transform Part(string name, Transform parent, MeshKind mesh, Vec3 localPosition, Vec3 scale, Color4 color, float shadow = 0f)
     {
         var part = Node(name, parent, localPosition);
         part.LocalScale = scale;
@@ -148,7 +151,7 @@ public static class FollowerTemplates
         }
     }
 
-    static ParticleEffect Burst(Transform parent, string name, Color4 color, int count, ParticleLook look, float lifeMin, float lifeMax)
+    internal static ParticleEffect Burst(Transform parent, string name, Color4 color, int count, ParticleLook look, float lifeMin, float lifeMax)
     {
         var node = Node(name, parent, new Vec3(0, Height / 2, 0));
         return node.SceneObject.Attach<ParticleEffect>(p =>

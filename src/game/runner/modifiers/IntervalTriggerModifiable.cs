@@ -1,0 +1,11 @@
+namespace Pacelane.Modifiables;
+
+using Platform;
+
+/// <summary>A follower's beat: what happens on each trigger is configured in scene data.</summary>
+public sealed class IntervalTriggerModifiable : Component
+{
+    internal SceneEvent OnTrigger = new();
+
+    public void Trigger() => OnTrigger.Raise();
+}

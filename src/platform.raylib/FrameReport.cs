@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Frame times of a window run, printed at exit: the interval between frames (what the player sees) and the
+/// busy part of it (update and drawing, before the wait for the next frame).
+/// </summary>
+public sealed class FrameReport
+{
+    readonly float[] _intervals;
+    readonly float[] _busy;
+    int _count;
+    long _lastStart = -1;
+    long _start;
+
+    public FrameReport(int capacity = 100_000)
+    {
+        _intervals = new float[capacity];
+        _busy = new float[capacity];
+    }
+
+    /// <summary>Frames before this count are warm-up (uploads, first layouts) and left out.</summary>
+    public int SkipFrames { get; init; } = 10;
+    int _seen;
+
+    public void FrameStart()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (_lastStart >= 0 && _seen > SkipFrames && _count < _intervals.Length)
+            _intervals[_count] = (float)Stopwatch.GetElapsedTime(_lastStart, now).TotalMilliseconds;
+        _lastStart = now;
+        _start = now;
+    }
+
+    /// <summary>Called when the frame's drawing has been handed over, before the wait.</summary>
+    public void FrameDrawn()
+    {
+        _seen++;
+        if (_seen > SkipFrames + 1 && _count < _busy.Length)
+        {
+            _busy[_count] = (float)Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
+            _count++;
+        }
+    }
+
+    public string Summary(int width, int height, int targetFps, string extra)
+    {
+        if (_count == 0) return "Frame report: too few frames to measure.";
+        var iv = _intervals.AsSpan(0, _count).ToArray();
+        var busy = _busy.AsSpan(0, _count).ToArray();
+        Array.Sort(iv);
+        Array.Sort(busy);
+        double mean = iv.Average();
+        float budget = 1000f / Math.Max(1, targetFps);
+        int late = iv.Count(v => v > budget * 1.5f);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Frame report ({width}x{height}, target {targetFps} fps, {_count} frames{extra}): " +
+            $"{1000.0 / mean:0.0} fps average; interval ms p50 {P(iv, 0.5):0.00}, p95 {P(iv, 0.95):0.00}, p99 {P(iv, 0.99):0.00}, max {iv[^1]:0.00}; " +
+            $"busy ms p50 {P(busy, 0.5):0.00}, p95 {P(busy, 0.95):0.00}, p99 {P(busy, 0.99):0.00}; " +
+            $"frames over {budget * 1.5f:0.0} ms: {late}; GC collections {GC.CollectionCount(0)}");
+    }
+
+    static float P(float[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+}

@@ -1,0 +1,81 @@
+namespace Platform.Raylib;
+
+/// <summary>
+/// The one shader of the 3D pass: instanced, per-instance colour, emission and texture window, sun plus sky
+/// light, fog. Light is worked out per pixel on purpose: a software renderer shades vertices on the drawing
+/// thread but pixels on all cores, so the vertex stage is kept as light as it can be.
+/// </summary>
+internal static class LitShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 instanceTransform0;
+        in vec4 instanceTransform1;
+        in vec4 instanceTransform2;
+        in vec4 instanceTransform3;
+        in vec4 instanceColor;
+        in vec4 instanceEmission;
+        in vec4 instanceUv;
+        uniform mat4 viewProjection;
+        out vec2 fragUv;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 fragEmission;
+        out vec3 fragWorld;
+        void main()
+        {
+            mat4 model = mat4(instanceTransform0, instanceTransform1, instanceTransform2, instanceTransform3);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = mat3(model) * vertexNormal;
+            fragUv = instanceUv.xy + vertexTexCoord * instanceUv.zw;
+            fragColor = instanceColor;
+            fragEmission = instanceEmission.rgb;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragEmission;
+        in vec3 fragWorld;
+        uniform sampler2D texture0;
+        uniform int lit;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 cameraPos;
+        uniform vec2 fogRange;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * fragColor;
+            vec3 rgb = base.rgb;
+            if (lit == 1)
+            {
+                // Flat shapes are seen from both sides; their back faces light as fronts.
+                vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
+                float sun = max(dot(n, -lightDir), 0.0);
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                vec3 toEye = normalize(cameraPos - fragWorld);
+                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.25;
+                rgb = rgb * (ambient + lightColor * sun) + rim * ambientSky * base.rgb;
+            }
+            rgb += fragEmission;
+            if (fogRange.y > fogRange.x)
+            {
+                float f = clamp((distance(fragWorld, cameraPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                rgb = mix(rgb, fogColor, f);
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+}

@@ -1,0 +1,363 @@
+using System.Numerics;
+using Platform.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using PFont = Platform.Rendering.Font;
+using PMesh = Platform.Rendering.Mesh;
+using PTexture = Platform.Rendering.Texture;
+using RColor = Raylib_cs.Color;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Draws frames in the raylib window. Every mesh, texture and font is uploaded the first time it is drawn and
+/// kept; mesh batches go out as one instanced draw each, their per-instance data through one reused buffer.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    const int InstanceFloats = 28; // model (16), colour (4), emission (4), texture window (4)
+    const int InstanceBytes = InstanceFloats * sizeof(float);
+    const int GlFloat = 0x1406;
+
+    sealed class MeshHandle { public Raylib_cs.Mesh Mesh; }
+    sealed class TextureHandle { public Texture2D Texture; }
+    sealed class FontHandle { public Raylib_cs.Font Small, Large; }
+
+    readonly Shader _shader;
+    readonly int _locViewProjection, _locLit, _locLightDir, _locLightColor, _locAmbientSky, _locAmbientGround, _locCameraPos, _locFogRange, _locFogColor, _locTexture;
+    readonly uint[] _instanceAttribs = new uint[7];
+    // One instance buffer per draw of a frame: refilling a buffer that an earlier draw of the same frame still
+    // reads would make the driver wait for that draw to finish.
+    readonly List<(uint vbo, int capacity)> _instanceBuffers = new();
+    int _drawIndex;
+    readonly uint _whiteTexture;
+    Matrix4x4 _viewProjection;
+    Vector2 _fogRange;
+    PTexture? _background;
+    Color4 _backgroundTop, _backgroundBottom;
+    bool _backgroundDrawn;
+    int _height;
+    readonly Raylib_cs.Font _fallbackFont;
+
+    public RaylibRenderBackend()
+    {
+        if (sizeof(MeshInstance) != InstanceBytes) throw new InvalidOperationException("Instance data no longer matches the shader's layout.");
+        _shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _locViewProjection = RL.GetShaderLocation(_shader, "viewProjection");
+        _locLit = RL.GetShaderLocation(_shader, "lit");
+        _locLightDir = RL.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = RL.GetShaderLocation(_shader, "lightColor");
+        _locAmbientSky = RL.GetShaderLocation(_shader, "ambientSky");
+        _locAmbientGround = RL.GetShaderLocation(_shader, "ambientGround");
+        _locCameraPos = RL.GetShaderLocation(_shader, "cameraPos");
+        _locFogRange = RL.GetShaderLocation(_shader, "fogRange");
+        _locFogColor = RL.GetShaderLocation(_shader, "fogColor");
+        _locTexture = RL.GetShaderLocation(_shader, "texture0");
+        string[] names = { "instanceTransform0", "instanceTransform1", "instanceTransform2", "instanceTransform3", "instanceColor", "instanceEmission", "instanceUv" };
+        for (int i = 0; i < names.Length; i++)
+        {
+            int loc = RL.GetShaderLocationAttrib(_shader, names[i]);
+            if (loc < 0) throw new InvalidOperationException($"The lit shader lost its attribute {names[i]}.");
+            _instanceAttribs[i] = (uint)loc;
+        }
+        // Raylib's own instanced drawing reads instance transforms from the model-matrix location.
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = (int)_instanceAttribs[0];
+        _whiteTexture = Rlgl.GetTextureIdDefault();
+        _fallbackFont = RL.GetFontDefault();
+    }
+
+    public int DrawCalls { get; private set; }
+
+    public void BeginFrame(int width, int height)
+    {
+        _height = height;
+        DrawCalls = 0;
+        _drawIndex = 0;
+        RL.ClearBackground(new RColor(0, 0, 0, 255));
+    }
+
+    public void ClearScreen(Color4 top, Color4 bottom)
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        RL.DrawRectangleGradientV(0, 0, w, h, ToColor(top), ToColor(bottom));
+    }
+
+    public void BeginCamera(in CameraView view)
+    {
+        _viewProjection = view.View * view.Projection;
+        _background = BackgroundTexture(view.Background, view.BackgroundBottom);
+        _backgroundDrawn = false;
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.SetUniformMatrix(_locViewProjection, Matrix4x4.Transpose(_viewProjection));
+        SetVec3(_locLightDir, Vector3.Normalize(view.LightDirection));
+        SetVec3(_locLightColor, Rgb(view.LightColor));
+        SetVec3(_locAmbientSky, Rgb(view.AmbientSky));
+        SetVec3(_locAmbientGround, Rgb(view.AmbientGround));
+        SetVec3(_locCameraPos, view.Position);
+        _fogRange = new Vector2(view.FogStart, view.FogEnd);
+        fixed (Vector2* fog = &_fogRange) Rlgl.SetUniform(_locFogRange, fog, (int)ShaderUniformDataType.Vec2, 1);
+        SetVec3(_locFogColor, Rgb(view.BackgroundBottom));
+        int unit = 0;
+        Rlgl.SetUniform(_locTexture, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+    }
+
+    static Vector3 Rgb(Color4 c) => new(c.R, c.G, c.B);
+    void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    public void DrawMeshes(PMesh mesh, PTexture? texture, Shading shading, ReadOnlySpan<MeshInstance> instances)
+    {
+        if (instances.Length == 0) return;
+        bool opaque = shading is Shading.Lit or Shading.Unlit;
+        if (!opaque && !_backgroundDrawn) DrawBackground();
+        DrawInstances(mesh, texture, shading, instances);
+    }
+
+    // The sky goes in after the opaque shapes, at the far plane, so only the pixels they left uncovered pay for it.
+    void DrawBackground()
+    {
+        _backgroundDrawn = true;
+        var saved = _viewProjection;
+        _viewProjection = Matrix4x4.Identity;
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.SetUniformMatrix(_locViewProjection, Matrix4x4.Identity);
+        var noFog = Vector2.Zero;
+        Rlgl.SetUniform(_locFogRange, &noFog, (int)ShaderUniformDataType.Vec2, 1);
+        // The gradient texture's two pixels sit at a quarter and three quarters of its height.
+        Span<MeshInstance> quad = stackalloc MeshInstance[1];
+        quad[0] = new MeshInstance
+        {
+            Model = Matrix4x4.CreateScale(2f, 2f, 1f) * Matrix4x4.CreateTranslation(0f, 0f, 0.99999f),
+            Color = Color4.White,
+            Emission = Color4.Black,
+            UvRect = new Vector4(0f, 0.25f, 1f, 0.5f),
+        };
+        DrawInstances(PMesh.Quad, _background, Shading.Unlit, quad);
+        _viewProjection = saved;
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.SetUniformMatrix(_locViewProjection, Matrix4x4.Transpose(saved));
+        fixed (Vector2* fog = &_fogRange) Rlgl.SetUniform(_locFogRange, fog, (int)ShaderUniformDataType.Vec2, 1);
+    }
+
+    PTexture BackgroundTexture(Color4 top, Color4 bottom)
+    {
+        if (_background != null && top == _backgroundTop && bottom == _backgroundBottom) return _background;
+        _backgroundTop = top;
+        _backgroundBottom = bottom;
+        var px = new byte[8];
+        px[0] = Color4.ToByte(top.R); px[1] = Color4.ToByte(top.G); px[2] = Color4.ToByte(top.B); px[3] = 255;
+        px[4] = Color4.ToByte(bottom.R); px[5] = Color4.ToByte(bottom.G); px[6] = Color4.ToByte(bottom.B); px[7] = 255;
+        if (_background?.BackendHandle is TextureHandle old) RL.UnloadTexture(old.Texture);
+        var tex = new PTexture("Background", 1, 2, px);
+        var handle = TextureHandleOf(tex, mipmaps: false);
+        RL.SetTextureFilter(handle, TextureFilter.Bilinear);
+        return tex;
+    }
+
+    void DrawInstances(PMesh mesh, PTexture? texture, Shading shading, ReadOnlySpan<MeshInstance> instances)
+    {
+        var m = MeshOf(mesh);
+        uint vbo = InstanceBuffer(_drawIndex++, instances.Length);
+        Rlgl.EnableShader(_shader.Id);
+        int lit = shading == Shading.Lit ? 1 : 0;
+        Rlgl.SetUniform(_locLit, &lit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture != null ? TextureOf(texture) : _whiteTexture);
+
+        if (shading is Shading.Lit or Shading.Unlit) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+        if (shading == Shading.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
+        // Flat shapes are seen from both sides (flipped sprites, shadows); closed ones only from outside.
+        bool flat = mesh.Kind is MeshKind.Quad or MeshKind.Plane;
+        if (flat) Rlgl.DisableBackfaceCulling();
+
+        Rlgl.EnableVertexArray(m.VaoId);
+        Rlgl.EnableVertexBuffer(vbo);
+        fixed (MeshInstance* data = instances)
+            Rlgl.UpdateVertexBuffer(vbo, data, instances.Length * InstanceBytes, 0);
+        for (int i = 0; i < _instanceAttribs.Length; i++)
+        {
+            uint loc = _instanceAttribs[i];
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, InstanceBytes, i * 4 * sizeof(float));
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+        Rlgl.DrawVertexArrayElementsInstanced(0, m.TriangleCount * 3, null, instances.Length);
+        DrawCalls++;
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
+
+        if (flat) Rlgl.EnableBackfaceCulling();
+        if (shading == Shading.Additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    public void EndCamera()
+    {
+        if (!_backgroundDrawn) DrawBackground();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.DisableDepthTest();
+    }
+
+    public void DrawScreenQuad(in ScreenQuad q)
+    {
+        var color = ToColor(q.Color);
+        float cx = q.Center.X, cy = _height - q.Center.Y;
+        float w = q.Size.X, h = q.Size.Y;
+        if (q.Texture != null)
+        {
+            var tex = TextureHandleOf(q.Texture);
+            var src = new Rectangle(q.UvRect.X * tex.Width, q.UvRect.Y * tex.Height, q.UvRect.Z * tex.Width, q.UvRect.W * tex.Height);
+            if (w < 0) { src.Width = -src.Width; w = -w; }
+            if (h < 0) { src.Height = -src.Height; h = -h; }
+            RL.DrawTexturePro(tex, src, new Rectangle(cx, cy, w, h), new Vector2(w / 2, h / 2), -q.Rotation, color);
+            return;
+        }
+        w = MathF.Abs(w); h = MathF.Abs(h);
+        if (q.CornerRadius > 0.5f && MathF.Abs(q.Rotation) < 0.01f)
+        {
+            float roundness = Math.Clamp(q.CornerRadius * 2f / MathF.Max(1f, MathF.Min(w, h)), 0f, 1f);
+            RL.DrawRectangleRounded(new Rectangle(cx - w / 2, cy - h / 2, w, h), roundness, 10, color);
+            return;
+        }
+        RL.DrawRectanglePro(new Rectangle(cx, cy, w, h), new Vector2(w / 2, h / 2), -q.Rotation, color);
+    }
+
+    public void DrawScreenText(ReadOnlySpan<char> text, PFont? font, float size, Vec2 topLeft, Color4 color)
+    {
+        var f = FontOf(font, size);
+        float scale = size / f.BaseSize;
+        var tint = ToColor(color);
+        float x = topLeft.X, y = _height - topLeft.Y;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            int index = RL.GetGlyphIndex(f, cp);
+            if (cp != ' ' && cp != '\t') RL.DrawTextCodepoint(f, cp, new Vector2(x, y), size, tint);
+            x += Advance(f, index) * scale;
+        }
+    }
+
+    public float MeasureText(ReadOnlySpan<char> text, PFont? font, float size)
+    {
+        var f = FontOf(font, size);
+        float scale = size / f.BaseSize, width = 0f;
+        for (int i = 0; i < text.Length; i++) width += Advance(f, RL.GetGlyphIndex(f, text[i])) * scale;
+        return width;
+    }
+
+    static float Advance(Raylib_cs.Font f, int index)
+    {
+        int adv = f.Glyphs[index].AdvanceX;
+        return adv != 0 ? adv : f.Recs[index].Width;
+    }
+
+    public void EndFrame() => Rlgl.DrawRenderBatchActive();
+
+    // ---- Uploads, once per asset ----
+
+    Raylib_cs.Mesh MeshOf(PMesh mesh)
+    {
+        if (mesh.BackendHandle is MeshHandle h) return h.Mesh;
+        var m = new Raylib_cs.Mesh(mesh.Positions.Length, mesh.TriangleCount);
+        m.AllocVertices();
+        m.AllocTexCoords();
+        m.AllocNormals();
+        m.AllocIndices();
+        var v = m.VerticesAs<float>();
+        var t = m.TexCoordsAs<float>();
+        var n = m.NormalsAs<float>();
+        for (int i = 0; i < mesh.Positions.Length; i++)
+        {
+            var p = mesh.Positions[i];
+            v[i * 3] = p.X; v[i * 3 + 1] = p.Y; v[i * 3 + 2] = p.Z;
+            var nn = mesh.Normals[i];
+            n[i * 3] = nn.X; n[i * 3 + 1] = nn.Y; n[i * 3 + 2] = nn.Z;
+            t[i * 2] = mesh.TexCoords[i].X; t[i * 2 + 1] = mesh.TexCoords[i].Y;
+        }
+        mesh.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
+        RL.UploadMesh(ref m, false);
+        mesh.BackendHandle = new MeshHandle { Mesh = m };
+        return m;
+    }
+
+    uint TextureOf(PTexture texture) => TextureHandleOf(texture).Id;
+
+    static Texture2D TextureHandleOf(PTexture texture, bool mipmaps = true)
+    {
+        if (texture.BackendHandle is TextureHandle h) return h.Texture;
+        Texture2D tex;
+        fixed (byte* px = texture.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = px,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = RL.LoadTextureFromImage(image);
+        }
+        if (texture.Smooth && mipmaps)
+        {
+            RL.GenTextureMipmaps(ref tex);
+            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else RL.SetTextureFilter(tex, TextureFilter.Point);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        texture.BackendHandle = new TextureHandle { Texture = tex };
+        return tex;
+    }
+
+    // Two atlases per font: small text and large titles each stay sharp.
+    Raylib_cs.Font FontOf(PFont? font, float size)
+    {
+        if (font == null) return _fallbackFont;
+        if (font.BackendHandle is not FontHandle h)
+        {
+            h = new FontHandle();
+            var path = font.ResolvedPath;
+            if (File.Exists(path))
+            {
+                var codepoints = new int[95 + 96];
+                for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
+                for (int i = 0; i < 96; i++) codepoints[95 + i] = 160 + i;
+                h.Small = RL.LoadFontEx(path, 36, codepoints, codepoints.Length);
+                h.Large = RL.LoadFontEx(path, 112, codepoints, codepoints.Length);
+                RL.GenTextureMipmaps(ref h.Small.Texture);
+                RL.GenTextureMipmaps(ref h.Large.Texture);
+                RL.SetTextureFilter(h.Small.Texture, TextureFilter.Trilinear);
+                RL.SetTextureFilter(h.Large.Texture, TextureFilter.Trilinear);
+            }
+            else
+            {
+                Log.Warning($"Font file {path} is missing; text uses the built-in pixel font.");
+                h.Small = h.Large = _fallbackFont;
+            }
+            font.BackendHandle = h;
+        }
+        return size > 40f ? h.Large : h.Small;
+    }
+
+    uint InstanceBuffer(int index, int count)
+    {
+        while (_instanceBuffers.Count <= index) _instanceBuffers.Add((0, 0));
+        var (vbo, capacity) = _instanceBuffers[index];
+        if (count <= capacity) return vbo;
+        if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        capacity = Math.Max(count, Math.Max(64, capacity * 2));
+        vbo = Rlgl.LoadVertexBuffer(null, capacity * InstanceBytes, true);
+        _instanceBuffers[index] = (vbo, capacity);
+        return vbo;
+    }
+
+    static RColor ToColor(Color4 c) => new(Color4.ToByte(c.R), Color4.ToByte(c.G), Color4.ToByte(c.B), Color4.ToByte(c.A));
+
+    public void Dispose()
+    {
+        foreach (var (vbo, _) in _instanceBuffers) if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        RL.UnloadShader(_shader);
+    }
+}

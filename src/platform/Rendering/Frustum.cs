@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Platform.Rendering;
+
+/// <summary>The six planes of a camera's view volume, for skipping shapes that cannot be seen.</summary>
+public readonly struct Frustum
+{
+    readonly Vector4 _left, _right, _bottom, _top, _near, _far;
+
+    /// <summary>From a view-projection matrix of row vectors with clip depth -w..w.</summary>
+    public Frustum(in Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _left = Normalize(c4 + c1);
+        _right = Normalize(c4 - c1);
+        _bottom = Normalize(c4 + c2);
+        _top = Normalize(c4 - c2);
+        _near = Normalize(c4 + c3);
+        _far = Normalize(c4 - c3);
+    }
+
+    static Vector4 Normalize(Vector4 p)
+    {
+        float len = new Vector3(p.X, p.Y, p.Z).Length();
+        return len > 0f ? p / len : p;
+    }
+
+    /// <summary>Whether any part of the sphere may be inside.</summary>
+    public bool Intersects(Vector3 center, float radius)
+    {
+        var c = new Vector4(center, 1f);
+        return Vector4.Dot(_left, c) >= -radius && Vector4.Dot(_right, c) >= -radius
+            && Vector4.Dot(_bottom, c) >= -radius && Vector4.Dot(_top, c) >= -radius
+            && Vector4.Dot(_near, c) >= -radius && Vector4.Dot(_far, c) >= -radius;
+    }
+
+    /// <summary>The largest stretch a model matrix applies to any axis.</summary>
+    public static float MaxScale(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+}

@@ -1,0 +1,148 @@
+using Platform.Rendering;
+
+namespace Platform.Tests.Presentation;
+
+public class RenderingTests
+{
+    public static TheoryData<MeshKind> BuiltinKinds => new() { MeshKind.Cube, MeshKind.Sphere, MeshKind.Cylinder, MeshKind.Capsule, MeshKind.Plane, MeshKind.Cone, MeshKind.Quad };
+
+    [Theory]
+    [MemberData(nameof(BuiltinKinds))]
+    public void Built_in_meshes_are_closed_around_their_size_and_face_outwards(MeshKind kind)
+    {
+        var mesh = Mesh.Of(kind);
+        Assert.NotEmpty(mesh.Indices);
+        Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.Positions.Length - 1));
+        // Front faces wind counter-clockwise on a screen whose camera looks along +z: in these coordinates the
+        // cross product of a front face's edges points into the surface, against its normals.
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            int a = mesh.Indices[t], b = mesh.Indices[t + 1], c = mesh.Indices[t + 2];
+            var cross = Vec3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
+            Assert.True(Vec3.Dot(cross, mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c]) < 0f, $"{kind} triangle {t / 3} faces inwards");
+        }
+        float expectedRadius = kind switch
+        {
+            MeshKind.Cube => MathF.Sqrt(0.75f),
+            MeshKind.Cylinder => MathF.Sqrt(1.25f),
+            MeshKind.Capsule => 1f,
+            MeshKind.Plane or MeshKind.Quad => MathF.Sqrt(0.5f),
+            MeshKind.Cone => MathF.Sqrt(0.5f),
+            _ => 0.5f,
+        };
+        Assert.Equal(expectedRadius, mesh.BoundsRadius, 3);
+    }
+
+    static MeshRenderer MakeRenderer(Mesh mesh, Material material, Vec3 position)
+    {
+        var obj = SceneObject.Create("Shape");
+        obj.Transform.Position = position;
+        var r = obj.Attach<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    static void MakeCamera()
+    {
+        var cam = SceneObject.Create("Camera");
+        cam.Transform.Position = new Vec3(0f, 0f, -10f);
+        cam.Attach<Camera>();
+    }
+
+    [Fact]
+    public void Copies_of_a_mesh_go_out_in_one_instanced_draw_each_in_its_own_colour()
+    {
+        using var host = new HeadlessHost();
+        MakeCamera();
+        var shared = new Material("Shared", Color4.Red);
+        var renderers = Enumerable.Range(0, 50).Select(i => MakeRenderer(Mesh.Capsule, shared, new Vec3(i * 0.1f - 2.5f, 0f, 0f))).ToList();
+        MakeRenderer(Mesh.Cube, shared, Vec3.Zero);
+        renderers[7].Material.Color = Color4.Blue;
+
+        var frame = host.Render();
+        var capsules = Assert.Single(frame.MeshDraws, d => d.Mesh == Mesh.Capsule);
+        Assert.Equal(50, capsules.Instances.Length);
+        Assert.Equal(1, capsules.Instances.Count(i => i.Color == Color4.Blue));
+        Assert.Equal(1, frame.InstancesOf(Mesh.Cube));
+    }
+
+    [Fact]
+    public void A_renderers_own_material_instance_changes_that_renderer_only()
+    {
+        using var host = new HeadlessHost();
+        var shared = new Material("Shared", Color4.White);
+        var a = MakeRenderer(Mesh.Cube, shared, Vec3.Zero);
+        var b = MakeRenderer(Mesh.Cube, shared, Vec3.Zero);
+        var own = a.Material;
+        Assert.Same(own, a.Material);
+        own.SetColor(Material.EmissionColorId, Color4.Red);
+        own.SetColor("_RimColor", Color4.Green);
+        Assert.Equal(Color4.Red, a.Material.GetColor("_EmissionColor"));
+        Assert.Equal(Color4.Green, own.GetColor(Material.PropertyId("_RimColor")));
+        Assert.Equal(Color4.Black, shared.GetColor(Material.EmissionColorId));
+        Assert.False(shared.HasColor(Material.PropertyId("_RimColor")));
+        Assert.Same(shared, b.DrawnMaterial);
+        Assert.False(b.HasOwnMaterial);
+    }
+
+    [Fact]
+    public void Shapes_behind_the_camera_or_off_screen_are_not_drawn()
+    {
+        using var host = new HeadlessHost();
+        MakeCamera();
+        var m = new Material();
+        MakeRenderer(Mesh.Sphere, m, Vec3.Zero);
+        MakeRenderer(Mesh.Sphere, m, new Vec3(0f, 0f, -20f));
+        MakeRenderer(Mesh.Sphere, m, new Vec3(100f, 0f, 0f));
+        MakeRenderer(Mesh.Sphere, m, new Vec3(0f, 0f, 2000f));
+        Assert.Equal(1, host.Render().InstancesOf(Mesh.Sphere));
+    }
+
+    [Fact]
+    public void Sprites_draw_in_sorting_order_as_textured_quads_of_their_world_size()
+    {
+        using var host = new HeadlessHost();
+        MakeCamera();
+        var texA = new Texture("A", 2, 2, new byte[16]);
+        var texB = new Texture("B", 2, 2, new byte[16]);
+        var sprites = new[] { (texA, 5), (texB, 1), (texA, 3) };
+        foreach (var (tex, order) in sprites)
+        {
+            var r = SceneObject.Create("Sprite").Attach<SpriteRenderer>();
+            r.Sprite = new Sprite(tex.Name, tex, pixelsPerUnit: 1f);
+            r.SortingOrder = order;
+        }
+        var draws = host.Render().MeshDraws.Where(d => d.Mesh == Mesh.Quad).ToList();
+        Assert.Equal(new[] { "B", "A" }, draws.Select(d => d.Texture!.Name));
+        Assert.Equal(2, draws[1].Instances.Length);
+        Assert.Equal(2f, draws[0].Instances[0].Model.M11, 4);
+    }
+
+    [Fact]
+    public void World_text_faces_the_camera_and_shrinks_with_distance()
+    {
+        using var host = new HeadlessHost();
+        MakeCamera();
+        float SizeAt(float z)
+        {
+            var obj = SceneObject.Create("Label");
+            obj.Transform.Position = new Vec3(0f, 0f, z);
+            var t = obj.Attach<WorldText>();
+            t.Text = $"at {z}";
+            t.Height = 1f;
+            var size = host.Render().FindText(t.Text)!.Value.Size;
+            obj.DestroyNow();
+            return size;
+        }
+        // One unit at 10 units' depth with a 60° view: 960 / (2 · 10 · tan 30°) pixels.
+        Assert.Equal(960f / (20f * MathF.Tan(MathF.PI / 6f)), SizeAt(0f), 1);
+        Assert.Equal(SizeAt(0f) / 2f, SizeAt(10f), 1);
+    }
+
+    [Theory]
+    [InlineData("", -2128831035)]
+    [InlineData("flag_On", 1507484031)]
+    [InlineData("_EmissionColor", 1034814086)]
+    public void Names_hash_to_the_documented_ids(string name, int id) => Assert.Equal(id, NameHash.Of(name));
+}
