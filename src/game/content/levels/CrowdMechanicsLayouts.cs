@@ -30,14 +30,14 @@ public static class CrowdMechanicsLayouts
             Gaps = new[] { new RoadGap(-4f, -0.8f, 104f, 7f) },
             Props = new[] { new MovingProp(PropKind.Roller, 2.2f, 122f) },
             OrganizeZones = new[] { new OrganizeZone(180f) },
-            Battles = new[] { new BattleSpot(200f, 9) },
+            Battles = new[] { new BattleSpot(200f, 12) },
         },
         new()
         {
             Number = 3, PoolCap = 30,
-            GateRows = new[] { Row(28f, Times(2f), Add(5), Add(-3)), Row(82f, Add(8), Times(1.5f)), Row(266f, Add(5), Times(2f)) },
-            Saws = new[] { new SawWall(-4f, -0.6f, 108f, 5) },
-            Props = new[] { new MovingProp(PropKind.Smasher, 4f, 58f), new MovingProp(PropKind.Slider, 3f, 158f) },
+            GateRows = new[] { Row(28f, Times(2f), Add(5), Add(-3)), Row(82f, Add(10), Times(2f)), Row(266f, Add(5), Times(2f)) },
+            Saws = new[] { new SawWall(0.6f, 4f, 108f, 5) },
+            Props = new[] { new MovingProp(PropKind.Smasher, -4f, 58f), new MovingProp(PropKind.Slider, 3f, 158f) },
             JumpPads = new[] { new JumpPad(132f) },
             OrganizeZones = new[] { new OrganizeZone(210f) },
             Battles = new[] { new BattleSpot(238f, 12) },
@@ -45,31 +45,31 @@ public static class CrowdMechanicsLayouts
         new()
         {
             Number = 4, PoolCap = 40,
-            GateRows = new[] { Row(18f, Times(2f), Add(4)), Row(90f, Times(2f), Add(10)), Row(215f, Add(10), Times(1.5f), Add(-8)) },
+            GateRows = new[] { Row(18f, Times(2f), Add(4)), Row(90f, Add(10), Times(2f)), Row(215f, Add(10), Times(1.5f), Add(-8)) },
             Saws = new[] { new SawWall(-4f, -0.6f, 236f, 8) },
-            Gaps = new[] { new RoadGap(0.8f, 4f, 66f, 7f) },
-            Props = new[] { new MovingProp(PropKind.Roller, -2.2f, 128f), new MovingProp(PropKind.Smasher, -4f, 176f) },
+            Gaps = new[] { new RoadGap(-4f, -0.8f, 66f, 7f) },
+            Props = new[] { new MovingProp(PropKind.Smasher, 4f, 176f), new MovingProp(PropKind.Roller, 2.6f, 305f) },
             OrganizeZones = new[] { new OrganizeZone(122f) },
-            Battles = new[] { new BattleSpot(145f, 16) },
+            Battles = new[] { new BattleSpot(145f, 22) },
         },
         new()
         {
             Number = 5, PoolCap = 60,
             GateRows = new[]
             {
-                Row(25f, Times(2f), Add(5)), Row(62f, Add(8), Times(2f)), Row(180f, Times(2f), Add(12), Add(-10)),
-                Row(290f, Add(10), Times(1.5f)),
+                Row(25f, Times(2f), Add(5)), Row(62f, Add(8), Times(2f)), Row(180f, Add(12), Times(2f), Add(-10)),
+                Row(312f, Add(10), Times(1.5f)),
             },
             Saws = new[] { new SawWall(0.6f, 4f, 262f, 8) },
-            Gaps = new[] { new RoadGap(-4f, -0.8f, 204f, 8f) },
+            Gaps = new[] { new RoadGap(-4f, -0.8f, 155f, 6f) },
             Props = new[]
             {
-                new MovingProp(PropKind.Slider, 3f, 88f), new MovingProp(PropKind.Smasher, 4f, 238f),
-                new MovingProp(PropKind.Roller, -2.2f, 272f),
+                new MovingProp(PropKind.Slider, 3f, 88f), new MovingProp(PropKind.Smasher, -4f, 238f),
+                new MovingProp(PropKind.Roller, 2.8f, 292f),
             },
             JumpPads = new[] { new JumpPad(40f) },
-            OrganizeZones = new[] { new OrganizeZone(126f), new OrganizeZone(312f) },
-            Battles = new[] { new BattleSpot(145f, 18), new BattleSpot(322f, 24) },
+            OrganizeZones = new[] { new OrganizeZone(126f), new OrganizeZone(272f) },
+            Battles = new[] { new BattleSpot(145f, 18), new BattleSpot(326f, 20) },
         },
     };
 }

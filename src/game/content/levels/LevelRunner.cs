@@ -31,7 +31,8 @@ public static class LevelRunner
     /// <summary>Charge drained per second of running: a full bar (105) lasts 26 seconds, the longest level takes 24.</summary>
     public const float ChargePerSecond = 4f;
 
-    static readonly Lazy<PopulatedEntity> Follower = new(() => FollowerTemplates.Crowd(FollowerLook.Ally));
+    // The runner's followers carry the killers of battles: on a tie the enemy's last follower goes first.
+    static readonly Lazy<PopulatedEntity> Follower = new(() => FollowerTemplates.Crowd(FollowerLook.Ally, killer: true));
 
     public static RunnerParts Build(LevelLayout layout, InputChannelSO input, MovementConstrainerBase lane, Slider charge, int poolCap)
     {

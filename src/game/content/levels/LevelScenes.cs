@@ -24,8 +24,8 @@ public static class LevelScenes
         var track = LevelTrack.Build(layout, mechanics.Gaps);
         var hud = LevelHud.Build(layout.Number, input, track);
         var runner = LevelRunner.Build(layout, input, lane, hud.Charge, mechanics.PoolCap);
-        runner.Crowd.OnLastEntityDied.Configure(hud.GameOver, g => g.Show());
-        LevelCrowdMechanics.Build(mechanics);
+        var watcher = LevelCrowdMechanics.Build(mechanics, runner, hud.GameOver);
+        runner.Crowd.OnLastEntityDied.Configure(watcher, w => w.CrowdLost());
     }
 
     static void Camera(LevelLayout layout)
