@@ -102,7 +102,19 @@ public sealed class ParticleEffect : Component
     /// <summary>Emits <paramref name="count"/> particles now, within the cap.</summary>
     public void Emit(int count)
     {
+        EnsureBuffer();
         for (int i = 0; i < count; i++) Spawn();
+    }
+
+    void EnsureBuffer()
+    {
+        if (_rng == 0) _rng = _seedCounter += 0x6D2B79F5u;
+        int size = Math.Max(1, MaxParticles);
+        if (_particles.Length != size)
+        {
+            Array.Resize(ref _particles, size);
+            _alive = Math.Min(_alive, size);
+        }
     }
 
     void ForChildren(Action<ParticleEffect> action)
@@ -123,8 +135,7 @@ public sealed class ParticleEffect : Component
     void PlaySelf()
     {
         if (!IsActiveAndEnabled) return;
-        if (_rng == 0) _rng = _seedCounter += 0x6D2B79F5u;
-        if (_particles.Length != Math.Max(1, MaxParticles)) Array.Resize(ref _particles, Math.Max(1, MaxParticles));
+        EnsureBuffer();
         _emitting = true;
         _cycleTime = 0f;
         _emitDebt = 0f;

@@ -67,11 +67,12 @@ public static class LevelRunner
         var crowd = runner.Attach<CrowdManager>(c =>
         {
             c.maxPopulationCount = poolCap;
-            c.populatedEntityPrefab = Follower.Value;
+            c.populatedEntityPrefab = WithKiller(LevelModifiers.Follower(layout.Number)) ?? Follower.Value;
             c.instantiateRoot = crowdRoot.Transform;
             c.CrowdOrganizingPoint = gathering.Transform;
         });
         var clips = runner.Attach<AnimationModifier>();
+        LevelModifiers.AttachTo(runner, layout.Number);
         var player = runner.Attach<Player>(p =>
         {
             p._runnerMover = mover;
@@ -83,5 +84,12 @@ public static class LevelRunner
         });
         runner.SetActive(true);
         return new RunnerParts { Player = player, Mover = mover, Crowd = crowd };
+    }
+
+    // A level's own follower fights battles like the plain one.
+    static PopulatedEntity? WithKiller(PopulatedEntity? follower)
+    {
+        if (follower != null && follower.Find<PopulatedEntityKiller>() == null) follower.SceneObject.Attach<PopulatedEntityKiller>();
+        return follower;
     }
 }

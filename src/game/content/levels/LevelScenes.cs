@@ -26,6 +26,7 @@ public static class LevelScenes
         var runner = LevelRunner.Build(layout, input, lane, hud.Charge, mechanics.PoolCap);
         var watcher = LevelCrowdMechanics.Build(mechanics, runner, hud.GameOver);
         runner.Crowd.OnLastEntityDied.Configure(watcher, w => w.CrowdLost());
+        LevelModifiers.Place(layout.Number, runner.Player.SceneObject);
     }
 
     static void Camera(LevelLayout layout)
@@ -46,7 +47,7 @@ public static class LevelScenes
     }
 
     /// <summary>A data asset shared by every level, made on first use and kept for the whole run.</summary>
-    static T SharedAsset<T>(string path, Func<T> make) where T : DataAsset
+    internal static T SharedAsset<T>(string path, Func<T> make) where T : DataAsset
     {
         var resources = Engine.Current.Resources;
         if (!resources.Has(path)) resources.Register(path, make);
