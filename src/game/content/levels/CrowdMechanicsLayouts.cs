@@ -35,7 +35,7 @@ public static class CrowdMechanicsLayouts
         new()
         {
             Number = 3, PoolCap = 30,
-            GateRows = new[] { Row(28f, Times(2f), Add(5), Add(-3)), Row(82f, Add(10), Times(2f)), Row(266f, Add(5), Times(2f)) },
+            GateRows = new[] { Row(28f, Add(-3), Add(5), Times(2f)), Row(82f, Add(10), Times(2f)), Row(266f, Add(5), Times(2f)) },
             Saws = new[] { new SawWall(0.6f, 4f, 108f, 5) },
             Props = new[] { new MovingProp(PropKind.Smasher, -4f, 58f), new MovingProp(PropKind.Slider, 3f, 158f) },
             JumpPads = new[] { new JumpPad(132f) },
