@@ -23,6 +23,7 @@ public sealed class AppOptions
     public bool Autoplay;
     public bool FrameReport;
     public bool Uncapped;
+    public bool CheckInstancing;
 
     public const string Usage = """
         Usage: App [options]
@@ -42,6 +43,7 @@ public sealed class AppOptions
           --save-stress         headless check of the saves: write money and energy every frame
           --frame-report        print frame-time figures at exit (window only)
           --uncapped            draw as fast as possible instead of pacing to the frame rate
+          --check-instancing    draw 1,000 instanced cubes in a window, read the screen back, exit 1 unless all show
           --help                show this text
         """;
 
@@ -64,6 +66,7 @@ public sealed class AppOptions
                 case "--help": case "-h": o.Help = true; break;
                 case "--frame-report": o.FrameReport = true; break;
                 case "--uncapped": o.Uncapped = true; break;
+                case "--check-instancing": o.CheckInstancing = true; break;
                 case "--frames":
                     if (!PositiveInt(Next(), out o.Frames)) { error = "--frames needs a whole number above 0"; return null; }
                     break;

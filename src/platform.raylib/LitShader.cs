@@ -20,20 +20,29 @@ internal static class LitShader
         in vec4 instanceEmission;
         in vec4 instanceUv;
         uniform mat4 viewProjection;
+        uniform int lit;
+        uniform vec3 cameraPos;
+        uniform vec2 fogRange;
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragEmission;
-        out vec3 fragWorld;
+        out float fragRim;
+        out float fragDistance;
         void main()
         {
             mat4 model = mat4(instanceTransform0, instanceTransform1, instanceTransform2, instanceTransform3);
             vec4 world = model * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
             fragNormal = mat3(model) * vertexNormal;
             fragUv = instanceUv.xy + vertexTexCoord * instanceUv.zw;
             fragColor = instanceColor;
             fragEmission = instanceEmission.rgb;
+            vec3 toEye = cameraPos - world.xyz;
+            float dist = length(toEye);
+            // Rim light changes slowly across a triangle: per vertex it costs next to nothing. The distance is
+            // passed on unclamped, so fog stays right across large floors whose corners are all in the fog.
+            fragRim = lit == 1 ? pow(1.0 - abs(dot(normalize(fragNormal), toEye / max(dist, 1e-4))), 3.0) * 0.25 : 0.0;
+            fragDistance = dist;
             gl_Position = viewProjection * world;
         }
         """;
@@ -44,20 +53,21 @@ internal static class LitShader
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragEmission;
-        in vec3 fragWorld;
+        in float fragRim;
+        in float fragDistance;
         uniform sampler2D texture0;
+        uniform vec2 fogRange;
         uniform int lit;
+        uniform int textured;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform vec3 cameraPos;
-        uniform vec2 fogRange;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragUv) * fragColor;
+            vec4 base = textured == 1 ? texture(texture0, fragUv) * fragColor : fragColor;
             vec3 rgb = base.rgb;
             if (lit == 1)
             {
@@ -65,17 +75,10 @@ internal static class LitShader
                 vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
                 float sun = max(dot(n, -lightDir), 0.0);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 toEye = normalize(cameraPos - fragWorld);
-                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.25;
-                rgb = rgb * (ambient + lightColor * sun) + rim * ambientSky * base.rgb;
+                rgb = rgb * (ambient + lightColor * sun + fragRim * ambientSky);
             }
-            rgb += fragEmission;
-            if (fogRange.y > fogRange.x)
-            {
-                float f = clamp((distance(fragWorld, cameraPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                rgb = mix(rgb, fogColor, f);
-            }
-            finalColor = vec4(rgb, base.a);
+            float fog = fogRange.y > fogRange.x ? clamp((fragDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            finalColor = vec4(mix(rgb + fragEmission, fogColor, fog), base.a);
         }
         """;
 }

@@ -24,7 +24,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     sealed class FontHandle { public Raylib_cs.Font Small, Large; }
 
     readonly Shader _shader;
-    readonly int _locViewProjection, _locLit, _locLightDir, _locLightColor, _locAmbientSky, _locAmbientGround, _locCameraPos, _locFogRange, _locFogColor, _locTexture;
+    readonly int _locViewProjection, _locLit, _locLightDir, _locLightColor, _locAmbientSky, _locAmbientGround, _locCameraPos, _locFogRange, _locFogColor, _locTexture, _locTextured;
     readonly uint[] _instanceAttribs = new uint[7];
     // One instance buffer per draw of a frame: refilling a buffer that an earlier draw of the same frame still
     // reads would make the driver wait for that draw to finish.
@@ -53,6 +53,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _locFogRange = RL.GetShaderLocation(_shader, "fogRange");
         _locFogColor = RL.GetShaderLocation(_shader, "fogColor");
         _locTexture = RL.GetShaderLocation(_shader, "texture0");
+        _locTextured = RL.GetShaderLocation(_shader, "textured");
         string[] names = { "instanceTransform0", "instanceTransform1", "instanceTransform2", "instanceTransform3", "instanceColor", "instanceEmission", "instanceUv" };
         for (int i = 0; i < names.Length; i++)
         {
@@ -67,6 +68,24 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     public int DrawCalls { get; private set; }
+
+    // A software renderer starts filling pixels when it is flushed: flushing after every few thousand triangles
+    // lets its pixel threads work while this thread is still handing over the rest of the frame.
+    const int FlushTriangles = 4000;
+    int _trianglesSinceFlush;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    static extern void GlFlushNative();
+
+    static bool _flushMissing;
+
+    static void GlFlush()
+    {
+        if (_flushMissing) return;
+        try { GlFlushNative(); }
+        catch (DllNotFoundException) { _flushMissing = true; }
+        catch (EntryPointNotFoundException) { _flushMissing = true; }
+    }
 
     public void BeginFrame(int width, int height)
     {
@@ -162,6 +181,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.EnableShader(_shader.Id);
         int lit = shading == Shading.Lit ? 1 : 0;
         Rlgl.SetUniform(_locLit, &lit, (int)ShaderUniformDataType.Int, 1);
+        // Untextured shapes skip the texture lookup, one of the dearer steps per pixel in software.
+        int textured = texture != null ? 1 : 0;
+        Rlgl.SetUniform(_locTextured, &textured, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture != null ? TextureOf(texture) : _whiteTexture);
 
@@ -184,6 +206,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         Rlgl.DrawVertexArrayElementsInstanced(0, m.TriangleCount * 3, null, instances.Length);
         DrawCalls++;
+        _trianglesSinceFlush += m.TriangleCount * instances.Length;
+        if (_trianglesSinceFlush >= FlushTriangles) { GlFlush(); _trianglesSinceFlush = 0; }
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexArray();
 

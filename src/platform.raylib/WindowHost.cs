@@ -40,6 +40,7 @@ public static class WindowHost
 
     public static int Run(Engine engine, WindowOptions options, Action? onFirstFrame = null)
     {
+        NativeHeap.KeepLargeBlocks();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(options.Width, options.Height, options.Title);

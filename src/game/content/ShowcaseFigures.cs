@@ -39,13 +39,13 @@ internal static class ShowcaseFigures
         anim.DefaultClip = Run.Name;
 
         var body = Part("Body", root.Transform, new Vec3(0, 0.74f, 0));
-        var bodyShape = Shape(body, "Body Shape", Mesh.LowCapsule, new Material("Shirt", shirt), Vec3.Zero, new Vec3(0.5f, 0.36f, 0.42f));
+        var bodyShape = Shape(body, "Body Shape", Mesh.Capsule, new Material("Shirt", shirt), Vec3.Zero, new Vec3(0.5f, 0.36f, 0.42f));
         bodyShape.ShadowSize = 0.75f;
-        Shape(body, "Head", Mesh.LowSphere, Skin, new Vec3(0, 0.55f, 0), new Vec3(0.42f));
+        Shape(body, "Head", Mesh.Sphere, Skin, new Vec3(0, 0.55f, 0), new Vec3(0.42f));
         foreach (var (name, x) in new[] { ("LegL", -0.12f), ("LegR", 0.12f) })
         {
             var leg = Part(name, root.Transform, new Vec3(x, 0.42f, 0));
-            Shape(leg, name + " Shape", Mesh.LowCapsule, Trousers, new Vec3(0, -0.2f, 0), new Vec3(0.16f, 0.2f, 0.16f));
+            Shape(leg, name + " Shape", Mesh.Capsule, Trousers, new Vec3(0, -0.2f, 0), new Vec3(0.16f, 0.2f, 0.16f));
         }
         return root;
     }

@@ -56,6 +56,13 @@ public sealed class FrameRenderer
         var projection = cam.ProjectionMatrix(aspect);
         var frustum = new Frustum(view * projection);
         CulledCount = 0;
+        var camPos = cam.Transform.Position;
+        var camForward = cam.Transform.Forward;
+        // Screen pixels per world unit of size at depth 1 (perspective) or at any depth (orthographic).
+        bool perspective = cam.Projection == Projection.Perspective;
+        float pixelsPerUnit = perspective
+            ? engine.InputState.ScreenHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f))
+            : engine.InputState.ScreenHeight / (2f * MathF.Max(1e-4f, cam.OrthographicSize));
         backend.BeginCamera(new CameraView
         {
             View = view,
@@ -81,12 +88,18 @@ public sealed class FrameRenderer
             var shading = mat?.Shading ?? Shading.Lit;
             var target = shading is Shading.Lit or Shading.Unlit ? _opaque : _transparent;
             var model = r.Transform.LocalToWorld;
-            if (!frustum.Intersects(model.Translation, mesh.BoundsRadius * Frustum.MaxScale(model)))
+            float radius = mesh.BoundsRadius * Frustum.MaxScale(model);
+            if (!frustum.Intersects(model.Translation, radius))
             {
                 CulledCount++;
                 continue;
             }
-            target.Add(mesh, mat?.MainTexture, shading, model, mat?.Color ?? Color4.White, mat?.EmissionColor ?? Color4.Black, MeshInstance.FullUv);
+            if (mesh.CoarserVersions.Length > 0)
+            {
+                float depth = perspective ? Vec3.Dot(model.Translation - camPos, camForward) : 1f;
+                if (depth > 1e-3f) mesh = mesh.ForScreenSize(2f * radius * pixelsPerUnit / depth);
+            }
+            target.Add(mesh, mat?.MainTexture, shading, model, mat?.Color ?? Color4.White, mat?.EmissionColor ?? Color4.Black, MeshInstance.FullUv, radius);
             if (r.ShadowSize > 0f)
             {
                 var p = model.Translation;
@@ -97,7 +110,7 @@ public sealed class FrameRenderer
 
         GatherParticles(engine, camRotation);
 
-        _opaque.Flush(backend);
+        _opaque.FlushSmallestFirst(backend);
         _shadows.Flush(backend);
         _transparent.Flush(backend);
         DrawSprites(world, cam, backend);

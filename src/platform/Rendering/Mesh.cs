@@ -24,6 +24,19 @@ public sealed class Mesh
 
     internal object? BackendHandle;
 
+    /// <summary>Coarser versions of this mesh with the screen height in pixels below which each takes over, largest first.</summary>
+    public (Mesh Mesh, float BelowPixels)[] CoarserVersions { get; init; } = Array.Empty<(Mesh, float)>();
+
+    /// <summary>The version to draw for a shape <paramref name="pixels"/> high on the screen: fewer triangles where they would not show.</summary>
+    public Mesh ForScreenSize(float pixels)
+    {
+        var versions = CoarserVersions;
+        var chosen = this;
+        for (int i = 0; i < versions.Length; i++)
+            if (pixels < versions[i].BelowPixels) chosen = versions[i].Mesh;
+        return chosen;
+    }
+
     public Mesh(string name, MeshKind kind, Vec3[] positions, Vec3[] normals, Vec2[] texCoords, ushort[] indices)
     {
         if (normals.Length != positions.Length || texCoords.Length != positions.Length)
@@ -50,9 +63,9 @@ public sealed class Mesh
     public static Mesh Cylinder => Builtins.Cylinder;
     /// <summary>A capsule of diameter 1 and height 2, along y.</summary>
     public static Mesh Capsule => Builtins.Capsule;
-    /// <summary>The capsule in few triangles, for crowds of small copies.</summary>
+    /// <summary>The capsule in fewer triangles (the one drawn for mid-sized capsules).</summary>
     public static Mesh LowCapsule => Builtins.LowCapsule;
-    /// <summary>The sphere in few triangles, for crowds of small copies.</summary>
+    /// <summary>The sphere in fewer triangles (the one drawn for mid-sized spheres).</summary>
     public static Mesh LowSphere => Builtins.LowSphere;
     /// <summary>A square of side 1 in the x-z plane facing up.</summary>
     public static Mesh Plane => Builtins.Plane;
@@ -75,16 +88,26 @@ public sealed class Mesh
 
     public override string ToString() => $"Mesh({Name})";
 
+    // Round shapes come in three levels of detail: a software renderer pays for every triangle, and a shape a few
+    // dozen pixels high looks the same with a quarter of them.
+    const float LowBelow = 110f, CoarseBelow = 36f;
+
     static class Builtins
     {
         public static readonly Mesh Cube = MeshShapes.Cube();
-        public static readonly Mesh Sphere = MeshShapes.Sphere(18, 12);
-        public static readonly Mesh Cylinder = MeshShapes.Cylinder(18);
-        public static readonly Mesh Capsule = MeshShapes.Capsule(14, 5);
-        public static readonly Mesh LowCapsule = MeshShapes.Capsule(8, 2);
-        public static readonly Mesh LowSphere = MeshShapes.Sphere(9, 6);
+        public static readonly Mesh LowSphere = MeshShapes.Sphere(10, 7);
+        public static readonly Mesh LowCapsule = MeshShapes.Capsule(9, 2);
+        public static readonly Mesh Sphere = Detailed(MeshShapes.Sphere(18, 12), LowSphere, MeshShapes.Sphere(7, 4));
+        public static readonly Mesh Capsule = Detailed(MeshShapes.Capsule(14, 5), LowCapsule, MeshShapes.Capsule(6, 1));
+        public static readonly Mesh Cylinder = Detailed(MeshShapes.Cylinder(18), MeshShapes.Cylinder(10), MeshShapes.Cylinder(6));
+        public static readonly Mesh Cone = Detailed(MeshShapes.Cone(18), MeshShapes.Cone(10), MeshShapes.Cone(6));
         public static readonly Mesh Plane = MeshShapes.Plane();
-        public static readonly Mesh Cone = MeshShapes.Cone(18);
         public static readonly Mesh Quad = MeshShapes.Quad();
+
+        static Mesh Detailed(Mesh full, Mesh low, Mesh coarse) =>
+            new(full.Name, full.Kind, full.Positions, full.Normals, full.TexCoords, full.Indices)
+            {
+                CoarserVersions = new[] { (low, LowBelow), (coarse, CoarseBelow) },
+            };
     }
 }

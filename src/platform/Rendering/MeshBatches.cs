@@ -17,6 +17,7 @@ internal sealed class MeshBatches
         public Shading Shading;
         public MeshInstance[] Items = new MeshInstance[16];
         public int Count;
+        public float LargestRadius;
     }
 
     readonly Dictionary<Key, Batch> _byKey = new();
@@ -25,7 +26,8 @@ internal sealed class MeshBatches
     public int BatchCount { get; private set; }
     public int InstanceCount { get; private set; }
 
-    public ref MeshInstance Add(Mesh mesh, Texture? texture, Shading shading)
+    /// <summary>A slot for one more instance; <paramref name="radius"/> is its world bounding radius.</summary>
+    public ref MeshInstance Add(Mesh mesh, Texture? texture, Shading shading, float radius = 0f)
     {
         var key = new Key(mesh.Id, texture?.Id ?? 0, shading);
         if (!_byKey.TryGetValue(key, out var b))
@@ -33,18 +35,36 @@ internal sealed class MeshBatches
             b = new Batch { Mesh = mesh, Texture = texture, Shading = shading };
             _byKey[key] = b;
         }
-        if (b.Count == 0) _used.Add(b);
+        if (b.Count == 0) { _used.Add(b); b.LargestRadius = 0f; }
+        if (radius > b.LargestRadius) b.LargestRadius = radius;
         if (b.Count == b.Items.Length) Array.Resize(ref b.Items, b.Items.Length * 2);
         return ref b.Items[b.Count++];
     }
 
-    public void Add(Mesh mesh, Texture? texture, Shading shading, in Matrix4x4 model, Color4 color, Color4 emission, Vector4 uv)
+    public void Add(Mesh mesh, Texture? texture, Shading shading, in Matrix4x4 model, Color4 color, Color4 emission, Vector4 uv, float radius = 0f)
     {
-        ref var inst = ref Add(mesh, texture, shading);
+        ref var inst = ref Add(mesh, texture, shading, radius);
         inst.Model = model;
         inst.Color = color;
         inst.Emission = emission;
         inst.UvRect = uv;
+    }
+
+
+    /// <summary>
+    /// Draws opaque groups small shapes first: floors and walls come last, so the pixels that shapes standing on
+    /// them already cover fail the depth test before any shading is spent on them.
+    /// </summary>
+    public void FlushSmallestFirst(IRenderBackend backend)
+    {
+        for (int i = 1; i < _used.Count; i++)
+        {
+            var b = _used[i];
+            int j = i - 1;
+            while (j >= 0 && _used[j].LargestRadius > b.LargestRadius) { _used[j + 1] = _used[j]; j--; }
+            _used[j + 1] = b;
+        }
+        Flush(backend);
     }
 
     /// <summary>Draws every group gathered since the last flush, in the order each group first appeared, and empties them.</summary>

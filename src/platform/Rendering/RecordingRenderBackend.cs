@@ -40,8 +40,9 @@ public sealed class RecordingRenderBackend : IRenderBackend
     public float MeasureText(ReadOnlySpan<char> text, Font? font, float size) => text.Length * size * AdvancePerSize;
     public void EndFrame() { }
 
-    /// <summary>How many copies of <paramref name="mesh"/> were drawn, over all calls.</summary>
-    public int InstancesOf(Mesh mesh) => MeshDraws.Where(d => d.Mesh == mesh).Sum(d => d.Instances.Length);
+    /// <summary>How many copies of <paramref name="mesh"/> were drawn, over all calls and in any of its levels of detail.</summary>
+    public int InstancesOf(Mesh mesh) =>
+        MeshDraws.Where(d => d.Mesh == mesh || mesh.CoarserVersions.Any(v => v.Mesh == d.Mesh)).Sum(d => d.Instances.Length);
 
     /// <summary>The last drawn text equal to <paramref name="text"/> (shadows come before their text), or none.</summary>
     public TextDraw? FindText(string text)

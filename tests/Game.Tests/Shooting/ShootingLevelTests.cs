@@ -36,7 +36,7 @@ public class ShootingLevelTests : IDisposable
         var pilot = new LevelAutopilot(_host, 3)
         {
             // Towards each chest's side of the road until past its coins, in the middle otherwise.
-            Preferred = z => z is > 60f and < 96f ? 2.8f : z is > 98f and < 124f ? -2.8f : z is > 160f and < 198f ? 2.8f : 0f,
+            Preferred = z => z is > 20f and < 44f ? 2.8f : z is > 106f and < 132f ? -2.8f : z is > 184f and < 212f ? -2.8f : 0f,
         };
 
         bool finished = pilot.Drive(() => pilot.Runner.Position.Z > 290f);

@@ -11,15 +11,20 @@ public class RenderingTests
     public void Built_in_meshes_are_closed_around_their_size_and_face_outwards(MeshKind kind)
     {
         var mesh = Mesh.Of(kind);
-        Assert.NotEmpty(mesh.Indices);
-        Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.Positions.Length - 1));
-        // Front faces wind counter-clockwise on a screen whose camera looks along +z: in these coordinates the
-        // cross product of a front face's edges points into the surface, against its normals.
-        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        foreach (var version in mesh.CoarserVersions.Select(v => v.Mesh).Prepend(mesh))
         {
-            int a = mesh.Indices[t], b = mesh.Indices[t + 1], c = mesh.Indices[t + 2];
-            var cross = Vec3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
-            Assert.True(Vec3.Dot(cross, mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c]) < 0f, $"{kind} triangle {t / 3} faces inwards");
+            Assert.NotEmpty(version.Indices);
+            Assert.All(version.Indices, i => Assert.InRange(i, 0, version.Positions.Length - 1));
+            // Front faces wind counter-clockwise on a screen whose camera looks along +z: in these coordinates the
+            // cross product of a front face's edges points into the surface, against its normals.
+            var p = version.Positions;
+            var n = version.Normals;
+            for (int t = 0; t < version.Indices.Length; t += 3)
+            {
+                int a = version.Indices[t], b = version.Indices[t + 1], c = version.Indices[t + 2];
+                var cross = Vec3.Cross(p[b] - p[a], p[c] - p[a]);
+                Assert.True(Vec3.Dot(cross, n[a] + n[b] + n[c]) < 0f, $"{kind} ({version.TriangleCount} triangles) triangle {t / 3} faces inwards");
+            }
         }
         float expectedRadius = kind switch
         {
@@ -97,6 +102,21 @@ public class RenderingTests
         MakeRenderer(Mesh.Sphere, m, new Vec3(100f, 0f, 0f));
         MakeRenderer(Mesh.Sphere, m, new Vec3(0f, 0f, 2000f));
         Assert.Equal(1, host.Render().InstancesOf(Mesh.Sphere));
+    }
+
+    [Theory]
+    [InlineData(-8f, 0)]   // 2 units away: large on the screen
+    [InlineData(0f, 1)]    // 10 units: mid-sized
+    [InlineData(40f, 2)]   // 50 units: a few pixels
+    public void Round_shapes_lose_triangles_as_they_shrink_on_the_screen(float z, int level)
+    {
+        using var host = new HeadlessHost();
+        MakeCamera();
+        MakeRenderer(Mesh.Sphere, new Material(), new Vec3(0f, 0f, z));
+        var drawn = host.Render().MeshDraws.Single().Mesh;
+        var expected = level == 0 ? Mesh.Sphere : Mesh.Sphere.CoarserVersions[level - 1].Mesh;
+        Assert.Same(expected, drawn);
+        Assert.True(level == 0 || drawn.TriangleCount < Mesh.Sphere.TriangleCount / (2 * level));
     }
 
     [Fact]

@@ -66,11 +66,11 @@ public static class LevelModifiers
     static void Pad(PromotionPad pad)
     {
         var root = Object("PromotionPad", null, new Vec3(pad.X, 0f, pad.Z));
-        root.Attach<BoxCollider>(c => { c.Size = new Vec3(1.8f, 1.2f, 1.8f); c.Center = new Vec3(0f, 0.6f, 0f); c.IsTrigger = true; });
+        root.Attach<BoxCollider>(c => { c.Size = new Vec3(1f, 1.2f, 1f); c.Center = new Vec3(0f, 0.6f, 0f); c.IsTrigger = true; });
         root.Attach<TransformationSingle>(t => t._levelToSet = pad.Level);
-        Shape("Ring", root.Transform, Mesh.Cylinder, new Vec3(0f, 0.02f, 0f), new Vec3(1.9f, 0.02f, 1.9f), Solid("FFB703"));
-        Shape("Disc", root.Transform, Mesh.Cylinder, new Vec3(0f, 0.04f, 0f), new Vec3(1.5f, 0.02f, 1.5f), Solid("FFE8A3", Shading.Unlit));
-        var arrow = Shape("Arrow", root.Transform, Mesh.Cone, new Vec3(0f, 0.9f, 0f), new Vec3(0.5f, 0.6f, 0.5f), Solid("FFB703", Shading.Unlit));
+        Shape("Ring", root.Transform, Mesh.Cylinder, new Vec3(0f, 0.02f, 0f), new Vec3(1.15f, 0.02f, 1.15f), Solid("FFB703"));
+        Shape("Disc", root.Transform, Mesh.Cylinder, new Vec3(0f, 0.04f, 0f), new Vec3(0.9f, 0.02f, 0.9f), Solid("FFE8A3", Shading.Unlit));
+        var arrow = Shape("Arrow", root.Transform, Mesh.Cone, new Vec3(0f, 0.9f, 0f), new Vec3(0.4f, 0.5f, 0.4f), Solid("FFB703", Shading.Unlit));
         arrow.SceneObject.Attach<TweenRotator>(r => r.SetupRoller());
     }
 

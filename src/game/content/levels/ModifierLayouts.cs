@@ -14,9 +14,9 @@ public static class ModifierLayouts
         new()
         {
             Number = 3, Followers = FollowerKind.Gunners, ShootInterval = 0.35f, BeatInterval = 0.8f,
-            Pads = new PromotionPad[] { new(-2.4f, 30f, 1), new(2.4f, 136f, 2), new(-2.2f, 206f, 2) },
-            Barriers = new BarrierSpot[] { new(60f, 30), new(158f, 60), new(232f, 80) },
-            Chests = new ChestSpot[] { new(3.2f, 84f, 12, 6), new(-3.2f, 110f, 16, 6), new(3.2f, 186f, 20, 9) },
+            Pads = new PromotionPad[] { new(-2.4f, 18f, 1), new(2.4f, 102f, 2), new(-2.2f, 222f, 2) },
+            Barriers = new BarrierSpot[] { new(48f, 30), new(182f, 60), new(282f, 80) },
+            Chests = new ChestSpot[] { new(3.2f, 36f, 12, 6), new(-3.2f, 124f, 16, 6), new(-3.2f, 202f, 20, 9) },
         },
         new() { Number = 4 },
         new() { Number = 5 },

@@ -11,6 +11,10 @@ using Platform.Tweening;
 /// </summary>
 public sealed class CollectablePopulationEffect : CollectableEffectBase
 {
+    const float ThrowHeight = 2f;
+    const float ThrowDuration = 2.5f;
+    const float ThrownLifetime = 10f;
+
     internal bool _useMultiply;
     internal int _increaseAmount = 1;
     internal float _multiplyRatio = 1.5f;
@@ -23,6 +27,16 @@ public sealed class CollectablePopulationEffect : CollectableEffectBase
         _destroyTween.Kill();
         if (!_useMultiply) populationManager.AddPopulation(_increaseAmount);
         else if (!IsZero(_multiplyRatio)) populationManager.MultiplyPopulation(_multiplyRatio);
+    }
+
+    /// <summary>
+    /// The flight of an item lost from a stack: one hop to <paramref name="relativePosition"/> away from where it is,
+    /// then removal 10 s after the throw unless it is collected again first.
+    /// </summary>
+    public void Throw(Vec3 relativePosition)
+    {
+        _jumpTween = Tweens.Jump(Transform, relativePosition, ThrowHeight, 1, ThrowDuration).AsRelative().WithEasing(Easing.OutBack);
+        _destroyTween = Tweens.DelayedCall(ThrownLifetime, SceneObject.Destroy, target: this);
     }
 
     // Approximate float equality with zero: only an exact zero or a tiny denormal counts.

@@ -1,0 +1,81 @@
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Particles;
+using Platform.Rendering;
+using Platform.UI;
+
+namespace Platform.Tests.Presentation;
+
+public class FrameAllocationTests
+{
+    sealed class NullBackend : IRenderBackend
+    {
+        public void BeginFrame(int width, int height) { }
+        public void BeginCamera(in CameraView view) { }
+        public void DrawMeshes(Mesh mesh, Texture? texture, Shading shading, ReadOnlySpan<MeshInstance> instances) { }
+        public void EndCamera() { }
+        public void ClearScreen(Color4 top, Color4 bottom) { }
+        public void DrawScreenQuad(in ScreenQuad quad) { }
+        public void DrawScreenText(ReadOnlySpan<char> text, Font? font, float size, Vec2 topLeft, Color4 color) { }
+        public float MeasureText(ReadOnlySpan<char> text, Font? font, float size) => text.Length * size * 0.5f;
+        public void EndFrame() { }
+    }
+
+    [Fact]
+    public void A_warm_frame_of_every_kind_of_presentation_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var cam = SceneObject.Create("Camera");
+        cam.Transform.Position = new Vec3(0f, 3f, -10f);
+        cam.Attach<Camera>();
+        var clip = new AnimationClip("Bob", 0.5f, loop: true).Position("", CurveEase.Smooth, (0f, Vec3.Zero), (0.25f, Vec3.UnitY), (0.5f, Vec3.Zero));
+        var controller = new AnimatorController("Test").Float("Speed").State("Idle", clip).State("Run", clip)
+            .Transition(new AnimatorTransition("Idle", "Run", new AnimatorCondition("Speed", ConditionMode.Greater, 0.5f)));
+        var shared = new Material("Shared", Color4.Red);
+        for (int i = 0; i < 100; i++)
+        {
+            var obj = SceneObject.Create("Shape");
+            obj.Transform.Position = new Vec3(i % 10 - 5f, 0f, i / 10);
+            var r = obj.Attach<MeshRenderer>();
+            r.Mesh = i % 2 == 0 ? Mesh.Capsule : Mesh.Sphere;
+            r.SharedMaterial = shared;
+            r.ShadowSize = 1f;
+            if (i % 3 == 0) obj.Attach<ClipAnimation>().Clips.Add(clip);
+            if (i % 3 == 1) obj.Attach<Animator>().Controller = controller;
+        }
+        var fx = SceneObject.Create("Effect").Attach<ParticleEffect>();
+        fx.Looping = true;
+        fx.EmissionRate = 100f;
+        fx.PlayWhenEnabled = true;
+        fx.SceneObject.SetActive(false);
+        fx.SceneObject.SetActive(true);
+        var sprite = SceneObject.Create("Sprite").Attach<SpriteRenderer>();
+        sprite.Sprite = new Sprite("Dot", BuiltinTextures.Disc);
+        SceneObject.Create("Label").Attach<WorldText>().Text = "label";
+        var canvas = SceneObject.Create("Canvas").Attach<Canvas>().Transform;
+        var button = SceneObject.Create("Button", canvas);
+        button.Attach<Image>().CornerRadius = 10f;
+        button.Attach<Button>();
+        button.Attach<CanvasGroup>().Alpha = 0.5f;
+        var text = SceneObject.Create("Text", button.Transform).Attach<TextLabel>();
+        text.Text = "two\nlines";
+        SceneObject.Create("Speaker").Attach<AudioSource>();
+
+        var renderer = new FrameRenderer();
+        var backend = new NullBackend();
+        var animators = host.Engine.Objects.Select(o => o.Find<Animator>()).Where(a => a != null).ToList();
+        void Frame(int i)
+        {
+            foreach (var a in animators) a!.SetFloat("Speed", i % 40 < 20 ? 1f : 0f);
+            if (i % 7 == 0) host.Tap(new Vec2(270f, 480f));
+            host.Step();
+            renderer.Render(host.Engine, backend);
+        }
+        for (int i = 0; i < 120; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 120; i < 240; i++) Frame(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(fx.ParticleCount > 0);
+        Assert.Equal(0, allocated);
+    }
+}
