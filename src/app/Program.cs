@@ -1,5 +1,6 @@
 using App;
 using Platform;
+using Platform.Raylib;
 
 var options = AppOptions.Parse(args, out var error);
 if (options == null)
@@ -12,5 +13,11 @@ if (options.Help)
 {
     Console.WriteLine(AppOptions.Usage);
     return 0;
+}
+if (options.CheckInstancing)
+{
+    bool passed = InstancingCheck.Run(out var report);
+    Console.WriteLine(report);
+    return passed ? 0 : 1;
 }
 return GameRun.Run(options);

@@ -28,7 +28,7 @@ internal static class LitShader
         out vec4 fragColor;
         out vec3 fragEmission;
         out float fragRim;
-        out float fragFog;
+        out float fragDistance;
         void main()
         {
             mat4 model = mat4(instanceTransform0, instanceTransform1, instanceTransform2, instanceTransform3);
@@ -39,9 +39,10 @@ internal static class LitShader
             fragEmission = instanceEmission.rgb;
             vec3 toEye = cameraPos - world.xyz;
             float dist = length(toEye);
-            // Rim light and fog change slowly across a triangle: per vertex they cost next to nothing.
+            // Rim light changes slowly across a triangle: per vertex it costs next to nothing. The distance is
+            // passed on unclamped, so fog stays right across large floors whose corners are all in the fog.
             fragRim = lit == 1 ? pow(1.0 - abs(dot(normalize(fragNormal), toEye / max(dist, 1e-4))), 3.0) * 0.25 : 0.0;
-            fragFog = fogRange.y > fogRange.x ? clamp((dist - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            fragDistance = dist;
             gl_Position = viewProjection * world;
         }
         """;
@@ -53,8 +54,9 @@ internal static class LitShader
         in vec4 fragColor;
         in vec3 fragEmission;
         in float fragRim;
-        in float fragFog;
+        in float fragDistance;
         uniform sampler2D texture0;
+        uniform vec2 fogRange;
         uniform int lit;
         uniform int textured;
         uniform vec3 lightDir;
@@ -75,7 +77,8 @@ internal static class LitShader
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 rgb = rgb * (ambient + lightColor * sun + fragRim * ambientSky);
             }
-            finalColor = vec4(mix(rgb + fragEmission, fogColor, fragFog), base.a);
+            float fog = fogRange.y > fogRange.x ? clamp((fragDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            finalColor = vec4(mix(rgb + fragEmission, fogColor, fog), base.a);
         }
         """;
 }

@@ -130,11 +130,12 @@ internal static class ShowcaseScene
         fx.PlayWhenEnabled = true;
         fx.Bursts = new[] { new ParticleBurst(0f, 70) };
         fx.EmissionRate = 25f;
-        fx.SpeedMin = 4f; fx.SpeedMax = 7f;
-        fx.SpreadAngle = 22f;
+        fx.SpeedMin = 7f; fx.SpeedMax = 10f;
+        fx.SpreadAngle = 18f;
         fx.Gravity = 1f;
         fx.LifetimeMin = 1.1f; fx.LifetimeMax = 1.6f;
-        fx.SizeMin = 0.18f; fx.SizeMax = 0.32f;
+        fx.SizeMin = 0.3f; fx.SizeMax = 0.5f;
+        fx.EndSize = 0.5f;
         fx.StartColor = Color4.FromHex("FFD93D");
         fx.StartColor2 = Color4.FromHex("FF6B6B");
         fx.EndColor = new Color4(1f, 1f, 1f, 0f);
@@ -147,9 +148,9 @@ internal static class ShowcaseScene
         sparks.Bursts = new[] { new ParticleBurst(0f, 40) };
         sparks.Look = ParticleLook.Cube;
         sparks.SpreadAngle = 70f;
-        sparks.SpeedMin = 3f; sparks.SpeedMax = 5f;
+        sparks.SpeedMin = 5f; sparks.SpeedMax = 8f;
         sparks.Gravity = 0.8f;
-        sparks.SizeMin = 0.08f; sparks.SizeMax = 0.14f;
+        sparks.SizeMin = 0.14f; sparks.SizeMax = 0.22f;
         sparks.StartColor = Color4.FromHex("4CC9F0");
         sparks.StartColor2 = Color4.FromHex("F72585");
         sparks.EndColor = new Color4(1f, 1f, 1f, 0.2f);

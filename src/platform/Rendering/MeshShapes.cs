@@ -147,15 +147,20 @@ public static class MeshShapes
         for (int s = 0; s < segments; s++) b.Triangle(centre, first + s, first + s + 1);
     }
 
-    public static Mesh Plane()
+    /// <summary>A grid of <paramref name="cells"/> × <paramref name="cells"/> squares: floors are large, and light and fog worked out per vertex need vertices across them.</summary>
+    public static Mesh Plane(int cells = 6)
     {
         var b = new Builder();
         var n = Vec3.UnitY;
-        int a = b.Vertex(new Vec3(-0.5f, 0, -0.5f), n, new Vec2(0, 0));
-        int c = b.Vertex(new Vec3(0.5f, 0, -0.5f), n, new Vec2(1, 0));
-        int d = b.Vertex(new Vec3(0.5f, 0, 0.5f), n, new Vec2(1, 1));
-        int e = b.Vertex(new Vec3(-0.5f, 0, 0.5f), n, new Vec2(0, 1));
-        b.QuadFace(a, c, d, e);
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+                b.Vertex(new Vec3((float)x / cells - 0.5f, 0, (float)z / cells - 0.5f), n, new Vec2((float)x / cells, (float)z / cells));
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * (cells + 1) + x;
+                b.QuadFace(a, a + 1, a + cells + 2, a + cells + 1);
+            }
         return b.Build("Plane", MeshKind.Plane);
     }
 
