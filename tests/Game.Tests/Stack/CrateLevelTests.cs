@@ -34,7 +34,7 @@ public class CrateLevelTests : IDisposable
         var pilot = new LevelAutopilot(_host, 1)
         {
             // Through each row of loose crates, in the middle otherwise.
-            Preferred = z => z < 20f ? -2.4f : z is > 36f and < 52f ? 2.4f : z is > 100f and < 116f ? -1.5f : z is > 180f and < 196f ? -1.5f : 0f,
+            Preferred = z => z < 20f ? -2.4f : z is > 30f and < 46f ? 2.4f : z is > 100f and < 116f ? -1.5f : z is > 180f and < 196f ? -1.5f : 0f,
         };
 
         bool finished = pilot.Drive(() =>

@@ -25,6 +25,8 @@ namespace Game.Content.Levels;
 public static class LevelStack
 {
     const float CrateSize = 0.7f;
+    // A longer line would reach far up the road and hide what is coming.
+    const int MaxCrates = 12;
     const string Wood = "C8873A", WoodDark = "8B5A2B";
 
     static readonly Lazy<SceneObject> Porter = new(() =>
@@ -47,6 +49,7 @@ public static class LevelStack
         var lost = Sparks(runner.Transform, new Vec3(0f, 0.8f, 1.5f), WoodDark, 10);
         var stack = runner.Attach<StackManager>(s =>
         {
+            s.maxPopulationCount = MaxCrates;
             s.populatedEntityPrefab = Crate();
             s._shouldSpawnEntitiesAsChild = false;
             s._shouldThrowLostCollectable = true;
