@@ -42,7 +42,7 @@ public static class ModifierLayouts
         {
             Number = 4, Followers = FollowerKind.Ranks, JoinAtCurrentLevel = true, BeatInterval = 1f,
             LevelGates = new LevelGate[] { new(-2f, 44f, 1), new(2f, 44f, -1), new(2f, 132f, 1), new(-2f, 132f, -1), new(2f, 284f, 1), new(-2f, 284f, -1) },
-            Pads = new PromotionPad[] { new(-2.2f, 78f, 2), new(2.4f, 228f, 2) },
+            Pads = new PromotionPad[] { new(2.4f, 84f, 2), new(2.4f, 228f, 2) },
         },
         // The finale: gunners who rank up on experience and shoot harder for it, two walls to bring down, chests
         // to crack and one rank gate before the first battle.
