@@ -101,6 +101,7 @@ public class CrowdStepBench
         ground.Position = new JVector(0, -0.5f, 0);
         ground.MotionType = MotionType.Static;
         ground.Friction = 0f;
+        ground.Restitution = 0f;
         for (int k = 0; k < Triggers; k++)
         {
             var t = _raw.CreateRigidBody();
@@ -117,6 +118,7 @@ public class CrowdStepBench
             b.AllowedMotion = MotionAxes.Linear;
             b.Friction = 0f;
             b.Damping = (0f, 0.05f * Dt);
+            b.Restitution = 0f;
             b.SetMassInertia(1f);
             _rawBodies[i] = b;
         }

@@ -141,6 +141,9 @@ public partial class GameManager
 
     void ShakeButton(Button? button)
     {
-        if (button.Exists()) Tweens.ScaleShake(button.Transform, duraiton, strenght, vibrato, randomness, true, ShakeMode.Full);
+        if (!button.Exists()) return;
+        // A shake starts from the scale it finds: finish a running one first, or quick purchases would leave the button bent.
+        Tweens.Complete(button.Transform);
+        Tweens.ScaleShake(button.Transform, duraiton, strenght, vibrato, randomness, true, ShakeMode.Full);
     }
 }

@@ -40,11 +40,12 @@ public sealed class CharacterController : Collider
 
     /// <summary>
     /// Moves by <paramref name="motion"/> (world space), sliding along what blocks the way, and moves the transform
-    /// with it. Returns the sides that were blocked. Does nothing while the controller is not live.
+    /// with it. Returns the sides that were blocked. Does nothing while the controller is not live, nor for a motion
+    /// that is not a finite number.
     /// </summary>
     public MoveContacts Move(Vec3 motion)
     {
-        if (!IsActiveAndEnabled || _proxy == null)
+        if (!IsActiveAndEnabled || _proxy is not { Attached: true } || !float.IsFinite(motion.X + motion.Y + motion.Z))
         {
             LastContacts = MoveContacts.None;
             LastMotion = Vec3.Zero;

@@ -27,7 +27,10 @@ public abstract class Collider : Component
         set { int l = Math.Clamp(value, 0, PhysicsLayers.Count - 1); if (_layer != l) { _layer = l; Changed(); } }
     }
 
-    /// <summary>Friction of the surface, 0 or more; a pair of colliders uses the larger of their two values.</summary>
+    /// <summary>
+    /// Friction of the surface, 0 or more; 0 by default, so that a velocity a body is given holds against the ground
+    /// and its neighbours. A pair uses the larger of its two values, and a body the largest of its colliders'.
+    /// </summary>
     public float Friction
     {
         get => _friction;

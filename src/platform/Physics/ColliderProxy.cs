@@ -46,9 +46,14 @@ internal sealed class ColliderProxy
         IsController = collider is CharacterController;
     }
 
-    public RigidBody Body => Owner?.J ?? OwnBody!;
-    /// <summary>On a physics body or a character controller; trigger pairs need at least one such side.</summary>
-    public bool Moves => Owner != null || IsController;
+    /// <summary>The simulation body carrying the shape while attached.</summary>
+    public RigidBody Body = null!;
+    /// <summary>On a physics body, a character controller or a controller's descendant; trigger pairs need at least one such side.</summary>
+    public bool Moves => Owner != null || IsController || _controllerAbove != null;
+    CharacterController? _controllerAbove;
+
+    /// <summary>The object that carries this collider, when it is not the collider's own: its body's, or its controller's.</summary>
+    public SceneObject? CarrierObject => Owner?.Component.SceneObject ?? _controllerAbove?.SceneObject;
     public AlignedBox WorldBounds => Shape != null ? Shape.WorldBoundingBox.ToAlignedBox() : AlignedBox.At(Collider.Transform.Position);
 
     public void MarkChanged() => _changed = true;
@@ -59,8 +64,13 @@ internal sealed class ColliderProxy
         IsTrigger = Collider._isTrigger && !IsController;
         Layer = Collider._layer;
         Owner = owner;
+        _controllerAbove = owner == null && !IsController ? ControllerAbove(Collider.Transform) : null;
         Shape = BuildShape();
-        if (owner != null) owner.AddShape(this);
+        if (owner != null)
+        {
+            Body = owner.J;
+            owner.AddShape(this);
+        }
         else
         {
             var t = Collider.Transform;
@@ -75,6 +85,7 @@ internal sealed class ColliderProxy
             body.Friction = Collider._friction;
             body.Restitution = Collider._bounciness;
             OwnBody = body;
+            Body = body;
         }
         _transformVersion = Collider.Transform.Version;
         _changed = false;
@@ -89,6 +100,7 @@ internal sealed class ColliderProxy
         else if (OwnBody != null) World.J.Remove(OwnBody);
         OwnBody = null;
         Owner = null;
+        Body = null!;
         Shape = null;
         _inner = null;
         Attached = false;
@@ -138,6 +150,13 @@ internal sealed class ColliderProxy
             if (OwnBody.Orientation != r) OwnBody.Orientation = r;
         }
         Reshape();
+    }
+
+    static CharacterController? ControllerAbove(Transform t)
+    {
+        for (var x = t.Parent; x != null; x = x.Parent)
+            if (x.SceneObject.Find<CharacterController>() is { IsActiveAndEnabled: true } cc) return cc;
+        return null;
     }
 
     void ApplySurface()

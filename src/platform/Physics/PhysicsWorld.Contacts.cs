@@ -100,8 +100,8 @@ public sealed partial class PhysicsWorld
     {
         var obj = self.Collider.SceneObject;
         DeliverTo(obj, kind, other.Collider);
-        var bodyObj = self.Owner?.Component.SceneObject;
-        if (bodyObj != null && bodyObj != obj) DeliverTo(bodyObj, kind, other.Collider);
+        var carrier = self.CarrierObject;
+        if (carrier != null && carrier != obj) DeliverTo(carrier, kind, other.Collider);
     }
 
     void DeliverTo(SceneObject obj, ContactTable.EventKind kind, Collider other)

@@ -7,7 +7,9 @@ public sealed partial class PhysicsWorld
     readonly List<BodyProxy> _bodies = new();
     int _nextId;
 
+    /// <summary>Live colliders (character controllers included) in the simulation.</summary>
     public int ColliderCount => _colliders.Count;
+    /// <summary>Live physics bodies in the simulation.</summary>
     public int BodyCount => _bodies.Count;
 
     internal void AddCollider(Collider c)

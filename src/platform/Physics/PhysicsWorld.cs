@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         J.NarrowPhaseFilter = _filters;
         Array.Fill(_layerMasks, PhysicsLayers.AllMask);
         _rayPre = RayCandidate;
+        _rayPost = RayAccept;
         _sweepPre = SweepCandidate;
         _sweepPost = SweepAccept;
     }
@@ -113,8 +114,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Whether the pair may touch at all: not parts of one body, layers that meet, not a controller and its own parts.</summary>
     internal bool MayTouch(ColliderProxy a, ColliderProxy b)
     {
-        if (a.Body == b.Body) return false;
-        if ((_layerMasks[a.Layer] & (1 << b.Layer)) == 0) return false;
+        if (a.Body == b.Body || (_layerMasks[a.Layer] & (1 << b.Layer)) == 0) return false;
         if (a.IsController && b.Collider.Transform.IsChildOf(a.Collider.Transform)) return false;
         if (b.IsController && a.Collider.Transform.IsChildOf(b.Collider.Transform)) return false;
         return true;

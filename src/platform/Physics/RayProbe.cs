@@ -25,7 +25,8 @@ public readonly struct RayHit
 
 /// <summary>
 /// Ray probes against the colliders of the running engine. The direction need not be of unit length: only its way
-/// counts, and distances are in world units. A zero direction hits nothing. Trigger volumes are skipped unless
+/// counts, and distances are in world units. A zero direction hits nothing, and neither does a collider the ray
+/// starts inside (only surfaces facing the ray are met). Trigger volumes are skipped unless
 /// <see cref="HitsTriggers"/> (the global setting, off by default) or the call's own choice says otherwise.
 /// </summary>
 public static class RayProbe

@@ -158,12 +158,21 @@ public sealed class SceneObject : IDestroyable
     public T? FindInDescendants<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !_activeInHierarchy && !IsTemplate) return null;
+        return FindBelow<T>(includeInactive);
+    }
+
+    // Below an object that counts as active, a child counts by its own flag: its cached hierarchy flag is still
+    // stale while an ancestor's creation steps run during an activation.
+    T? FindBelow<T>(bool includeInactive) where T : class
+    {
         var own = Find<T>();
         if (own != null) return own;
         var children = Transform._children;
         for (int i = 0; i < children.Count; i++)
         {
-            var found = children[i].SceneObject.FindInDescendants<T>(includeInactive);
+            var child = children[i].SceneObject;
+            if (!includeInactive && !child._activeSelf && !child.IsTemplate) continue;
+            var found = child.FindBelow<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -173,10 +182,19 @@ public sealed class SceneObject : IDestroyable
     public void FindAllInDescendants<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !_activeInHierarchy && !IsTemplate) return;
+        FindAllBelow(results, includeInactive);
+    }
+
+    void FindAllBelow<T>(List<T> results, bool includeInactive) where T : class
+    {
         FindAll(results);
         var children = Transform._children;
         for (int i = 0; i < children.Count; i++)
-            children[i].SceneObject.FindAllInDescendants(results, includeInactive);
+        {
+            var child = children[i].SceneObject;
+            if (!includeInactive && !child._activeSelf && !child.IsTemplate) continue;
+            child.FindAllBelow(results, includeInactive);
+        }
     }
 
     public List<T> FindAllInDescendants<T>(bool includeInactive = false) where T : class

@@ -26,7 +26,10 @@ public sealed class Transform : IDestroyable
 
     public bool IsDestroyed => SceneObject.IsDestroyed;
 
-    /// <summary>Grows every time this transform's world pose may have changed; renderers and physics compare it.</summary>
+    /// <summary>
+    /// Differs from the value last seen whenever the world pose may have changed since it was last read: a move of an
+    /// ancestor bumps it unless the pose was already waiting to be recomputed (then it has grown since that read).
+    /// </summary>
     public int Version => _version;
 
     public Transform? Parent => _parent;

@@ -26,22 +26,22 @@ public class AudioTests
     }
 
     [Theory]
-    [InlineData(" win2Source", " win2Source")]
+    [InlineData(" win2Source", "win2Source")]
     [InlineData("win2Source", null)]
     [InlineData("WinSource", null)]
     [InlineData("coinSource", "coinSource")]
-    public void Effects_are_found_by_their_exact_name(string asked, string? played)
+    public void Effects_are_found_by_their_exact_name(string asked, string? playedClip)
     {
         using var game = new HubGame();
         AudioManager.instance!.PlaySFX(asked);
 
         var shots = game.Presented.Names(PresentationEvent.Kind.OneShotPlayed).ToArray();
-        if (played == null)
+        if (playedClip == null)
         {
             Assert.Empty(shots);
             Assert.Equal(1, game.Logs.Count("sound not found"));
         }
-        else Assert.Equal(new[] { played }, shots);
+        else Assert.Equal(new[] { playedClip }, shots);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void The_level_stand_ins_hold_an_audio_manager_too()
+    public void Levels_hold_an_audio_manager_too()
     {
         using var game = new HubGame(startScene: 1);
         Assert.NotNull(AudioManager.instance);

@@ -60,6 +60,20 @@ public class EconomyTests
     }
 
     [Fact]
+    public void Quick_purchases_leave_the_buy_button_at_its_own_size()
+    {
+        using var game = new HubGame();
+        var button = game.Manager.add!.Transform;
+        for (int i = 0; i < 5; i++)
+        {
+            game.Click(game.Manager.add!);
+            game.Host.Step(3);
+        }
+        game.Host.StepSeconds(1f);
+        Assert.True(Vec3.Distance(Vec3.One, button.LocalScale) < 1e-4f);
+    }
+
+    [Fact]
     public void Buying_on_a_full_board_is_refused_without_charge()
     {
         using var game = new HubGame();
@@ -158,6 +172,23 @@ public class EconomyTests
         game.Host.Tap(game.SlotPoint(4));
         game.Host.Step();
         Assert.False(m.IsCarrying);
+    }
+
+    [Fact]
+    public void A_second_board_controller_reloads_the_pictures_and_leaves()
+    {
+        using var game = new HubGame();
+        var live = game.Manager;
+        var board = game.Board();
+        int loads = game.Logs.Count("Resources initialized.");
+
+        var copy = SceneObject.Create("Copy").Attach<GameManager>(m => m.slots = live.slots);
+        game.Host.Step(2);
+
+        Assert.True(copy.IsDestroyed);
+        Assert.Same(live, GameManager.Instance);
+        Assert.Equal(loads + 1, game.Logs.Count("Resources initialized."));
+        Assert.Equal(board, game.Board());
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Platform;
-using Platform.UI;
 
 namespace Game.Tests.Hub;
 
@@ -56,15 +55,15 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void Coming_back_from_a_level_the_hub_starts_again_from_the_store()
+    public void Back_from_a_level_the_hub_starts_again_from_the_store()
     {
         using var game = new HubGame();
         game.Click(game.Manager.apply!);
         game.Host.Step();
         game.Store.SetFloat("money", 777f);
 
-        Scenes.Load("marge"); // what a level's result button does; the level side is covered by the runner's loop tests
-        game.Host.Step(2); // the load, then the new board's first frame
+        Scenes.Load("marge");
+        game.Host.Step(2);
 
         Assert.Equal("marge", game.Engine.Scenes.ActiveName);
         Assert.Equal(777f, game.Manager.money);

@@ -54,6 +54,8 @@ public class StartupTests
 
         Assert.Equal(1, game.Logs.Count("Analytics ready (local only)."));
         Assert.Empty(LocalAnalytics.RecordedEvents);
+        LocalAnalytics.Record("level_start");
+        Assert.Equal(new[] { "level_start" }, LocalAnalytics.RecordedEvents);
     }
 
     [Fact]

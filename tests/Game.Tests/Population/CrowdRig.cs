@@ -49,5 +49,7 @@ sealed class CrowdRig : IDisposable
 
     public bool Organizing => Crowd._canMovePopulatedEntities;
 
+    public Engine Engine => Host.Engine;
+
     public void Dispose() => Host.Dispose();
 }

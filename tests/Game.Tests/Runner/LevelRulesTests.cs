@@ -146,7 +146,7 @@ public class LevelRulesTests : IDisposable
             Assert.Equal(levelNumber + 1, SceneController.sceneNumber);
             Assert.Equal(new[] { "finish effect 0", "finish effect 1", "finish effect 2" },
                 _shown.Events.Where(e => e.What == PresentationEvent.Kind.ParticlesPlayed).Select(e => e.ObjectName));
-            Assert.True(_shown.Has(PresentationEvent.Kind.OneShotPlayed, " win2Source"));
+            Assert.True(_shown.Has(PresentationEvent.Kind.OneShotPlayed, "win2Source"));
             Assert.True(_shown.Has(PresentationEvent.Kind.OneShotPlayed, "finishSource"));
 
             _host.StepSeconds(0.7f);

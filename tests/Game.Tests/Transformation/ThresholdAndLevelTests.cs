@@ -95,4 +95,26 @@ public class ThresholdAndLevelTests : IDisposable
         });
         Assert.All(_rig.Shown, e => Assert.Equal(0, LevelFollowerRig.ShownLook(e))); // the template's own look stays
     }
+
+    [Theory]
+    [InlineData(true, 2, 0, new[] { "level 2" })]
+    [InlineData(true, -1, 0, new string[0])]
+    [InlineData(false, 0, 12, new[] { "exp 12", "level 2" })]
+    [InlineData(false, 0, 4, new[] { "exp 4", "level 1" })]
+    public void A_pickup_changes_the_level_directly_or_through_experience(bool direct, int levels, int experience, string[] expected)
+    {
+        Modifier(direct: false);
+        _rig.Host.Step();
+        _events.Clear();
+        var pickup = SceneObject.Create("pickup").Attach<Pacelane.CollectableEffects.TransformationEffect>(e =>
+        {
+            e._useDirectTransformation = direct;
+            e._levelAddAmount = levels;
+            e._experienceToAdd = experience;
+        });
+
+        pickup.ApplyEffect(_rig.Crowd);
+
+        Assert.Equal(expected, _events);
+    }
 }

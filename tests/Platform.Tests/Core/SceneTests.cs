@@ -92,6 +92,25 @@ public class SceneTests : EngineTest
         Assert.NotNull(b.Find<IDestroyable>()); // by interface
     }
 
+    sealed class ChildFinder : Component
+    {
+        public List<QuietRecorder>? Found;
+        protected override void OnCreated() => Found = SceneObject.FindAllInDescendants<QuietRecorder>();
+    }
+
+    [Fact]
+    public void A_creation_step_run_by_an_activation_already_finds_the_active_children_but_not_the_inactive_ones()
+    {
+        var root = SceneObject.Create("root", active: false);
+        var on = SceneObject.Create("on", root.Transform).Attach<QuietRecorder>();
+        SceneObject.Create("off", root.Transform, active: false).Attach<QuietRecorder>();
+        var finder = root.Attach<ChildFinder>();
+
+        root.SetActive(true);
+
+        Assert.Equal(new[] { on }, finder.Found);
+    }
+
     [Fact]
     public void Shutting_the_engine_down_disables_and_destroys_every_object_kept_ones_included()
     {

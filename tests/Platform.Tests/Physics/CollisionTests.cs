@@ -4,10 +4,13 @@ namespace Platform.Tests.Physics;
 
 public class CollisionTests
 {
-    [Fact]
-    public void TwoFollowersStartAndEndTheirCollisionOnceAndATriggerIsNoCollision()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoFollowersStartAndEndTheirCollisionOnceAndATriggerIsNoCollision(bool multiThreaded)
     {
         using var f = new PhysicsFixture();
+        f.World.MultiThreaded = multiThreaded;
         var a = PhysicsFixture.Ball("a", new Vec3(-2, 0.5f, 0));
         var b = PhysicsFixture.Ball("b", new Vec3(2, 0.5f, 0));
         var zone = PhysicsFixture.Box("zone", new Vec3(0, 0.5f, 0), new Vec3(6, 2, 2), trigger: true);

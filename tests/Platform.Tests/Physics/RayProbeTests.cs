@@ -63,4 +63,18 @@ public class RayProbeTests
         Assert.Equal(4.5f, hit.Distance, 4);
         Assert.False(RayProbe.Cast(new Vec3(10, 5, 0), Vec3.Zero));
     }
+
+    // The runner probes the ground from its own feet, inside the bottom of its own capsule.
+    [Fact]
+    public void PassesOutOfTheColliderItStartsIn()
+    {
+        using var f = new PhysicsFixture();
+        var ground = PhysicsFixture.Ground();
+        var runner = SceneObject.Create("runner");
+        runner.Transform.Position = new Vec3(0, 0.02f, 0);
+        runner.Attach<CharacterController>();
+        Assert.True(RayProbe.Cast(new Vec3(0, 0.3f, 0), -Vec3.UnitY, out var hit, 2f));
+        Assert.Same(ground.Find<BoxCollider>(), hit.Collider);
+        Assert.Equal(Vec3.UnitY, hit.Normal);
+    }
 }

@@ -104,6 +104,23 @@ public class TriggerTests
     }
 
     [Fact]
+    public void TriggerOnAControllersChildMovesWithItAndReportsToBoth()
+    {
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Box("coin", new Vec3(0, 1, 3), Vec3.One, trigger: true);
+        var runner = SceneObject.Create("runner");
+        var cc = runner.Attach<CharacterController>();
+        var runnerLog = runner.Attach<ContactLog>();
+        var sensor = PhysicsFixture.Box("sensor", new Vec3(0, 1, 0), new Vec3(1, 1, 1), trigger: true, parent: runner.Transform);
+        var sensorLog = sensor.Attach<ContactLog>();
+        f.Steps(1);
+        for (int i = 0; i < 10; i++) { cc.Move(new Vec3(0, 0, 0.2f)); f.Steps(1); }
+        Assert.Equal(new[] { "enter:coin" }, sensorLog.Entries);
+        // The runner hears its sensor's entry and its own capsule's.
+        Assert.Equal(2, runnerLog.Count("enter:coin"));
+    }
+
+    [Fact]
     public void DisabledColliderAndDisabledListenerGetNothingUntilEnabledAgain()
     {
         using var f = new PhysicsFixture();

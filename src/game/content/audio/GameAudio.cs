@@ -47,6 +47,6 @@ public static class GameAudio
     {
         var pcm = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32000f);
-        return new AudioClip(name, Synth.SampleRate, 1, pcm);
+        return new AudioClip(name.Trim(), Synth.SampleRate, 1, pcm);
     }
 }

@@ -28,9 +28,10 @@ public static class FollowerTemplates
 
     /// <summary>
     /// A crowd follower template: hidden-ready, kinematic, gravity off (the crowd moves it by velocity only), with a
-    /// pop of particles when it appears and a puff when it disappears.
+    /// pop of particles when it appears and a puff when it disappears. A <paramref name="killer"/> follower removes
+    /// itself together with any follower without a killer that it bumps into (one side of a battle).
     /// </summary>
-    public static PopulatedEntity Crowd(FollowerLook look, FollowerAnimation animation = FollowerAnimation.Clips)
+    public static PopulatedEntity Crowd(FollowerLook look, FollowerAnimation animation = FollowerAnimation.Clips, bool killer = false)
     {
         var root = SceneObject.CreateTemplate("Follower");
         root.SetActive(false);
@@ -81,6 +82,8 @@ public static class FollowerTemplates
             var animator = visuals.Attach<Animator>(a => a.Controller = FollowerMotions.Controller);
             root.Attach<AnimatorModifiable>(m => m._defaultAnimator = animator);
         }
+
+        if (killer) root.Attach<PopulatedEntityKiller>();
         return entity;
     }
 
@@ -90,12 +93,13 @@ public static class FollowerTemplates
         var rig = Node("Rig", visuals, Vec3.Zero);
         Part("Body", rig, MeshKind.Capsule, new Vec3(0, 0.66f, 0), new Vec3(0.4f, 0.25f, 0.32f), look.Shirt, shadow: 0.7f);
         var head = Part("Head", rig, MeshKind.Sphere, new Vec3(0, 1.04f, 0), new Vec3(0.34f), look.Skin);
+        Hair(head, look.Hair);
         Eye(head, -0.24f);
         Eye(head, 0.24f);
         Limb("ArmL", rig, new Vec3(-0.24f, 0.84f, 0), 0.3f, 0.1f, look.Shirt, look.Skin);
         Limb("ArmR", rig, new Vec3(0.24f, 0.84f, 0), 0.3f, 0.1f, look.Shirt, look.Skin);
-        Limb("LegL", rig, new Vec3(-0.1f, 0.44f, 0), 0.42f, 0.13f, look.Trousers, look.Trousers);
-        Limb("LegR", rig, new Vec3(0.1f, 0.44f, 0), 0.42f, 0.13f, look.Trousers, look.Trousers);
+        Limb("LegL", rig, new Vec3(-0.1f, 0.44f, 0), 0.42f, 0.15f, look.Trousers, look.Trousers);
+        Limb("LegR", rig, new Vec3(0.1f, 0.44f, 0), 0.42f, 0.15f, look.Trousers, look.Trousers);
     }
 
     static void Limb(string name, Transform parent, Vec3 joint, float length, float thickness, Color4 color, Color4 endColor)
@@ -103,6 +107,14 @@ public static class FollowerTemplates
         var pivot = Node(name, parent, joint);
         Part(name + "Mesh", pivot, MeshKind.Capsule, new Vec3(0, -length / 2, 0), new Vec3(thickness, length / 2, thickness), color);
         Part(name + "End", pivot, MeshKind.Sphere, new Vec3(0, -length + thickness * 0.3f, 0), new Vec3(thickness * 1.15f), endColor);
+    }
+
+    // A cap of hair over the crown and the back of the head, leaving the face free (local to the head's unit sphere).
+    static void Hair(Transform head, Color4 color)
+    {
+        var hair = Node("Hair", head, new Vec3(0, 0.2f, -0.06f));
+        hair.LocalScale = new Vec3(1.04f, 0.75f, 1.02f);
+        hair.SceneObject.Attach<MeshRenderer>(r => { r.Mesh = Mesh.Sphere; r.SharedMaterial = MaterialOf(color); });
     }
 
     // Eyes sit on the front of the head (local to its unit sphere) so a follower's facing reads at a glance.
@@ -159,8 +171,8 @@ public static class FollowerTemplates
             p.LifetimeMax = lifeMax;
             p.SpeedMin = 1.5f;
             p.SpeedMax = 3f;
-            p.SizeMin = 0.06f;
-            p.SizeMax = 0.12f;
+            p.SizeMin = 0.09f;
+            p.SizeMax = 0.16f;
             p.StartColor = color;
             p.StartColor2 = Color4.White;
             p.SpreadAngle = 180f;

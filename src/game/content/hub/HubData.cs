@@ -38,8 +38,8 @@ public static class HubData
         var obj = SceneObject.CreateTemplate("ItemDummy");
         var shadow = SceneObject.CreateTemplate("Shadow", obj.Transform);
         shadow.Transform.LocalPosition = new Vec3(0.04f, -0.28f, 0f);
-        shadow.Transform.LocalScale = new Vec3(0.16f, 0.16f, 1f);
-        shadow.Attach<SpriteRenderer>(r => { r.Sprite = art.Shadow; r.SortingOrder = DraggedOrder - 1; });
+        shadow.Transform.LocalScale = new Vec3(0.13f, 0.13f, 1f);
+        shadow.Attach<SpriteRenderer>(r => { r.Sprite = art.Shadow; r.SortingOrder = DraggedOrder - 1; r.Color = new Color4(1f, 1f, 1f, 0.6f); });
         var visual = SceneObject.CreateTemplate("Visual", obj.Transform);
         visual.Transform.LocalScale = new Vec3(0.6f, 0.6f, 1f);
         var renderer = visual.Attach<SpriteRenderer>(r => r.SortingOrder = DraggedOrder);

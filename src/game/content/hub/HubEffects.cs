@@ -85,12 +85,12 @@ public static class HubEffects
             p.Duration = 0.4f;
             p.Bursts = new[] { new ParticleBurst(0f, 70), new ParticleBurst(0.2f, 40) };
             p.LifetimeMin = 1.8f; p.LifetimeMax = 2.6f;
-            p.SpeedMin = 6f; p.SpeedMax = 10f;
+            p.SpeedMin = 9f; p.SpeedMax = 13f;
             p.SizeMin = 0.1f; p.SizeMax = 0.18f;
             p.StartColor = a; p.StartColor2 = b;
             p.EndColor = new Color4(1f, 1f, 1f, 0.2f);
             p.Gravity = 0.7f;
-            p.Drag = 1.2f;
+            p.Drag = 0.9f;
             p.SpreadAngle = 18f;
             p.Look = ParticleLook.Cube;
             p.MaxParticles = 160;

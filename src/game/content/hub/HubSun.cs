@@ -15,7 +15,7 @@ public static class HubSun
     public static TextureChanger Build()
     {
         var frames = Textures.Value;
-        var sun = SceneKit.Quad("Sun", null, new Vec3(-1.9f, 3.75f, 1.5f), new Vec2(1.25f, 1.25f), frames[0]);
+        var sun = SceneKit.Quad("Sun", null, new Vec3(-2.25f, 3.62f, 1.5f), new Vec2(1.05f, 1.05f), frames[0]);
         return SceneObject.Create("SunAnimator").Attach<TextureChanger>(t =>
         {
             t.ramp = sun.SceneObject;

@@ -30,7 +30,7 @@ public sealed class HubUi
         Image("MoneyPill", root, new Vec2(125f, 912f), new Vec2(210f, 60f), canvas, Pill, null, 30f);
         Image("CoinIcon", root, new Vec2(52f, 912f), new Vec2(50f, 50f), canvas, Color4.White, art.Coin);
         // Until the controller writes the money the label shows no number.
-        var score = Label("Score", root, new Vec2(140f, 912f), new Vec2(150f, 56f), canvas, "-", 36f, TextAlignment.Left);
+        var score = Label("Score", root, new Vec2(158f, 912f), new Vec2(136f, 56f), canvas, "-", 36f, TextAlignment.Left);
 
         Image("LevelPill", root, new Vec2(430f, 912f), new Vec2(190f, 60f), canvas, Pill, null, 30f);
         Label("LevelCaption", root, new Vec2(398f, 912f), new Vec2(110f, 56f), canvas, "LEVEL", 24f, TextAlignment.Center, Color4.FromHex("FFE9A8"));

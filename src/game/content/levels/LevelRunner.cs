@@ -65,11 +65,12 @@ public static class LevelRunner
         });
         var crowd = runner.Attach<CrowdManager>(c =>
         {
-            c.populatedEntityPrefab = Follower.Value;
+            c.populatedEntityPrefab = LevelModifiers.Follower(layout.Number) ?? Follower.Value;
             c.instantiateRoot = crowdRoot.Transform;
             c.CrowdOrganizingPoint = gathering.Transform;
         });
         var clips = runner.Attach<AnimationModifier>();
+        LevelModifiers.AttachTo(runner, layout.Number);
         var player = runner.Attach<Player>(p =>
         {
             p._runnerMover = mover;

@@ -26,13 +26,14 @@ public static class LevelScenes
         var hud = LevelHud.Build(layout.Number, input, track);
         var runner = LevelRunner.Build(layout, input, lane, hud.Charge);
         runner.Crowd.OnLastEntityDied.Configure(hud.GameOver, g => g.Show());
+        LevelModifiers.Place(layout.Number, runner.Player.SceneObject);
     }
 
     static void Camera(LevelLayout layout)
     {
-        var offset = new Vec2(-8.5f, 9.5f);
+        var offset = new Vec2(-8f, 8f);
         var obj = SceneKit.Object("Main Camera", null, new Vec3(0f, offset.Y, offset.X));
-        obj.Transform.Rotation = Platform.Rotation.Euler(38f, 0f, 0f);
+        obj.Transform.Rotation = Platform.Rotation.Euler(31f, 0f, 0f);
         obj.Attach<Camera>(c =>
         {
             c.FieldOfView = 62f;
@@ -46,7 +47,7 @@ public static class LevelScenes
     }
 
     /// <summary>A data asset shared by every level, made on first use and kept for the whole run.</summary>
-    static T SharedAsset<T>(string path, Func<T> make) where T : DataAsset
+    internal static T SharedAsset<T>(string path, Func<T> make) where T : DataAsset
     {
         var resources = Engine.Current.Resources;
         if (!resources.Has(path)) resources.Register(path, make);

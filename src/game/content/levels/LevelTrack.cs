@@ -109,7 +109,7 @@ public static class LevelTrack
         }
     }
 
-    static SceneObject CoinTemplate()
+    internal static SceneObject CoinTemplate()
     {
         var coin = SceneObject.CreateTemplate("Coin");
         coin.Tag = "Coin";

@@ -43,9 +43,6 @@ public sealed partial class RunnerMover : Component
         set => _forwardMoveSpeed = value;
     }
 
-    /// <summary>What adding or resetting the component in an editor does: take the controller on the same object.</summary>
-    internal void Reset() => _characterController = Find<CharacterController>()!;
-
     public void Initialize()
     {
         _movementConstrainer.Initialize(SceneObject);

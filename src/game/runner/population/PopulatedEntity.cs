@@ -10,8 +10,9 @@ using Platform.Tweening;
 /// <summary>
 /// One follower of a population: a body, a collider and a separate visual child. It is shown and hidden by scale
 /// tweens, moves its body by velocity towards a target and turns its look to face the way it goes.
-/// Code in other <c>Pacelane</c> namespaces names this type after a <c>using Pacelane.PopulatedEntity;</c> placed
-/// below its own namespace line, where it wins over the namespace of the same name.
+/// Code in other <c>Pacelane.*</c> namespaces names this type after a <c>using Pacelane.PopulatedEntity;</c> placed
+/// below its own namespace line, where it wins over the namespace of the same name; code in <c>Pacelane</c> itself
+/// writes <c>PopulatedEntity.PopulatedEntity</c>.
 /// </summary>
 public sealed class PopulatedEntity : Component
 {

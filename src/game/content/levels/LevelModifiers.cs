@@ -1,0 +1,99 @@
+using Game.Content.Followers;
+using Pacelane;
+using Pacelane.DataAssets;
+using Pacelane.GenericModifiers;
+using Pacelane.Monitors;
+using Pacelane.PopulatedEntity;
+using Pacelane.Tweening;
+using Platform;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.UI;
+using static Game.Content.Levels.LevelArt;
+using static Game.Content.SceneKit;
+
+namespace Game.Content.Levels;
+
+/// <summary>
+/// Gives a level its own character from its <see cref="ModifierLayout"/>: the followers' looks by level, their
+/// rhythm and shooting on the runner, and the pickups, pads, targets and HUD monitors that go with them.
+/// </summary>
+public static class LevelModifiers
+{
+    static readonly Color4 Pill = new(0.12f, 0.1f, 0.22f, 0.55f);
+
+    /// <summary>The follower template of the level's crowd, or none when it uses the plain follower.</summary>
+    public static PopulatedEntity? Follower(int level)
+    {
+        var layout = ModifierLayouts.For(level);
+        return layout.Followers switch
+        {
+            FollowerKind.Ranks => LevelFollowerTemplates.Crowd(LevelFollowerTemplates.Ranks, layout.DefaultLevel, hopOnBeat: layout.BeatInterval > 0f),
+            FollowerKind.Gunners => LevelFollowerTemplates.Crowd(LevelFollowerTemplates.Gunners, layout.DefaultLevel, LevelProjectiles.Pools(),
+                hopOnBeat: layout.BeatInterval > 0f),
+            _ => null,
+        };
+    }
+
+    /// <summary>Adds the level's modifiers to the runner; the player initialises and ticks them once the runner is live.</summary>
+    public static void AttachTo(SceneObject runner, int level)
+    {
+        var layout = ModifierLayouts.For(level);
+        if (layout.Followers == FollowerKind.Plain) return;
+        runner.Attach<TransformationModifier>(t =>
+        {
+            t._useDirectTransformation = layout.Thresholds.Count == 0;
+            t._transformationThreshold = layout.Thresholds.Count == 0 ? null : new IntThreshold { _value = layout.Thresholds.ToArray() };
+            t._defaultLevel = layout.DefaultLevel;
+            t._shouldSetCollectedEntityToCurrentLevel = layout.JoinAtCurrentLevel;
+        });
+        if (layout.ShootInterval > 0f) runner.Attach<ProjectileShooterModifier>(s => s._shootInterval = layout.ShootInterval);
+        if (layout.BeatInterval > 0f) runner.Attach<IntervalTriggerModifier>(t => t._triggerInterval = layout.BeatInterval);
+    }
+
+    /// <summary>Places the level's pads and targets on the track and its monitors on the screen.</summary>
+    public static void Place(int level, SceneObject runner)
+    {
+        var layout = ModifierLayouts.For(level);
+        LevelProjectiles.SeparateLayers(PhysicsWorld.Current);
+        foreach (var pad in layout.Pads) Pad(pad);
+        foreach (var barrier in layout.Barriers) LevelTargets.Barrier(barrier.Z, barrier.HitPoints);
+        foreach (var chest in layout.Chests) LevelTargets.Chest(chest.X, chest.Z, chest.HitPoints, chest.Coins);
+        var transformation = runner.Find<TransformationModifier>();
+        if (transformation != null) Monitors(transformation, layout.ShowExperience);
+    }
+
+    static void Pad(PromotionPad pad)
+    {
+        var root = Object("PromotionPad", null, new Vec3(pad.X, 0f, pad.Z));
+        root.Attach<BoxCollider>(c => { c.Size = new Vec3(1f, 1.2f, 1f); c.Center = new Vec3(0f, 0.6f, 0f); c.IsTrigger = true; });
+        root.Attach<TransformationSingle>(t => t._levelToSet = pad.Level);
+        Shape("Ring", root.Transform, Mesh.Cylinder, new Vec3(0f, 0.02f, 0f), new Vec3(1.15f, 0.02f, 1.15f), Solid("FFB703"));
+        Shape("Disc", root.Transform, Mesh.Cylinder, new Vec3(0f, 0.04f, 0f), new Vec3(0.9f, 0.02f, 0.9f), Solid("FFE8A3", Shading.Unlit));
+        var arrow = Shape("Arrow", root.Transform, Mesh.Cone, new Vec3(0f, 0.9f, 0f), new Vec3(0.4f, 0.5f, 0.4f), Solid("FFB703", Shading.Unlit));
+        arrow.SceneObject.Attach<TweenRotator>(r => r.SetupRoller());
+    }
+
+    // A pill under the charge bar: the crowd's level, and its experience where experience matters.
+    static void Monitors(TransformationModifier transformation, bool showExperience)
+    {
+        var canvasObj = SceneObject.Create("ModifierCanvas");
+        var canvas = canvasObj.Attach<Canvas>();
+        var hud = Object("ModifierHud", canvasObj.Transform, new Vec3(-canvas.ReferenceWidth / 2f, -canvas.ReferenceHeight / 2f, 0f));
+        Monitor(hud.Transform, canvas, transformation, "RANK", new Vec2(92f, 786f), experience: false);
+        if (showExperience) Monitor(hud.Transform, canvas, transformation, "XP", new Vec2(232f, 786f), experience: true);
+    }
+
+    static void Monitor(Transform root, Canvas canvas, TransformationModifier transformation, string caption, Vec2 at, bool experience)
+    {
+        Image(caption + "Pill", root, at, new Vec2(124f, 52f), canvas, Pill, null, 26f);
+        Label(caption + "Caption", root, at + new Vec2(-28f, 0f), new Vec2(70f, 48f), canvas, caption, 22f, TextAlignment.Center, Color4.FromHex("FFE9A8"));
+        var value = Label(caption + "Value", root, at + new Vec2(30f, 0f), new Vec2(60f, 48f), canvas, "0", 34f);
+        value.SceneObject.Attach<TransformationLevelMonitor>(m =>
+        {
+            m._transformationModifier = transformation;
+            m._monitorText = value;
+            m._monitorExperience = experience;
+        });
+    }
+}
