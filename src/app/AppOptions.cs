@@ -20,6 +20,7 @@ public sealed class AppOptions
     public int ChecksumEvery;
     public bool SaveStress;
     public bool MonkeyMode;
+    public bool Autoplay;
     public bool FrameReport;
     public bool Uncapped;
     public bool CheckInstancing;
@@ -37,6 +38,7 @@ public sealed class AppOptions
           --record FILE         write the seed and every frame's input to FILE
           --replay FILE         play a recorded run back (headless or in the window)
           --checksum-every N    print a state checksum every N frames (to compare runs)
+          --autoplay            the game plays itself: merges and buys in the hub, steers through levels
           --monkey              random presses, drags and keys across every scene, checking invariants each frame
           --save-stress         headless check of the saves: write money and energy every frame
           --frame-report        print frame-time figures at exit (window only)
@@ -91,6 +93,7 @@ public sealed class AppOptions
                     if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name or build index"; return null; }
                     break;
                 case "--monkey": o.MonkeyMode = true; break;
+                case "--autoplay": o.Autoplay = true; break;
                 case "--save-stress": o.SaveStress = true; o.Headless = true; break;
                 case "--record":
                     o.RecordPath = Next();
@@ -109,6 +112,11 @@ public sealed class AppOptions
             }
         }
         if (o.RecordPath != null && o.ReplayPath != null) { error = "--record and --replay cannot be used together"; return null; }
+        if ((o.Autoplay ? 1 : 0) + (o.MonkeyMode ? 1 : 0) + (o.ReplayPath != null ? 1 : 0) > 1)
+        {
+            error = "--autoplay, --monkey and --replay each drive the input; use one of them";
+            return null;
+        }
         return o;
     }
 

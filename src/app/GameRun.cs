@@ -40,20 +40,36 @@ public static class GameRun
         var recording = options.RecordPath != null
             ? new InputRecording { Seed = options.Seed, StartScene = engine.Scenes.ActiveName }
             : null;
+        var monkey = options.MonkeyMode ? new Monkey(engine, options.Seed) : null;
+        if (monkey != null && engine.GetService<GameDiagnostics>() is { } diagnostics) Monkey.Targets = diagnostics.ButtonCenters;
+        IInputFeed? feed = replay != null ? new ReplayFeed(replay)
+            : monkey != null ? monkey
+            : options.Autoplay ? new Autoplay.Autoplay(engine)
+            : null;
+        int frame = 0;
+        void AfterFrame(InputState input, float delta)
+        {
+            recording?.Capture(input, delta);
+            frame++;
+            if (options.ChecksumEvery > 0 && frame % options.ChecksumEvery == 0)
+                Console.WriteLine($"frame {frame} checksum {StateChecksum.Compute(engine):x16}");
+        }
         int code;
         try
         {
             engine.RethrowCallbackExceptions = false;
-            code = options.Headless || options.MonkeyMode
-                ? RunHeadless(engine, options, replay, recording)
+            code = options.Headless || monkey != null
+                ? RunHeadless(engine, options, feed, monkey, AfterFrame)
                 : WindowHost.Run(engine, new WindowOptions
                 {
-                    Width = options.Width,
-                    Height = options.Height,
+                    Width = replay?.Frames.Count > 0 ? replay.Frames[0].Width : options.Width,
+                    Height = replay?.Frames.Count > 0 ? replay.Frames[0].Height : options.Height,
                     Frames = options.Frames,
                     ScreenshotPath = options.ScreenshotPath,
                     FrameReport = options.FrameReport,
                     Uncapped = options.Uncapped,
+                    Input = feed,
+                    AfterFrame = AfterFrame,
                 });
         }
         finally
@@ -64,6 +80,7 @@ public static class GameRun
                 Log.Info($"Recorded {recording.Frames.Count} frames to {options.RecordPath}.");
             }
         }
+        if (replay != null) Log.Info($"Replayed {frame} of {replay.Frames.Count} recorded frames.");
         return code;
     }
 
@@ -82,33 +99,29 @@ public static class GameRun
         return loaded;
     }
 
-    static int RunHeadless(Engine engine, AppOptions options, InputRecording? replay, InputRecording? recording)
+    static int RunHeadless(Engine engine, AppOptions options, IInputFeed? feed, Monkey? monkey, Action<InputState, float> afterFrame)
     {
-        int frames = replay?.Frames.Count ?? (options.Frames > 0 ? options.Frames : 600);
-        if (replay != null && options.Frames > 0) frames = Math.Min(frames, options.Frames);
-        const float delta = 1f / 60f;
-        var monkey = options.MonkeyMode ? new Monkey(engine, options.Seed) : null;
+        int frames = options.Frames > 0 ? options.Frames : feed is ReplayFeed ? int.MaxValue : 600;
+        var input = engine.InputState;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
+        int ran = 0;
+        for (; ran < frames; ran++)
         {
-            float dt = delta;
-            if (replay != null) dt = replay.Apply(i, engine.InputState);
-            else if (monkey != null) monkey.Feed(engine.InputState);
-            else engine.InputState.SetPointer(engine.InputState.PointerPosition, false, false, false);
-            recording?.Capture(engine.InputState, dt);
+            float dt = 1f / 60f;
+            if (feed == null) input.SetPointer(input.PointerPosition, false, false, false);
+            else if (!feed.Next(input, ref dt)) break;
             engine.Frame(dt);
+            afterFrame(input, dt);
             if (monkey?.Check() is { } broken)
             {
-                Console.Error.WriteLine($"monkey: invariant broken at frame {i} in scene {engine.Scenes.ActiveIndex} \"{engine.Scenes.ActiveName}\": {broken}");
+                Console.Error.WriteLine($"monkey: invariant broken at frame {ran} in scene {engine.Scenes.ActiveIndex} \"{engine.Scenes.ActiveName}\": {broken}");
                 return 1;
             }
-            if (options.ChecksumEvery > 0 && (i + 1) % options.ChecksumEvery == 0)
-                Console.WriteLine($"frame {i + 1} checksum {StateChecksum.Compute(engine):x16}");
         }
-        Log.Info($"Ran {frames} frames headless; scene \"{engine.Scenes.ActiveName}\".");
+        Log.Info($"Ran {ran} frames headless; scene \"{engine.Scenes.ActiveName}\".");
         if (monkey != null)
-            Console.WriteLine($"monkey: {frames} frames in {clock.Elapsed.TotalSeconds:0.0} s, {monkey.Loads} scene visits over {monkey.ScenesVisited} scenes, " +
-                $"{engine.InvariantChecks.Count + 3} invariant checks a frame, none broken");
+            Console.WriteLine($"monkey: {ran} frames in {clock.Elapsed.TotalSeconds:0.0} s, {monkey.Loads} scene visits over {monkey.ScenesVisited} scenes, " +
+                $"{monkey.ChecksPerFrame} invariant checks a frame, none broken");
         return 0;
     }
 }

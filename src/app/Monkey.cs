@@ -6,11 +6,12 @@ namespace App;
 /// Plays the game like a monkey: random presses, drags, releases, taps on buttons and debug keys, across every
 /// scene. After each frame it checks the invariants and stops at the first broken one with a report.
 /// </summary>
-public sealed class Monkey
+public sealed class Monkey : IInputFeed
 {
     readonly Engine _engine;
     readonly Random _rng;
     readonly Dictionary<int, Dictionary<string, int>> _firstCounts = new();
+    readonly Dictionary<int, Dictionary<string, int>> _firstNames = new();
     readonly Dictionary<int, int> _visits = new();
     int _lastLoadCount = -1;
     int _framesSinceLoad;
@@ -27,12 +28,25 @@ public sealed class Monkey
         _rng = new Random(seed);
     }
 
+    /// <summary>Frames in one scene after which the monkey jumps to the scene it has seen least.</summary>
+    const int StayLimit = 2400;
+
     public int ScenesVisited => _visits.Count;
+    /// <summary>The checks run after each frame: the monkey's own and the game's.</summary>
+    public int ChecksPerFrame => OwnChecks + _engine.InvariantChecks.Count;
+    const int OwnChecks = 4;
     public int Loads => _visits.Values.Sum();
+
+    public bool Next(InputState input, ref float delta)
+    {
+        Feed(input);
+        return true;
+    }
 
     /// <summary>Fills this frame's input.</summary>
     public void Feed(InputState input)
     {
+        JumpNowAndThen();
         int w = input.ScreenWidth, h = input.ScreenHeight;
         bool down = false, up = false;
         int roll = _rng.Next(100);
@@ -67,6 +81,22 @@ public sealed class Monkey
         }
     }
 
+    // Some scenes no key or button reaches (the showcase), and a scene can hold the monkey for long (a paused
+    // level): a jump through the build list now and then, and to the least seen scene after a long stay.
+    void JumpNowAndThen()
+    {
+        var scenes = _engine.Scenes;
+        if (scenes.LoadPending) return;
+        if (_framesSinceLoad > StayLimit)
+        {
+            int least = 0;
+            for (int i = 1; i < scenes.Count; i++)
+                if (_visits.GetValueOrDefault(i) < _visits.GetValueOrDefault(least)) least = i;
+            scenes.Load(least);
+        }
+        else if (_rng.Next(4000) == 0) scenes.Load(_rng.Next(scenes.Count));
+    }
+
     Vec2 PickPoint(int w, int h)
     {
         var targets = Targets?.Invoke();
@@ -82,6 +112,9 @@ public sealed class Monkey
         foreach (var key in new[] { "money", "energy" })
             if (_engine.Store.HasKey(key) && !float.IsFinite(_engine.Store.GetFloat(key)))
                 return $"stored {key} is {_engine.Store.GetFloat(key)}";
+        var objects = _engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].IsDestroyed) return $"destroyed object \"{objects[i].Name}\" is still in the engine's object list";
         foreach (var check in _engine.InvariantChecks)
         {
             var broken = check();
@@ -112,14 +145,28 @@ public sealed class Monkey
         if (!_firstCounts.TryGetValue(scene, out var first))
         {
             _firstCounts[scene] = counts;
+            _firstNames[scene] = ObjectNames();
             return null;
         }
         foreach (var (name, n) in counts)
         {
             int baseline = first.GetValueOrDefault(name);
             if (n > baseline * 2 + 64)
-                return $"{name} grew from {baseline} to {n} over {_visits[scene]} visits of scene {scene} \"{_engine.Scenes.ActiveName}\"";
+                return $"{name} grew from {baseline} to {n} over {_visits[scene]} visits of scene {scene} \"{_engine.Scenes.ActiveName}\"" +
+                    (name == "objects" ? $"; most grown: {MostGrown(_firstNames[scene])}" : "");
         }
         return null;
     }
+
+    Dictionary<string, int> ObjectNames()
+    {
+        var names = new Dictionary<string, int>();
+        foreach (var o in _engine.Objects) names[o.Name] = names.GetValueOrDefault(o.Name) + 1;
+        return names;
+    }
+
+    string MostGrown(Dictionary<string, int> before) => string.Join(", ", ObjectNames()
+        .Select(kv => (kv.Key, Grown: kv.Value - before.GetValueOrDefault(kv.Key)))
+        .Where(x => x.Grown > 0).OrderByDescending(x => x.Grown).Take(3)
+        .Select(x => $"\"{x.Key}\" +{x.Grown}"));
 }

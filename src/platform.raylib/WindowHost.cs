@@ -16,6 +16,10 @@ public sealed class WindowOptions
     public bool FrameReport;
     /// <summary>Draw as fast as possible instead of pacing to the target frame rate (to measure headroom).</summary>
     public bool Uncapped;
+    /// <summary>Takes the place of the mouse and keyboard (a replay, autoplay); the window closes when it ends.</summary>
+    public IInputFeed? Input;
+    /// <summary>Called after every frame has run, with the frame's input and delta time (recording, checksums).</summary>
+    public Action<InputState, float>? AfterFrame;
 }
 
 /// <summary>
@@ -65,7 +69,9 @@ public static class WindowHost
                 SampleInput(engine.InputState);
                 float dt = MathF.Min(RL.GetFrameTime(), 0.1f);
                 if (frame == 0) dt = 1f / Math.Max(1, target > 0 ? target : 60);
+                if (options.Input != null && !options.Input.Next(engine.InputState, ref dt)) break;
                 engine.Frame(dt);
+                options.AfterFrame?.Invoke(engine.InputState, dt);
 
                 RL.BeginDrawing();
                 renderer.Render(engine, backend);

@@ -23,5 +23,6 @@ public static class GameContent
         engine.Scenes.Add(PracticeScene.Name, PracticeScene.Build);
         engine.Scenes.Add("showcase", ShowcaseScene.Create);
         engine.Scenes.RunAfterFirstScene(FrameRateSetter.SetFrameRate);
+        GameDiagnostics.Install(engine);
     }
 }

@@ -7,7 +7,21 @@ public class MenuController : Component, IFrameUpdate
 {
     static readonly Key[] DigitKeys = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6 };
 
-    protected override void OnFirstFrame() => SceneObject.KeepAcrossSceneLoads();
+    // Every copy would do the same, so one that already outlives the loads is enough: without this each visit of
+    // the hub would leave one more behind for the rest of the run.
+    static MenuController? survivor;
+
+    protected override void OnFirstFrame()
+    {
+        if (survivor.Exists() && survivor != this)
+        {
+            SceneObject.Destroy();
+            Enabled = false;
+            return;
+        }
+        survivor = this;
+        SceneObject.KeepAcrossSceneLoads();
+    }
 
     public void OnFrame()
     {

@@ -46,6 +46,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>When set, every frame's input is added to it (see <see cref="InputRecording"/>).</summary>
     public InputRecording? Recording { get; set; }
 
+    /// <summary>When set, it fills every frame's input in place of the scripted pointer and keys (those again once it has ended).</summary>
+    public IInputFeed? Feed { get; set; }
+
     /// <summary>Called after every frame with the frame's number (checksums, invariant checks).</summary>
     public Action<int>? AfterFrame { get; set; }
 
@@ -54,9 +57,10 @@ public sealed class HeadlessHost : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            SampleInput();
-            Recording?.Capture(Engine.InputState, FrameDelta);
-            Engine.Frame(FrameDelta);
+            float dt = FrameDelta;
+            if (Feed == null || !Feed.Next(Engine.InputState, ref dt)) SampleInput();
+            Recording?.Capture(Engine.InputState, dt);
+            Engine.Frame(dt);
             AfterFrame?.Invoke(Engine.Clock.FrameCount - 1);
         }
     }

@@ -88,14 +88,20 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void Every_hub_visit_adds_a_debug_key_listener_that_outlives_the_scene()
+    public void The_debug_keys_outlive_the_hub_in_one_copy_however_often_it_is_visited()
     {
         using var game = new HubGame();
-        game.Host.PressKey(Key.Space);
-        game.Host.Step(2);
+        for (int visit = 0; visit < 3; visit++)
+        {
+            game.Host.PressKey(Key.Space);
+            game.Host.Step(2);
+        }
 
         var menus = game.Engine.Objects.Where(o => o.Find<Pacelane.MenuController>() != null).ToArray();
-        Assert.Equal(2, menus.Length);
-        Assert.All(menus, m => Assert.True(m.KeepsAcrossSceneLoads));
+        var menu = Assert.Single(menus);
+        Assert.True(menu.KeepsAcrossSceneLoads);
+        game.Host.PressKey(Key.Digit2);
+        game.Host.Step();
+        Assert.Equal(2, game.Engine.Scenes.ActiveIndex);
     }
 }

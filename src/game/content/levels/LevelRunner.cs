@@ -31,9 +31,10 @@ public static class LevelRunner
     /// <summary>Charge drained per second of running: a full bar (105) lasts 26 seconds, the longest level takes 24.</summary>
     public const float ChargePerSecond = 4f;
 
-    static readonly Lazy<PopulatedEntity> Follower = new(() => FollowerTemplates.Crowd(FollowerLook.Ally));
+    // The runner's followers carry the killers of battles: on a tie the enemy's last follower goes first.
+    static readonly Lazy<PopulatedEntity> Follower = new(() => FollowerTemplates.Crowd(FollowerLook.Ally, killer: true));
 
-    public static RunnerParts Build(LevelLayout layout, InputChannelSO input, MovementConstrainerBase lane, Slider charge)
+    public static RunnerParts Build(LevelLayout layout, InputChannelSO input, MovementConstrainerBase lane, Slider charge, int poolCap)
     {
         var runner = SceneObject.Create("Runner", active: false);
         runner.Tag = "Player";
@@ -65,7 +66,8 @@ public static class LevelRunner
         });
         var crowd = runner.Attach<CrowdManager>(c =>
         {
-            c.populatedEntityPrefab = LevelModifiers.Follower(layout.Number) ?? Follower.Value;
+            c.maxPopulationCount = poolCap;
+            c.populatedEntityPrefab = WithKiller(LevelModifiers.Follower(layout.Number)) ?? Follower.Value;
             c.instantiateRoot = crowdRoot.Transform;
             c.CrowdOrganizingPoint = gathering.Transform;
         });
@@ -82,5 +84,12 @@ public static class LevelRunner
         });
         runner.SetActive(true);
         return new RunnerParts { Player = player, Mover = mover, Crowd = crowd };
+    }
+
+    // A level's own follower fights battles like the plain one.
+    static PopulatedEntity? WithKiller(PopulatedEntity? follower)
+    {
+        if (follower != null && follower.Find<PopulatedEntityKiller>() == null) follower.SceneObject.Attach<PopulatedEntityKiller>();
+        return follower;
     }
 }

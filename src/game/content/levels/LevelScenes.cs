@@ -11,21 +11,21 @@ namespace Game.Content.Levels;
 public static class LevelScenes
 {
     public const string InputChannelPath = "Input/InputChannel";
-    public const string RoadConstrainerPath = "Locomotion/RoadConstrainer";
-    /// <summary>Half the road is kept free for the crowd around the runner's centre.</summary>
-    public const float CrowdMargin = 1.1f;
 
     public static void Build(int level)
     {
         var layout = LevelLayouts.For(level);
+        var mechanics = CrowdMechanicsLayouts.For(level);
         GameAudio.BuildManager();
         var input = SharedAsset(InputChannelPath, () => new InputChannelSO());
-        var lane = SharedAsset(RoadConstrainerPath, () => new PlainMovementConstrainer { _xLimit = LevelLayouts.HalfWidth - CrowdMargin });
+        var lane = SharedAsset(LevelCrowdMechanics.CrowdConstrainerPath, () => new CrowdMovementConstrainer());
+        lane._xLimit = mechanics.XLimit;
         Camera(layout);
-        var track = LevelTrack.Build(layout);
+        var track = LevelTrack.Build(layout, mechanics.Gaps);
         var hud = LevelHud.Build(layout.Number, input, track);
-        var runner = LevelRunner.Build(layout, input, lane, hud.Charge);
-        runner.Crowd.OnLastEntityDied.Configure(hud.GameOver, g => g.Show());
+        var runner = LevelRunner.Build(layout, input, lane, hud.Charge, mechanics.PoolCap);
+        var watcher = LevelCrowdMechanics.Build(mechanics, runner, hud.GameOver);
+        runner.Crowd.OnLastEntityDied.Configure(watcher, w => w.CrowdLost());
         LevelModifiers.Place(layout.Number, runner.Player.SceneObject);
     }
 

@@ -32,9 +32,9 @@ public static class LevelTrack
         ("3A86FF", "FFBE0B", "FF006E"), ("8338EC", "3A86FF", "FFBE0B"), ("FF006E", "8338EC", "06D6A0"),
     };
 
-    public static TrackParts Build(LevelLayout layout)
+    public static TrackParts Build(LevelLayout layout, IReadOnlyList<RoadGap> gaps)
     {
-        Road(layout);
+        Road(layout, gaps);
         Scenery(layout);
         Coins(layout);
         Obstacles(layout);
@@ -58,12 +58,17 @@ public static class LevelTrack
         return new TrackParts { StartGate = start, FlagGates = gates, FlagParticles = confetti, FinishParticles = finish };
     }
 
-    static void Road(LevelLayout layout)
+    // The road's collider is whole, so the runner never falls; its look and the grass are cut round the level's gaps.
+    static void Road(LevelLayout layout, IReadOnlyList<RoadGap> gaps)
     {
         float end = layout.FinishZ + RunOut, length = end - RoadStartZ, mid = (end + RoadStartZ) / 2f, w = LevelLayouts.HalfWidth;
-        var road = Box("Road", null, new Vec3(0f, -0.5f, mid), new Vec3(2f * w, 1f, length), layout.RoadColor);
-        road.SceneObject.Attach<BoxCollider>();
-        Shape("Grass", null, Mesh.Plane, new Vec3(0f, -0.35f, mid), new Vec3(160f, 1f, length + 200f), Solid(layout.GrassColor));
+        var road = SceneKit.Object("Road", null, new Vec3(0f, -0.5f, mid));
+        road.Attach<BoxCollider>(b => b.Size = new Vec3(2f * w, 1f, length));
+        foreach (var p in RoadCut.Cut(new FloorPiece(-w, w, RoadStartZ, end), gaps))
+            Box("RoadPiece", null, new Vec3(p.Center.X, -0.5f, p.Center.Y), new Vec3(p.Width, 1f, p.Length), layout.RoadColor);
+        float grassLength = length + 200f;
+        foreach (var p in RoadCut.Cut(new FloorPiece(-80f, 80f, mid - grassLength / 2f, mid + grassLength / 2f), gaps))
+            Shape("Grass", null, Mesh.Plane, new Vec3(p.Center.X, -0.35f, p.Center.Y), new Vec3(p.Width, 1f, p.Length), Solid(layout.GrassColor));
 
         // Curbs of alternating colour and light tiles across the road: they make speed and steering readable.
         for (float z = RoadStartZ; z < end; z += 2f)
@@ -73,7 +78,8 @@ public static class LevelTrack
             Box("CurbR", null, new Vec3(w + 0.25f, 0.05f, z + 1f), new Vec3(0.5f, 0.3f, 2f), curb);
         }
         for (float z = RoadStartZ + 4f; z < end; z += 8f)
-            Shape("Tile", null, Mesh.Plane, new Vec3(0f, 0.004f, z), new Vec3(2f * w - 0.6f, 1f, 4f), Solid(layout.TileColor));
+            foreach (var p in RoadCut.Cut(new FloorPiece(-w + 0.3f, w - 0.3f, z - 2f, z + 2f), gaps))
+                Shape("Tile", null, Mesh.Plane, new Vec3(p.Center.X, 0.004f, p.Center.Y), new Vec3(p.Width, 1f, p.Length), Solid(layout.TileColor));
     }
 
     // Trees and rocks on both sides, placed by a fixed pattern so every run of a level looks the same.

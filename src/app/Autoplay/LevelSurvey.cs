@@ -1,0 +1,90 @@
+using Pacelane;
+using Pacelane.CollectableEffects;
+using Pacelane.Locomotion;
+using Pacelane.PopulatedEntity;
+using Platform;
+using Platform.Physics;
+
+namespace App.Autoplay;
+
+/// <summary>
+/// What a level's track holds, read from its objects by tag and component: coins, the blocks that cost the runner
+/// money and charge, hazards that take followers, and pickups or gates with the number of followers they are worth.
+/// </summary>
+public sealed class LevelSurvey
+{
+    public readonly struct Blocker
+    {
+        public readonly Collider Collider;
+        /// <summary>How far from the runner's centre it still hits: the runner's own width for blocks, the crowd's for hazards.</summary>
+        public readonly float Reach;
+        public Blocker(Collider collider, float reach) { Collider = collider; Reach = reach; }
+    }
+
+    public readonly struct Gate
+    {
+        public readonly Collectable Collectable;
+        public readonly Collider Collider;
+        public Gate(Collectable collectable, Collider collider) { Collectable = collectable; Collider = collider; }
+    }
+
+    const float RunnerReach = 0.8f;
+    const float CrowdReach = 1.3f;
+
+    public readonly List<CollectableObject> Coins = new();
+    public readonly List<Blocker> Blockers = new();
+    public readonly List<Gate> Gates = new();
+    readonly List<Collider> _colliders = new();
+
+    /// <summary>The half-width the runner's centre may move in.</summary>
+    public float LaneLimit { get; private set; } = 2.9f;
+
+    public void Read(Engine engine, Player player)
+    {
+        Coins.Clear();
+        Blockers.Clear();
+        Gates.Clear();
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.IsDestroyed || obj.IsTemplate) continue;
+            if (obj.CompareTag("Coin") && obj.Find<CollectableObject>() is { } coin) Coins.Add(coin);
+            else if (obj.CompareTag("Obstacle") && ColliderOf(obj) is { } block) Blockers.Add(new Blocker(block, RunnerReach));
+            else if (obj.Find<PopulatedEntityObstacle>() != null && ColliderOf(obj) is { } hazard) Blockers.Add(new Blocker(hazard, CrowdReach));
+            else if (obj.Find<Collectable>() is { } pickup && ColliderOf(obj) is { } area) Gates.Add(new Gate(pickup, area));
+        }
+        LaneLimit = player._runnerMover._movementConstrainer switch
+        {
+            PlainMovementConstrainer p => p._xLimit,
+            CrowdMovementConstrainer c => Math.Max(0.5f, c._xLimit - c._movableBounds.Extents.X),
+            _ => LaneLimit,
+        };
+    }
+
+    Collider? ColliderOf(SceneObject obj)
+    {
+        _colliders.Clear();
+        obj.FindAll(_colliders);
+        if (_colliders.Count == 0) obj.FindAllInDescendants(_colliders);
+        return _colliders.Count > 0 ? _colliders[0] : null;
+    }
+
+    /// <summary>In followers: what collecting <paramref name="pickup"/> would add to a crowd of <paramref name="shown"/> (negative: take away).</summary>
+    public static float Worth(Collectable pickup, int shown)
+    {
+        shown = Math.Max(1, shown);
+        float worth = 0f;
+        foreach (var effect in pickup._collectableEffects)
+        {
+            worth += effect switch
+            {
+                PopulationEffect p => p._useMultiply ? (p._multiplyRatio - 1f) * shown : p._increaseAmount,
+                CollectablePopulationEffect c => c._useMultiply ? (c._multiplyRatio == 0f ? 0f : (c._multiplyRatio - 1f) * shown) : c._increaseAmount,
+                TransformationEffect t => t._useDirectTransformation ? t._levelAddAmount * 4f : Math.Sign(t._experienceToAdd) * 2f,
+                _ => 0f,
+            };
+        }
+        return worth;
+    }
+}

@@ -1,0 +1,21 @@
+using Platform;
+
+namespace App;
+
+/// <summary>Plays a recording's frames back in order, input and delta time as recorded; ends after the last.</summary>
+public sealed class ReplayFeed : IInputFeed
+{
+    readonly InputRecording _recording;
+    int _next;
+
+    public ReplayFeed(InputRecording recording) => _recording = recording;
+
+    public int FramesLeft => _recording.Frames.Count - _next;
+
+    public bool Next(InputState input, ref float delta)
+    {
+        if (_next >= _recording.Frames.Count) return false;
+        delta = _recording.Apply(_next++, input);
+        return true;
+    }
+}

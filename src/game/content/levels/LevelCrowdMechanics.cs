@@ -1,0 +1,45 @@
+using Game.Content.Followers;
+using Pacelane;
+using Platform;
+
+namespace Game.Content.Levels;
+
+/// <summary>
+/// Places a level's crowd mechanics on its track (gate rows, hazards, triggers, moving props, battles) and the
+/// counter above the runner's crowd.
+/// </summary>
+public static class LevelCrowdMechanics
+{
+    public const string CrowdConstrainerPath = "Locomotion/CrowdConstrainer";
+    static readonly Color4 AllyCount = Color4.White;
+    static readonly Color4 EnemyCount = Color4.FromHex("FFD6D9");
+
+    /// <summary>Builds the mechanics; returns the watcher that shows <paramref name="crowdLost"/> when the runner's crowd is gone.</summary>
+    public static CrowdLostWatcher Build(CrowdMechanicsLayout mechanics, RunnerParts runner, GameOverPanel crowdLost)
+    {
+        float w = LevelLayouts.HalfWidth;
+        var root = SceneObject.Create("CrowdMechanics").Transform;
+        foreach (var row in mechanics.GateRows) GateProps.Build(root, row, w);
+        foreach (var saw in mechanics.Saws) HazardProps.Saw(root, saw);
+        foreach (var gap in mechanics.Gaps) HazardProps.Gap(root, gap);
+        foreach (var prop in mechanics.Props) MovingProps.Build(root, prop);
+        foreach (var pad in mechanics.JumpPads) TriggerProps.JumpPad(root, pad, w);
+        foreach (var zone in mechanics.OrganizeZones) TriggerProps.Organize(root, zone, w);
+        CrowdCounter.Above(runner.Crowd.Transform, runner.Crowd, AllyCount);
+        var watcher = runner.Player.SceneObject.Attach<CrowdLostWatcher>(c =>
+        {
+            c._crowd = runner.Crowd;
+            c._panel = crowdLost;
+        });
+
+        if (mechanics.Battles.Count == 0) return watcher;
+        var area = BattleProps.AreaTemplate();
+        var enemy = FollowerTemplates.Crowd(FollowerLook.Enemy);
+        foreach (var battle in mechanics.Battles)
+        {
+            var trigger = BattleProps.Build(root, battle.Z, w, battle.EnemyCount, battle.EnemyCount, area, enemy);
+            CrowdCounter.Above(trigger._crowdManager.Transform, trigger._crowdManager, EnemyCount);
+        }
+        return watcher;
+    }
+}
