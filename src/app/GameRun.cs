@@ -48,8 +48,10 @@ public static class GameRun
             : options.Autoplay ? new Autoplay.Autoplay(engine)
             : null;
         int frame = 0;
+        var timer = options.Headless || monkey != null ? null : new Measure.StartupTimer(engine);
         void AfterFrame(InputState input, float delta)
         {
+            timer?.AfterFrame();
             recording?.Capture(input, delta);
             frame++;
             if (options.ChecksumEvery > 0 && frame % options.ChecksumEvery == 0)
@@ -71,6 +73,7 @@ public static class GameRun
                     Uncapped = options.Uncapped,
                     Input = feed,
                     AfterFrame = AfterFrame,
+                    AfterDrawn = timer != null ? timer.AfterDrawn : null,
                 });
         }
         finally

@@ -24,6 +24,7 @@ public sealed class FrameReport
     /// <summary>Frames before this count are warm-up (uploads, first layouts) and left out.</summary>
     public int SkipFrames { get; init; } = 10;
     int _seen;
+    long _meshDraws, _screenDraws;
 
     public void FrameStart()
     {
@@ -35,11 +36,13 @@ public sealed class FrameReport
     }
 
     /// <summary>Called when the frame's drawing has been handed over, before the wait.</summary>
-    public void FrameDrawn()
+    public void FrameDrawn(int meshDraws = 0, int screenDraws = 0)
     {
         _seen++;
         if (_seen > SkipFrames + 1 && _count < _busy.Length)
         {
+            _meshDraws += meshDraws;
+            _screenDraws += screenDraws;
             _busy[_count] = (float)Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
             _count++;
         }
@@ -59,7 +62,8 @@ public sealed class FrameReport
             $"Frame report ({width}x{height}, target {targetFps} fps, {_count} frames{extra}): " +
             $"{1000.0 / mean:0.0} fps average; interval ms p50 {P(iv, 0.5):0.00}, p95 {P(iv, 0.95):0.00}, p99 {P(iv, 0.99):0.00}, max {iv[^1]:0.00}; " +
             $"busy ms p50 {P(busy, 0.5):0.00}, p95 {P(busy, 0.95):0.00}, p99 {P(busy, 0.99):0.00}; " +
-            $"frames over {budget * 1.5f:0.0} ms: {late}; GC collections {GC.CollectionCount(0)}");
+            $"frames over {budget * 1.5f:0.0} ms: {late}; GC collections {GC.CollectionCount(0)}; " +
+            $"draw calls per frame {(double)_meshDraws / _count:0.0} instanced mesh draws and {(double)_screenDraws / _count:0.0} screen quads and text lines");
     }
 
     static float P(float[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];

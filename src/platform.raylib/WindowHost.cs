@@ -20,6 +20,8 @@ public sealed class WindowOptions
     public IInputFeed? Input;
     /// <summary>Called after every frame has run, with the frame's input and delta time (recording, checksums).</summary>
     public Action<InputState, float>? AfterFrame;
+    /// <summary>Called when a frame's drawing has been handed over (start-up and load timings).</summary>
+    public Action? AfterDrawn;
 }
 
 /// <summary>
@@ -78,8 +80,9 @@ public static class WindowHost
                 frame++;
                 bool last = options.Frames > 0 && frame >= options.Frames;
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
-                report?.FrameDrawn();
+                report?.FrameDrawn(backend.DrawCalls, backend.ScreenDraws);
                 RL.EndDrawing();
+                options.AfterDrawn?.Invoke();
                 if (frame == 1) onFirstFrame?.Invoke();
                 if (last) break;
             }
