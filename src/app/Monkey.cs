@@ -4,7 +4,8 @@ namespace App;
 
 /// <summary>
 /// Plays the game like a monkey: random presses, drags, releases, taps on buttons and debug keys, across every
-/// scene. After each frame it checks the invariants and stops at the first broken one with a report.
+/// scene, with stretches of proper play (the autoplay) in between so that boards get completed and levels
+/// finished too. After each frame it checks the invariants and stops at the first broken one with a report.
 /// </summary>
 public sealed class Monkey : IInputFeed
 {
@@ -18,6 +19,9 @@ public sealed class Monkey : IInputFeed
     bool _held;
     Vec2 _pointer;
     int _dragFrames;
+    readonly Autoplay.Autoplay _autoplay;
+    bool _playing;
+    int _stretchLeft;
 
     /// <summary>Screen points worth pressing (button centres), supplied by the game.</summary>
     public static Func<List<Vec2>>? Targets;
@@ -26,6 +30,7 @@ public sealed class Monkey : IInputFeed
     {
         _engine = engine;
         _rng = new Random(seed);
+        _autoplay = new Autoplay.Autoplay(engine);
     }
 
     /// <summary>Frames in one scene after which the monkey jumps to the scene it has seen least.</summary>
@@ -36,10 +41,25 @@ public sealed class Monkey : IInputFeed
     public int ChecksPerFrame => OwnChecks + _engine.InvariantChecks.Count;
     const int OwnChecks = 4;
     public int Loads => _visits.Values.Sum();
+    /// <summary>Frames played properly by the autoplay.</summary>
+    public int PlayedFrames { get; private set; }
 
     public bool Next(InputState input, ref float delta)
     {
-        Feed(input);
+        if (--_stretchLeft <= 0)
+        {
+            _playing = _rng.Next(3) == 0;
+            _stretchLeft = _rng.Next(300, 3000);
+            _held = false;
+        }
+        if (!_playing) Feed(input);
+        else
+        {
+            JumpNowAndThen();
+            for (int k = 1; k < InputState.KeyCount; k++) input.SetKey((Key)k, false, false, false);
+            _autoplay.Next(input, ref delta);
+            PlayedFrames++;
+        }
         return true;
     }
 

@@ -284,6 +284,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void EndFrame() => Rlgl.DrawRenderBatchActive();
 
+    /// <summary>Hands everything drawn so far to the driver without waiting for it.</summary>
+    public void Flush() => GlFlush();
+
     // ---- Uploads, once per asset ----
 
     Raylib_cs.Mesh MeshOf(PMesh mesh)

@@ -34,6 +34,7 @@ public sealed class LevelPlay
         var panel = ShownPanel(engine, hud);
         if (panel != null)
         {
+            if (_panelFrames == 0) Report(engine, hud);
             _finger.Lift();
             if (++_panelFrames == PanelFrames && panel.Graphic is { } image) _finger.Tap(image.ScreenCenter);
             return;
@@ -54,6 +55,12 @@ public sealed class LevelPlay
         float wanted = Math.Clamp((lane - runner.X) * 0.9f, -1f, 1f);
         _steer += (wanted - _steer) * 0.35f; // a hand does not jump
         _finger.MoveTo(press + new Vec2(_steer * hud._maxRange * input.ScreenWidth, 0f));
+    }
+
+    static void Report(Engine engine, UIJoystick hud)
+    {
+        string outcome = hud.succesPanel.ActiveInHierarchy ? "won" : hud.failPanel.ActiveInHierarchy ? "out of charge" : "crowd lost";
+        Log.Info($"Autoplay: {engine.Scenes.ActiveName} {outcome} with {NumberText.Format(hud.coinValue)} money.");
     }
 
     /// <summary>The result or crowd-lost panel's button while one shows.</summary>

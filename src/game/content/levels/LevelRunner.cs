@@ -16,7 +16,9 @@ public sealed class RunnerParts
 {
     public required Player Player;
     public required RunnerMover Mover;
-    public required CrowdManager Crowd;
+    /// <summary>The runner's crowd; none where the runner carries a stack instead.</summary>
+    public CrowdManager? Crowd;
+    public required PopulationManagerBase Population;
 }
 
 /// <summary>
@@ -28,8 +30,11 @@ public static class LevelRunner
     public const float ForwardSpeed = 15f;
     /// <summary>Steering across the whole road takes about a second at full deflection.</summary>
     public const float SidewaysSpeed = 7.5f;
-    /// <summary>Charge drained per second of running: a full bar (105) lasts 26 seconds, the longest level takes 24.</summary>
-    public const float ChargePerSecond = 4f;
+    /// <summary>
+    /// Charge drained per second of running. A board completed after a win leaves 100 energy: 28 seconds, so the
+    /// longest level (24 s) and the 0.75 s the runner keeps going after the finish leave some bar to spare.
+    /// </summary>
+    public const float ChargePerSecond = 3.5f;
 
     // The runner's followers carry the killers of battles: on a tie the enemy's last follower goes first.
     static readonly Lazy<PopulatedEntity> Follower = new(() => FollowerTemplates.Crowd(FollowerLook.Ally, killer: true));
@@ -64,7 +69,7 @@ public static class LevelRunner
             m.vibrato = 12;
             m.randomness = 90f;
         });
-        var crowd = runner.Attach<CrowdManager>(c =>
+        var population = LevelModifiers.AttachStack(runner, mover, layout.Number) ?? runner.Attach<CrowdManager>(c =>
         {
             c.maxPopulationCount = poolCap;
             c.populatedEntityPrefab = WithKiller(LevelModifiers.Follower(layout.Number)) ?? Follower.Value;
@@ -76,14 +81,14 @@ public static class LevelRunner
         var player = runner.Attach<Player>(p =>
         {
             p._runnerMover = mover;
-            p._populationManagerBase = crowd;
+            p._populationManagerBase = population;
             p._inputChannelSO = input;
             p._startingEntityCount = layout.StartingCount;
             p._useAnimation = true;
             p._animationModifier = clips;
         });
         runner.SetActive(true);
-        return new RunnerParts { Player = player, Mover = mover, Crowd = crowd };
+        return new RunnerParts { Player = player, Mover = mover, Crowd = population as CrowdManager, Population = population };
     }
 
     // A level's own follower fights battles like the plain one.
