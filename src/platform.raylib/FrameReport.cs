@@ -14,6 +14,8 @@ public sealed class FrameReport
     int _count;
     long _lastStart = -1;
     int _seen;
+    long _meshDraws, _screenDraws;
+    int _drawnFrames;
 
     public FrameReport(int capacity = 100_000)
     {
@@ -38,6 +40,15 @@ public sealed class FrameReport
         _lastStart = now;
     }
 
+    /// <summary>Adds one frame's draw calls, once past warm-up.</summary>
+    public void CountDraws(int meshDraws, int screenDraws)
+    {
+        if (_seen < SkipFrames) return;
+        _meshDraws += meshDraws;
+        _screenDraws += screenDraws;
+        _drawnFrames++;
+    }
+
     public string Summary(int width, int height, int targetFps, string extra)
     {
         if (_count == 0) return "Frame report: too few frames to measure.";
@@ -52,7 +63,8 @@ public sealed class FrameReport
             $"Frame report ({width}x{height}, target {targetFps} fps, {_count} frames{extra}): " +
             $"{1000.0 / mean:0.0} fps average; interval ms mean {mean:0.00}, p50 {P(iv, 0.5):0.00}, p95 {P(iv, 0.95):0.00}, p99 {P(iv, 0.99):0.00}, max {iv[^1]:0.00}; " +
             $"busy ms mean {busy.Average():0.00}, p50 {P(busy, 0.5):0.00}, p95 {P(busy, 0.95):0.00}, p99 {P(busy, 0.99):0.00}; " +
-            $"frames over {budget * 1.5f:0.0} ms: {late}; GC collections {GC.CollectionCount(0)}");
+            $"frames over {budget * 1.5f:0.0} ms: {late}; GC collections {GC.CollectionCount(0)}; " +
+            $"draw calls per frame {(double)_meshDraws / Math.Max(1, _drawnFrames):0.0} instanced mesh draws and {(double)_screenDraws / Math.Max(1, _drawnFrames):0.0} screen quads and text lines");
     }
 
     static float P(float[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];

@@ -20,6 +20,8 @@ public sealed class WindowOptions
     public IInputFeed? Input;
     /// <summary>Called after every frame has run, with the frame's input and delta time (recording, checksums).</summary>
     public Action<InputState, float>? AfterFrame;
+    /// <summary>Called when a frame's drawing has been handed over (start-up and load timings).</summary>
+    public Action? AfterDrawn;
 }
 
 /// <summary>
@@ -86,9 +88,11 @@ public static class WindowHost
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
                 // The pixel threads of a software renderer finish the frame while this one waits; the swap
                 // and the input poll come after the wait, so the next frame starts on fresh input.
+                report?.CountDraws(backend.DrawCalls, backend.ScreenDraws);
                 backend.Flush();
                 pacer.Wait(target);
                 RL.EndDrawing();
+                options.AfterDrawn?.Invoke();
                 if (frame == 1) onFirstFrame?.Invoke();
                 if (last) break;
             }
