@@ -25,7 +25,7 @@ public static class LevelScenes
         var hud = LevelHud.Build(layout.Number, input, track);
         var runner = LevelRunner.Build(layout, input, lane, hud.Charge, mechanics.PoolCap);
         var watcher = LevelCrowdMechanics.Build(mechanics, runner, hud.GameOver);
-        runner.Crowd.OnLastEntityDied.Configure(watcher, w => w.CrowdLost());
+        runner.Crowd?.OnLastEntityDied.Configure(watcher, w => w.CrowdLost());
         LevelModifiers.Place(layout.Number, runner.Player.SceneObject);
     }
 
