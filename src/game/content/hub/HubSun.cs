@@ -1,7 +1,7 @@
-using Game.Content.Art;
 using Platform;
+using Platform.Content;
 using Platform.Rendering;
-using static Game.Content.Art.Shapes;
+using static Platform.Content.Shapes;
 
 namespace Game.Content.Hub;
 
@@ -32,10 +32,10 @@ public static class HubSun
         {
             var c = new PixelCanvas(Size, Size);
             float turn = MathF.PI / 4f * f / Frames;
-            c.Fill(Star(48f, 48f, 46f, 30f, 8, turn), Rgba.Hex(0xFFD84A, 0.75f));
-            c.Fill(Circle(48f, 48f, 27f), Rgba.Hex(0xFFC93C));
-            c.Fill(Circle(48f, 48f, 23f), Vertical(Rgba.Hex(0xFFF3A6), Rgba.Hex(0xFFCB3C), 25f, 71f));
-            frames[f] = new Texture($"sun{f}", Size, Size, c.ToBytes());
+            c.Fill(Star(48f, 48f, 46f, 30f, 8, turn), Color4.FromHex("FFD84A").WithAlpha(0.75f));
+            c.Fill(Circle(48f, 48f, 27f), Color4.FromHex("FFC93C"));
+            c.Fill(Circle(48f, 48f, 23f), Vertical(Color4.FromHex("FFF3A6"), Color4.FromHex("FFCB3C"), 25f, 71f));
+            frames[f] = c.ToTexture($"sun{f}");
         }
         return frames;
     }

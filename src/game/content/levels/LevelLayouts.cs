@@ -94,7 +94,7 @@ public static class LevelLayouts
             {
                 new(-2.4f, 50f, 2.2f), new(2.4f, 76f, 2.2f), new(0f, 110f, 1.8f), new(-2.2f, 168f, 2.6f),
                 new(-2.6f, 192f, 1.8f), new(-2.3f, 222f, 2.6f), new(2.3f, 222f, 2.6f), new(0f, 250f, 1.8f),
-                new(-0.2f, 284f, 1.6f), new(2.4f, 304f, 2.2f), new(0f, 334f, 1.6f),
+                new(0.4f, 284f, 1.6f), new(2.4f, 304f, 2.2f), new(0f, 334f, 1.6f),
             },
             FlagZ = (100f, 200f, 300f),
             RoadColor = "EAD7B7", EdgeColor = "6D597A", ObstacleColor = "B5179E", SkyTop = "3D5A80", SkyBottom = "E0FBFC",
