@@ -120,7 +120,7 @@ public static class GameRun
         }
         Log.Info($"Ran {ran} frames headless; scene \"{engine.Scenes.ActiveName}\".");
         if (monkey != null)
-            Console.WriteLine($"monkey: {ran} frames in {clock.Elapsed.TotalSeconds:0.0} s, {monkey.Loads} scene visits over {monkey.ScenesVisited} scenes, " +
+            Console.WriteLine($"monkey: {ran} frames in {clock.Elapsed.TotalSeconds:0.0} s, {monkey.Loads} scene visits over {monkey.ScenesVisited} of {engine.Scenes.Count} scenes, " +
                 $"{monkey.ChecksPerFrame} invariant checks a frame, none broken; {monkey.PlayedFrames} frames of autoplay, {monkey.PausedLoads} paused loads unpaused");
         return 0;
     }
