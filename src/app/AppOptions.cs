@@ -41,7 +41,8 @@ public sealed class AppOptions
           --autoplay            the game plays itself: merges and buys in the hub, steers through levels
           --monkey              random presses, drags and keys across every scene, checking invariants each frame
           --save-stress         headless check of the saves: write money and energy every frame
-          --frame-report        print frame-time figures at exit (window only)
+          --frame-report        print frame figures at exit: fps, frame times and draw calls in the window;
+                                headless, each scene visit's frame cost and bytes allocated per frame
           --uncapped            draw as fast as possible instead of pacing to the frame rate
           --check-instancing    draw 1,000 instanced cubes in a window, read the screen back, exit 1 unless all show
           --help                show this text

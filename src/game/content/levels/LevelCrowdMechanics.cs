@@ -23,12 +23,16 @@ public static class LevelCrowdMechanics
         foreach (var saw in mechanics.Saws) HazardProps.Saw(root, saw);
         foreach (var gap in mechanics.Gaps) HazardProps.Gap(root, gap);
         foreach (var prop in mechanics.Props) MovingProps.Build(root, prop);
-        foreach (var pad in mechanics.JumpPads) TriggerProps.JumpPad(root, pad, w);
-        foreach (var zone in mechanics.OrganizeZones) TriggerProps.Organize(root, zone, w);
-        CrowdCounter.Above(runner.Crowd.Transform, runner.Crowd, AllyCount);
+        // Pads and zones are for crowds: a crate hopping in place would be left behind by the line it belongs to.
+        if (runner.Crowd != null)
+        {
+            foreach (var pad in mechanics.JumpPads) TriggerProps.JumpPad(root, pad, w);
+            foreach (var zone in mechanics.OrganizeZones) TriggerProps.Organize(root, zone, w);
+        }
+        CrowdCounter.Above(runner.Population.Transform, runner.Population, AllyCount);
         var watcher = runner.Player.SceneObject.Attach<CrowdLostWatcher>(c =>
         {
-            c._crowd = runner.Crowd;
+            c._crowd = runner.Population;
             c._panel = crowdLost;
         });
 

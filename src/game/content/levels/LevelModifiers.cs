@@ -4,6 +4,8 @@ using Pacelane.DataAssets;
 using Pacelane.GenericModifiers;
 using Pacelane.Monitors;
 using Pacelane.PopulatedEntity;
+using Pacelane.Locomotion;
+using Pacelane.PopulationManagers;
 using Pacelane.Tweening;
 using Platform;
 using Platform.Physics;
@@ -35,6 +37,10 @@ public static class LevelModifiers
         };
     }
 
+    /// <summary>The runner's stack and porter in a crate level; none where the runner leads a crowd.</summary>
+    public static PopulationManagerBase? AttachStack(SceneObject runner, RunnerMover mover, int level)
+        => ModifierLayouts.For(level).Stack ? LevelStack.Attach(runner, mover) : null;
+
     /// <summary>Adds the level's modifiers to the runner; the player initialises and ticks them once the runner is live.</summary>
     public static void AttachTo(SceneObject runner, int level)
     {
@@ -59,6 +65,7 @@ public static class LevelModifiers
         foreach (var pad in layout.Pads) Pad(pad);
         foreach (var barrier in layout.Barriers) LevelTargets.Barrier(barrier.Z, barrier.HitPoints);
         foreach (var chest in layout.Chests) LevelTargets.Chest(chest.X, chest.Z, chest.HitPoints, chest.Coins);
+        if (layout.Stack) LevelStack.Place(layout, runner.Find<PopulationManagerBase>()!);
         var transformation = runner.Find<TransformationModifier>();
         if (transformation != null) Monitors(transformation, layout.ShowExperience);
     }

@@ -16,7 +16,9 @@ public sealed class RunnerParts
 {
     public required Player Player;
     public required RunnerMover Mover;
-    public required CrowdManager Crowd;
+    /// <summary>The runner's crowd; none where the runner carries a stack instead.</summary>
+    public CrowdManager? Crowd;
+    public required PopulationManagerBase Population;
 }
 
 /// <summary>
@@ -67,7 +69,7 @@ public static class LevelRunner
             m.vibrato = 12;
             m.randomness = 90f;
         });
-        var crowd = runner.Attach<CrowdManager>(c =>
+        var population = LevelModifiers.AttachStack(runner, mover, layout.Number) ?? runner.Attach<CrowdManager>(c =>
         {
             c.maxPopulationCount = poolCap;
             c.populatedEntityPrefab = WithKiller(LevelModifiers.Follower(layout.Number)) ?? Follower.Value;
@@ -79,14 +81,14 @@ public static class LevelRunner
         var player = runner.Attach<Player>(p =>
         {
             p._runnerMover = mover;
-            p._populationManagerBase = crowd;
+            p._populationManagerBase = population;
             p._inputChannelSO = input;
             p._startingEntityCount = layout.StartingCount;
             p._useAnimation = true;
             p._animationModifier = clips;
         });
         runner.SetActive(true);
-        return new RunnerParts { Player = player, Mover = mover, Crowd = crowd };
+        return new RunnerParts { Player = player, Mover = mover, Crowd = population as CrowdManager, Population = population };
     }
 
     // A level's own follower fights battles like the plain one.

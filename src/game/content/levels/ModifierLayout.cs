@@ -18,6 +18,12 @@ public readonly record struct BarrierSpot(float Z, int HitPoints);
 /// <summary>A chest beside the road that pays out coins when shot open.</summary>
 public readonly record struct ChestSpot(float X, float Z, int HitPoints, int Coins);
 
+/// <summary>A row of loose crates along the road for a stack to pick up.</summary>
+public readonly record struct CrateRow(float X, float Z, int Count);
+
+/// <summary>A block sweeping across the road at <see cref="Z"/>, once over in <see cref="Seconds"/>, that knocks crates off a stack.</summary>
+public readonly record struct Sweeper(float Z, float Seconds);
+
 /// <summary>
 /// What a level adds to its runner and track beyond the coins and obstacles: the kind of followers and how they
 /// change level, their rhythm and shooting, and the pickups, pads and targets on the road.
@@ -26,6 +32,8 @@ public sealed class ModifierLayout
 {
     public required int Number { get; init; }
     public FollowerKind Followers { get; init; } = FollowerKind.Plain;
+    /// <summary>The runner carries a stack of crates instead of leading a crowd.</summary>
+    public bool Stack { get; init; }
     public int DefaultLevel { get; init; }
     /// <summary>Experience limits of the levels; empty for a crowd whose level changes only directly.</summary>
     public IReadOnlyList<int> Thresholds { get; init; } = Array.Empty<int>();
@@ -40,4 +48,6 @@ public sealed class ModifierLayout
     public IReadOnlyList<PromotionPad> Pads { get; init; } = Array.Empty<PromotionPad>();
     public IReadOnlyList<BarrierSpot> Barriers { get; init; } = Array.Empty<BarrierSpot>();
     public IReadOnlyList<ChestSpot> Chests { get; init; } = Array.Empty<ChestSpot>();
+    public IReadOnlyList<CrateRow> CrateRows { get; init; } = Array.Empty<CrateRow>();
+    public IReadOnlyList<Sweeper> Sweepers { get; init; } = Array.Empty<Sweeper>();
 }

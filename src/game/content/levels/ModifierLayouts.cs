@@ -7,7 +7,14 @@ public static class ModifierLayouts
 
     static readonly ModifierLayout[] All =
     {
-        new() { Number = 1 },
+        // Crates: the porter pushes a swaying line of crates; sweepers cut it and the lost crates fly off ahead,
+        // landing in a stretch clear of blocks so that running after them is safe.
+        new()
+        {
+            Number = 1, Stack = true,
+            CrateRows = new CrateRow[] { new(-2.4f, 12f, 4), new(2.4f, 38f, 4), new(-1.5f, 110f, 3), new(-1.5f, 190f, 4) },
+            Sweepers = new Sweeper[] { new(48f, 1.3f), new(126f, 1.1f), new(213f, 0.9f) },
+        },
         new() { Number = 2 },
         // Gunners on a slalom: walls to shoot down before the runner reaches them, chests beside the road that
         // pay out, pads that promote single followers, and the whole crowd hopping to a beat.

@@ -1,0 +1,195 @@
+using Game.Content.Followers;
+using Pacelane;
+using Pacelane.CollectableEffects;
+using Pacelane.Locomotion;
+using Pacelane.Monitors;
+using Pacelane.PopulatedEntity;
+using Pacelane.PopulationManagers;
+using Pacelane.Tweening;
+using Platform;
+using Platform.Animation;
+using Platform.Particles;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.UI;
+using static Game.Content.Levels.LevelArt;
+using static Game.Content.SceneKit;
+
+namespace Game.Content.Levels;
+
+/// <summary>
+/// The crate level: the runner is a porter pushing a line of crates ahead of it that sways as it steers. Loose
+/// crates on the road join the line; sweeping blocks knock a crate off with every crate beyond it, and those fly
+/// off ahead where they can be picked up again.
+/// </summary>
+public static class LevelStack
+{
+    const float CrateSize = 0.7f;
+    // A longer line would reach far up the road and hide what is coming.
+    const int MaxCrates = 12;
+    const string Wood = "C8873A", WoodDark = "8B5A2B";
+
+    static readonly Lazy<SceneObject> Porter = new(() =>
+    {
+        var figure = SceneObject.CreateTemplate("Porter");
+        FollowerTemplates.BuildFigure(figure.Transform, FollowerLook.Sunny);
+        figure.Attach<ClipAnimation>(a =>
+        {
+            a.Clips.Add(FollowerMotions.Idle);
+            a.Clips.Add(FollowerMotions.Run);
+            a.DefaultClip = FollowerMotions.IdleClip;
+        });
+        return figure;
+    });
+
+    /// <summary>The runner's stack and its porter figure, in place of a crowd.</summary>
+    public static StackManager Attach(SceneObject runner, RunnerMover mover)
+    {
+        var picked = Sparks(runner.Transform, new Vec3(0f, 0.8f, 1f), "FFE066", 14);
+        var lost = Sparks(runner.Transform, new Vec3(0f, 0.8f, 1.5f), WoodDark, 10);
+        var stack = runner.Attach<StackManager>(s =>
+        {
+            s.maxPopulationCount = MaxCrates;
+            s.populatedEntityPrefab = Crate();
+            s._shouldSpawnEntitiesAsChild = false;
+            s._shouldThrowLostCollectable = true;
+            s._collectableEntityPrefab = LooseCrate();
+            s._distanceBetweenCollectables = 0.95f;
+            s._shouldPlayParticleOnCollecting = true;
+            s._shouldPlayParticleOnLosing = true;
+            s._collectablePickingParticleSystem = picked;
+            s._collectableLosingParticleSystem = lost;
+        });
+        var figure = SceneObject.Clone(Porter.Value, runner.Transform);
+        var clips = figure.Find<ClipAnimation>()!;
+        figure.Attach<PorterFigure>(p => { p._mover = mover; p._clips = clips; });
+        return stack;
+    }
+
+    /// <summary>The loose crates, the sweepers and the crate counter.</summary>
+    public static void Place(ModifierLayout layout, PopulationManagerBase stack)
+    {
+        var loose = LooseCrate().SceneObject;
+        foreach (var row in layout.CrateRows)
+            for (int i = 0; i < row.Count; i++)
+                SceneObject.Clone(loose, new Vec3(row.X, 0f, row.Z + i * 1.3f), Quat.Identity);
+        foreach (var sweeper in layout.Sweepers) Sweep(sweeper);
+        Counter(stack);
+    }
+
+    static PopulatedEntity Crate()
+    {
+        var root = SceneObject.CreateTemplate("Crate");
+        root.SetActive(false);
+        var body = root.Attach<PhysicsBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        var collider = root.Attach<BoxCollider>(c =>
+        {
+            c.Size = new Vec3(CrateSize);
+            c.Center = new Vec3(0f, CrateSize / 2f, 0f);
+            // A volume, not a solid: the porter right behind the line must not run into it.
+            c.IsTrigger = true;
+            c.Layer = FollowerTemplates.FollowerLayer;
+        });
+        var visuals = CrateLook(root.Transform);
+        return root.Attach<PopulatedEntity>(e =>
+        {
+            e._rigidbody = body;
+            e._collider = collider;
+            e._visuals = visuals;
+            e._visibilityChangeDuration = 0.3f;
+        });
+    }
+
+    // The crate as a pickup: what lies on the road and what a lost crate becomes.
+    static CollectablePopulationEffect LooseCrate()
+    {
+        var root = SceneObject.CreateTemplate("LooseCrate");
+        // The volume reaches down below the crate, so one flying off over the line can be caught by running under it.
+        root.Attach<BoxCollider>(c => { c.Size = new Vec3(1.2f, 3f, 1.2f); c.Center = new Vec3(0f, -0.6f, 0f); c.IsTrigger = true; });
+        var visuals = CrateLook(root.Transform);
+        visuals.LocalEulerAngles = new Vec3(0f, 20f, 0f);
+        var effect = root.Attach<CollectablePopulationEffect>();
+        var pop = Sparks(root.Transform, new Vec3(0f, 0.4f, 0f), "FFE066", 10);
+        root.Attach<Collectable>(c =>
+        {
+            c._collectableEffects = new CollectableEffectBase[] { effect };
+            c._visuals = visuals.SceneObject;
+            c._particleFeedbackEnabled = true;
+            c._collectingParticleFeedback = pop;
+        });
+        return effect;
+    }
+
+    static Transform CrateLook(Transform parent)
+    {
+        var visuals = SceneObject.CreateTemplate("Visuals", parent);
+        float s = CrateSize;
+        Part(visuals.Transform, "Box", new Vec3(0f, s / 2f, 0f), new Vec3(s), Wood, s + 0.1f);
+        Part(visuals.Transform, "BandH", new Vec3(0f, s / 2f, 0f), new Vec3(s + 0.02f, s * 0.18f, s + 0.02f), WoodDark, 0f);
+        Part(visuals.Transform, "BandV", new Vec3(0f, s / 2f, 0f), new Vec3(s * 0.18f, s + 0.02f, s + 0.02f), WoodDark, 0f);
+        return visuals.Transform;
+    }
+
+    static void Part(Transform parent, string name, Vec3 at, Vec3 size, string color, float shadow)
+    {
+        var part = SceneObject.CreateTemplate(name, parent);
+        part.Transform.LocalPosition = at;
+        part.Transform.LocalScale = size;
+        part.Attach<MeshRenderer>(r => { r.Mesh = Mesh.Cube; r.SharedMaterial = Solid(color); r.ShadowSize = shadow; });
+    }
+
+    // A spiked block sliding from one edge of the road to the other and back; it knocks crates off, the porter ducks it.
+    static void Sweep(Sweeper sweeper)
+    {
+        float edge = LevelLayouts.HalfWidth - 0.8f;
+        var root = Object("Sweeper", null, new Vec3(-edge, 0f, sweeper.Z));
+        root.Attach<BoxCollider>(c => { c.Size = new Vec3(1.2f, 1.4f, 0.8f); c.Center = new Vec3(0f, 0.7f, 0f); c.IsTrigger = true; });
+        root.Attach<PopulatedEntityObstacle>();
+        root.Attach<TweenMover>(m =>
+        {
+            m._relativeTargetPoint = new Vec3(2f * edge, 0f, 0f);
+            m._targetPointArriveDuration = sweeper.Seconds;
+        });
+        Box("Block", root.Transform, new Vec3(0f, 0.7f, 0f), new Vec3(1.2f, 1.4f, 0.8f), "E63946", shadow: 1.6f);
+        Box("Stripe", root.Transform, new Vec3(0f, 0.95f, 0f), new Vec3(1.22f, 0.22f, 0.82f), "FFFFFF");
+        for (int i = -1; i <= 1; i++)
+        {
+            var spike = Shape("Spike", root.Transform, Mesh.Cone, new Vec3(i * 0.4f, 0.6f, -0.55f), new Vec3(0.26f, 0.4f, 0.26f), Solid("D9D9D9"));
+            spike.Transform.LocalEulerAngles = new Vec3(-90f, 0f, 0f);
+        }
+    }
+
+    static void Counter(PopulationManagerBase stack)
+    {
+        var canvasObj = SceneObject.Create("StackCanvas");
+        var canvas = canvasObj.Attach<Canvas>();
+        var hud = Object("StackHud", canvasObj.Transform, new Vec3(-canvas.ReferenceWidth / 2f, -canvas.ReferenceHeight / 2f, 0f));
+        var at = new Vec2(104f, 786f);
+        Image("CratePill", hud.Transform, at, new Vec2(150f, 52f), canvas, new Color4(0.12f, 0.1f, 0.22f, 0.55f), null, 26f);
+        Image("CrateIcon", hud.Transform, at + new Vec2(-44f, 0f), new Vec2(34f, 34f), canvas, Color4.FromHex(Wood), null, 6f);
+        var value = Label("CrateCount", hud.Transform, at + new Vec2(22f, 0f), new Vec2(90f, 48f), canvas, "0", 34f);
+        value.SceneObject.Attach<PopulationCountMonitor>(m => { m._populationManagerBase = stack; m._monitorText = value; });
+    }
+
+    // Under a template the effect is part of the template; under a live object it is made in the scene.
+    static ParticleEffect Sparks(Transform parent, Vec3 at, string color, int count)
+    {
+        var node = parent.SceneObject.IsTemplate ? SceneObject.CreateTemplate("Sparks", parent) : SceneObject.Create("Sparks", parent);
+        node.Transform.LocalPosition = at;
+        return AttachSparks(node, color, count);
+    }
+
+    static ParticleEffect AttachSparks(SceneObject node, string color, int count) => node.Attach<ParticleEffect>(p =>
+    {
+        p.Duration = 0.1f;
+        p.Bursts = new[] { new ParticleBurst(0f, count) };
+        p.LifetimeMin = 0.3f; p.LifetimeMax = 0.6f;
+        p.SpeedMin = 2f; p.SpeedMax = 4f;
+        p.SizeMin = 0.08f; p.SizeMax = 0.16f;
+        p.StartColor = Color4.FromHex(color); p.StartColor2 = Color4.White;
+        p.SpreadAngle = 180f;
+        p.Gravity = 0.8f;
+        p.Look = ParticleLook.Cube;
+        p.MaxParticles = count;
+    });
+}

@@ -1,0 +1,54 @@
+using Game.Content;
+using Game.Tests.Shooting;
+using Pacelane;
+using Pacelane.PopulationManagers;
+using Platform;
+
+namespace Game.Tests.Stack;
+
+/// <summary>Level 1 played headless: the porter's line of crates grows, is cut by the sweepers and picks its crates up again.</summary>
+public class CrateLevelTests : IDisposable
+{
+    readonly HeadlessHost _host;
+
+    public CrateLevelTests()
+    {
+        Log.ToConsole = false;
+        var store = new KeyValueStore(null);
+        store.SetFloat("energy", 105f);
+        _host = new HeadlessHost(store);
+        GameContent.Install(_host.Engine);
+        _host.Engine.Scenes.LoadNow("level1");
+        _host.Step(2);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Crates_join_the_line_are_knocked_off_by_sweepers_and_picked_up_again_on_the_way_to_the_finish()
+    {
+        var stack = Assert.IsType<StackManager>(Player.Instance!._populationManagerBase);
+        var onRoad = _host.Engine.Objects.Where(o => o.Name == "LooseCrate").ToHashSet();
+        var thrown = new HashSet<Collectable>();
+        int most = 0;
+        var pilot = new LevelAutopilot(_host, 1)
+        {
+            // Through each row of loose crates, in the middle otherwise.
+            Preferred = z => z < 20f ? -2.4f : z is > 30f and < 46f ? 2.4f : z is > 100f and < 116f ? -1.5f : z is > 180f and < 196f ? -1.5f : 0f,
+        };
+
+        bool finished = pilot.Drive(() =>
+        {
+            most = Math.Max(most, stack.ShownPopulatedEntities.Count);
+            foreach (var o in _host.Engine.Objects)
+                if (o.Name == "LooseCrate" && !onRoad.Contains(o)) thrown.Add(o.Find<Collectable>()!);
+            return pilot.Runner.Position.Z > 250f;
+        });
+
+        Assert.True(finished, $"stopped at z = {pilot.Runner.Position.Z}");
+        Assert.True(most > 6, $"the line never grew past its 6 crates");
+        Assert.NotEmpty(thrown);
+        Assert.Contains(thrown, c => c.IsCollected);
+        Assert.Null(_host.Engine.Objects.FirstOrDefault(o => o.Name == "CrowdLostPanel" && o.ActiveSelf));
+    }
+}
