@@ -148,8 +148,8 @@ public static class GameRun
         if (report != null) Log.Info(report.Summary());
         if (sampler != null) Log.Info(sampler.Summary());
         if (monkey != null)
-            Console.WriteLine($"monkey: {ran} frames in {clock.Elapsed.TotalSeconds:0.0} s, {monkey.Loads} scene visits over {monkey.ScenesVisited} scenes, " +
-                $"{monkey.ChecksPerFrame} invariant checks a frame, none broken");
+            Console.WriteLine($"monkey: {ran} frames in {clock.Elapsed.TotalSeconds:0.0} s, {monkey.Loads} scene visits over {monkey.ScenesVisited} of {engine.Scenes.Count} scenes, " +
+                $"{monkey.ChecksPerFrame} invariant checks a frame, none broken; {monkey.PlayedFrames} frames of autoplay, {monkey.PausedLoads} paused loads unpaused");
         return 0;
     }
 }

@@ -35,12 +35,13 @@ public static class LevelScenes
 
     static void Camera(LevelLayout layout)
     {
-        var offset = new Vec2(-8f, 8f);
+        // Far and wide enough that a crowd squeezed against either edge of the road stays whole on screen.
+        var offset = new Vec2(-8.5f, 8.5f);
         var obj = SceneKit.Object("Main Camera", null, new Vec3(0f, offset.Y, offset.X));
         obj.Transform.Rotation = Platform.Rotation.Euler(31f, 0f, 0f);
         obj.Attach<Camera>(c =>
         {
-            c.FieldOfView = 62f;
+            c.FieldOfView = 66f;
             c.FarClip = 220f;
             c.Background = Color4.FromHex(layout.SkyTop);
             c.BackgroundBottom = Color4.FromHex(layout.SkyBottom);
