@@ -16,9 +16,7 @@ public class HubFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        _host = new HeadlessHost(rethrow: false);
-        GameContent.Install(_host.Engine);
+        _host = GameHost.Start();
         _host.Engine.Scenes.LoadNow(0);
         _host.Step(200);
         var manager = GameManager.Instance!;

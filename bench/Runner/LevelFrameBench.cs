@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Game.Content;
 using Platform;
 
 namespace Bench.Runner;
@@ -16,12 +15,7 @@ public class LevelFrameBench
     int _frame;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        Log.ToConsole = false;
-        _host = new HeadlessHost(rethrow: false);
-        GameContent.Install(_host.Engine);
-    }
+    public void Setup() => _host = GameHost.Start();
 
     [IterationSetup]
     public void StartLevel()

@@ -2,6 +2,7 @@ using System.Globalization;
 using Game.Content;
 using Platform;
 using Platform.Raylib;
+using Platform.Rendering;
 
 namespace App;
 
@@ -32,6 +33,7 @@ public static class GameRun
         engine.InputState.ScreenWidth = options.Width;
         engine.InputState.ScreenHeight = options.Height;
         GameContent.Install(engine);
+        if (options.Crowd > 0) Game.Content.Levels.LevelScenes.CrowdSize = options.Crowd;
 
         // The save check runs alone, so no scene's own writes mix with its values.
         if (options.SaveStress) return SaveStress.Run(engine, options.Frames > 0 ? options.Frames : 1_000_000);
@@ -47,8 +49,10 @@ public static class GameRun
             : options.Autoplay ? new Autoplay.Autoplay(engine)
             : null;
         int frame = 0;
+        var timer = options.Headless || monkey != null ? null : new Measure.StartupTimer(engine);
         void AfterFrame(InputState input, float delta)
         {
+            timer?.AfterFrame();
             recording?.Capture(input, delta);
             frame++;
             if (options.ChecksumEvery > 0 && frame % options.ChecksumEvery == 0)
@@ -70,6 +74,7 @@ public static class GameRun
                     Uncapped = options.Uncapped,
                     Input = feed,
                     AfterFrame = AfterFrame,
+                    AfterDrawn = timer != null ? timer.AfterDrawn : null,
                 });
         }
         finally
@@ -104,13 +109,34 @@ public static class GameRun
         int frames = options.Frames > 0 ? options.Frames : feed is ReplayFeed ? int.MaxValue : 600;
         var input = engine.InputState;
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        var report = options.FrameReport ? new Measure.HeadlessFrameReport() : null;
+        var renderer = report != null ? engine.GetService<FrameRenderer>() ?? new FrameRenderer() : null;
+        if (renderer != null) engine.SetService(renderer);
+        var drawn = new Measure.CountingRenderBackend();
+        using var sampler = report != null && Environment.GetEnvironmentVariable("PACELANE_ALLOCATION_SAMPLES") == "1" ? new Measure.AllocationSampler() : null;
+        int loads = -1;
         int ran = 0;
         for (; ran < frames; ran++)
         {
             float dt = 1f / 60f;
             if (feed == null) input.SetPointer(input.PointerPosition, false, false, false);
             else if (!feed.Next(input, ref dt)) break;
-            engine.Frame(dt);
+            if (report != null)
+            {
+                if (engine.Scenes.LoadCount != loads)
+                {
+                    loads = engine.Scenes.LoadCount;
+                    report.BeginVisit(engine.Scenes.ActiveName);
+                }
+                if (report.Steady) sampler?.Start(); else sampler?.Stop();
+                report.StartSection();
+                engine.Frame(dt);
+                report.EndUpdate();
+                report.StartSection();
+                renderer!.Render(engine, drawn);
+                report.EndRender(drawn.DrawCalls);
+            }
+            else engine.Frame(dt);
             afterFrame(input, dt);
             if (monkey?.Check() is { } broken)
             {
@@ -119,9 +145,11 @@ public static class GameRun
             }
         }
         Log.Info($"Ran {ran} frames headless; scene \"{engine.Scenes.ActiveName}\".");
+        if (report != null) Log.Info(report.Summary());
+        if (sampler != null) Log.Info(sampler.Summary());
         if (monkey != null)
-            Console.WriteLine($"monkey: {ran} frames in {clock.Elapsed.TotalSeconds:0.0} s, {monkey.Loads} scene visits over {monkey.ScenesVisited} scenes, " +
-                $"{monkey.ChecksPerFrame} invariant checks a frame, none broken");
+            Console.WriteLine($"monkey: {ran} frames in {clock.Elapsed.TotalSeconds:0.0} s, {monkey.Loads} scene visits over {monkey.ScenesVisited} of {engine.Scenes.Count} scenes, " +
+                $"{monkey.ChecksPerFrame} invariant checks a frame, none broken; {monkey.PlayedFrames} frames of autoplay, {monkey.PausedLoads} paused loads unpaused");
         return 0;
     }
 }

@@ -41,6 +41,8 @@ public sealed class Monkey : IInputFeed
     public int ChecksPerFrame => OwnChecks + _engine.InvariantChecks.Count;
     const int OwnChecks = 4;
     public int Loads => _visits.Values.Sum();
+    /// <summary>Scene loads that left the game paused (from the crowd-lost panel), which the monkey unpaused.</summary>
+    public int PausedLoads { get; private set; }
     /// <summary>Frames played properly by the autoplay.</summary>
     public int PlayedFrames { get; private set; }
 
@@ -150,6 +152,13 @@ public sealed class Monkey : IInputFeed
         {
             _lastLoadCount = loads;
             _framesSinceLoad = 0;
+            // Only the crowd-lost panel's restart sets the paused time going again; a jump or a debug key from the
+            // paused level would carry the pause into the next scene and hold it there for good.
+            if (GameTime.TimeScale == 0f)
+            {
+                GameTime.TimeScale = 1f;
+                PausedLoads++;
+            }
             return null;
         }
         // Measure each visit a little after the load, when the scene has settled.

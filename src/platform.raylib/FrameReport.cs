@@ -5,7 +5,7 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// Frame times of a window run, printed at exit: the interval between frames (what the player sees) and the
-/// busy part of it (update and drawing, before the wait for the next frame).
+/// busy part of it (everything but the wait for the frame's deadline: update, drawing and the buffer swap).
 /// </summary>
 public sealed class FrameReport
 {
@@ -13,7 +13,9 @@ public sealed class FrameReport
     readonly float[] _busy;
     int _count;
     long _lastStart = -1;
-    long _start;
+    int _seen;
+    long _meshDraws, _screenDraws;
+    int _drawnFrames;
 
     public FrameReport(int capacity = 100_000)
     {
@@ -23,26 +25,28 @@ public sealed class FrameReport
 
     /// <summary>Frames before this count are warm-up (uploads, first layouts) and left out.</summary>
     public int SkipFrames { get; init; } = 10;
-    int _seen;
 
-    public void FrameStart()
+    /// <summary>Called as a frame starts, with how long the frame before it waited for its deadline.</summary>
+    public void FrameStart(double lastWaitMs)
     {
         long now = Stopwatch.GetTimestamp();
-        if (_lastStart >= 0 && _seen > SkipFrames && _count < _intervals.Length)
-            _intervals[_count] = (float)Stopwatch.GetElapsedTime(_lastStart, now).TotalMilliseconds;
-        _lastStart = now;
-        _start = now;
-    }
-
-    /// <summary>Called when the frame's drawing has been handed over, before the wait.</summary>
-    public void FrameDrawn()
-    {
-        _seen++;
-        if (_seen > SkipFrames + 1 && _count < _busy.Length)
+        if (_lastStart >= 0 && _seen++ >= SkipFrames && _count < _intervals.Length)
         {
-            _busy[_count] = (float)Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
+            float interval = (float)Stopwatch.GetElapsedTime(_lastStart, now).TotalMilliseconds;
+            _intervals[_count] = interval;
+            _busy[_count] = MathF.Max(0f, interval - (float)lastWaitMs);
             _count++;
         }
+        _lastStart = now;
+    }
+
+    /// <summary>Adds one frame's draw calls, once past warm-up.</summary>
+    public void CountDraws(int meshDraws, int screenDraws)
+    {
+        if (_seen < SkipFrames) return;
+        _meshDraws += meshDraws;
+        _screenDraws += screenDraws;
+        _drawnFrames++;
     }
 
     public string Summary(int width, int height, int targetFps, string extra)
@@ -57,9 +61,10 @@ public sealed class FrameReport
         int late = iv.Count(v => v > budget * 1.5f);
         return string.Create(CultureInfo.InvariantCulture,
             $"Frame report ({width}x{height}, target {targetFps} fps, {_count} frames{extra}): " +
-            $"{1000.0 / mean:0.0} fps average; interval ms p50 {P(iv, 0.5):0.00}, p95 {P(iv, 0.95):0.00}, p99 {P(iv, 0.99):0.00}, max {iv[^1]:0.00}; " +
-            $"busy ms p50 {P(busy, 0.5):0.00}, p95 {P(busy, 0.95):0.00}, p99 {P(busy, 0.99):0.00}; " +
-            $"frames over {budget * 1.5f:0.0} ms: {late}; GC collections {GC.CollectionCount(0)}");
+            $"{1000.0 / mean:0.0} fps average; interval ms mean {mean:0.00}, p50 {P(iv, 0.5):0.00}, p95 {P(iv, 0.95):0.00}, p99 {P(iv, 0.99):0.00}, max {iv[^1]:0.00}; " +
+            $"busy ms mean {busy.Average():0.00}, p50 {P(busy, 0.5):0.00}, p95 {P(busy, 0.95):0.00}, p99 {P(busy, 0.99):0.00}; " +
+            $"frames over {budget * 1.5f:0.0} ms: {late}; GC collections {GC.CollectionCount(0)}; " +
+            $"draw calls per frame {(double)_meshDraws / Math.Max(1, _drawnFrames):0.0} instanced mesh draws and {(double)_screenDraws / Math.Max(1, _drawnFrames):0.0} screen quads and text lines");
     }
 
     static float P(float[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];

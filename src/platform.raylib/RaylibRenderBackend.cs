@@ -68,6 +68,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     public int DrawCalls { get; private set; }
+    /// <summary>Screen rectangles and text lines of the current frame (drawn through the 2D batch).</summary>
+    public int ScreenDraws { get; private set; }
 
     // A software renderer starts filling pixels when it is flushed: flushing after every few thousand triangles
     // lets its pixel threads work while this thread is still handing over the rest of the frame.
@@ -91,6 +93,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         _height = height;
         DrawCalls = 0;
+        ScreenDraws = 0;
         _drawIndex = 0;
         RL.ClearBackground(new RColor(0, 0, 0, 255));
     }
@@ -226,6 +229,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawScreenQuad(in ScreenQuad q)
     {
+        ScreenDraws++;
         var color = ToColor(q.Color);
         float cx = q.Center.X, cy = _height - q.Center.Y;
         float w = q.Size.X, h = q.Size.Y;
@@ -250,6 +254,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawScreenText(ReadOnlySpan<char> text, PFont? font, float size, Vec2 topLeft, Color4 color)
     {
+        ScreenDraws++;
         var f = FontOf(font, size);
         float scale = size / f.BaseSize;
         var tint = ToColor(color);
@@ -278,6 +283,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     public void EndFrame() => Rlgl.DrawRenderBatchActive();
+
+    /// <summary>Hands everything drawn so far to the driver without waiting for it.</summary>
+    public void Flush() => GlFlush();
 
     // ---- Uploads, once per asset ----
 

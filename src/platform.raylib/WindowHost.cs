@@ -20,6 +20,8 @@ public sealed class WindowOptions
     public IInputFeed? Input;
     /// <summary>Called after every frame has run, with the frame's input and delta time (recording, checksums).</summary>
     public Action<InputState, float>? AfterFrame;
+    /// <summary>Called when a frame's drawing has been handed over (start-up and load timings).</summary>
+    public Action? AfterDrawn;
 }
 
 /// <summary>
@@ -52,23 +54,29 @@ public static class WindowHost
         var renderer = engine.GetService<FrameRenderer>() ?? new FrameRenderer();
         engine.SetService(renderer);
         var report = options.FrameReport ? new FrameReport() : null;
-        int appliedTarget = int.MinValue;
+        var pacer = new FramePacer();
+        int target = 60;
+        // The window keeps its own deadlines (FramePacer): raylib's wait starts each frame's period afresh
+        // from when the last one ended, so every late frame is lost time it never makes up.
+        RL.SetTargetFPS(0);
         try
         {
             int monitor = RL.GetCurrentMonitor();
             int refresh = RL.GetMonitorRefreshRate(monitor);
             engine.Clock.RefreshRate = refresh > 0 ? refresh : 60;
             int frame = 0;
+            long lastStart = 0;
             while (!RL.WindowShouldClose())
             {
-                report?.FrameStart();
-                int target = engine.Clock.TargetFrameRate > 0 ? engine.Clock.TargetFrameRate : engine.Clock.RefreshRate;
+                report?.FrameStart(pacer.LastWaitMs);
+                long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                target = engine.Clock.TargetFrameRate > 0 ? engine.Clock.TargetFrameRate : engine.Clock.RefreshRate;
                 if (options.Uncapped) target = 0;
-                if (target != appliedTarget) { RL.SetTargetFPS(target); appliedTarget = target; }
 
                 SampleInput(engine.InputState);
-                float dt = MathF.Min(RL.GetFrameTime(), 0.1f);
-                if (frame == 0) dt = 1f / Math.Max(1, target > 0 ? target : 60);
+                float dt = frame == 0 ? 1f / Math.Max(1, target > 0 ? target : 60)
+                    : MathF.Min((float)System.Diagnostics.Stopwatch.GetElapsedTime(lastStart, now).TotalSeconds, 0.1f);
+                lastStart = now;
                 if (options.Input != null && !options.Input.Next(engine.InputState, ref dt)) break;
                 engine.Frame(dt);
                 options.AfterFrame?.Invoke(engine.InputState, dt);
@@ -78,8 +86,13 @@ public static class WindowHost
                 frame++;
                 bool last = options.Frames > 0 && frame >= options.Frames;
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
-                report?.FrameDrawn();
+                // The pixel threads of a software renderer finish the frame while this one waits; the swap
+                // and the input poll come after the wait, so the next frame starts on fresh input.
+                report?.CountDraws(backend.DrawCalls, backend.ScreenDraws);
+                backend.Flush();
+                pacer.Wait(target);
                 RL.EndDrawing();
+                options.AfterDrawn?.Invoke();
                 if (frame == 1) onFirstFrame?.Invoke();
                 if (last) break;
             }
@@ -87,7 +100,7 @@ public static class WindowHost
         finally
         {
             if (report != null)
-                Log.Info(report.Summary(RL.GetScreenWidth(), RL.GetScreenHeight(), appliedTarget > 0 ? appliedTarget : 60,
+                Log.Info(report.Summary(RL.GetScreenWidth(), RL.GetScreenHeight(), target > 0 ? target : 60,
                     $", {renderer.LastInstanceCount} instances in {renderer.LastBatchCount} batches, {backend.DrawCalls} instanced draws"));
             backend.Dispose();
             RL.CloseWindow();

@@ -18,7 +18,9 @@ public sealed class LevelSurvey
         public readonly Collider Collider;
         /// <summary>How far from the runner's centre it still hits: the runner's own width for blocks, the crowd's for hazards.</summary>
         public readonly float Reach;
-        public Blocker(Collider collider, float reach) { Collider = collider; Reach = reach; }
+        /// <summary>A block costs more charge than a full bar holds; a hazard only takes followers.</summary>
+        public readonly bool Fatal;
+        public Blocker(Collider collider, float reach, bool fatal) { Collider = collider; Reach = reach; Fatal = fatal; }
     }
 
     public readonly struct Gate
@@ -50,10 +52,16 @@ public sealed class LevelSurvey
             var obj = objects[i];
             if (obj.IsDestroyed || obj.IsTemplate) continue;
             if (obj.CompareTag("Coin") && obj.Find<CollectableObject>() is { } coin) Coins.Add(coin);
-            else if (obj.CompareTag("Obstacle") && ColliderOf(obj) is { } block) Blockers.Add(new Blocker(block, RunnerReach));
-            else if (obj.Find<PopulatedEntityObstacle>() != null && ColliderOf(obj) is { } hazard) Blockers.Add(new Blocker(hazard, CrowdReach));
+            else if (obj.CompareTag("Obstacle") && ColliderOf(obj) is { } block) Blockers.Add(new Blocker(block, RunnerReach, fatal: true));
+            else if (obj.Find<PopulatedEntityObstacle>() != null && ColliderOf(obj) is { } hazard) Blockers.Add(new Blocker(hazard, CrowdReach, fatal: false));
             else if (obj.Find<Collectable>() is { } pickup && ColliderOf(obj) is { } area) Gates.Add(new Gate(pickup, area));
         }
+        ReadLimit(player);
+    }
+
+    /// <summary>The crowd's width changes with every gate, so this is read each frame.</summary>
+    public void ReadLimit(Player player)
+    {
         LaneLimit = player._runnerMover._movementConstrainer switch
         {
             PlainMovementConstrainer p => p._xLimit,

@@ -13,14 +13,7 @@ public class AudioManager : Component
 
     protected override void OnCreated()
     {
-        if (instance.Exists())
-        {
-            SceneObject.Destroy();
-            Enabled = false;
-            return;
-        }
-        instance = this;
-        SceneObject.KeepAcrossSceneLoads();
+        if (SingleInstance.Claim(ref instance, this)) SceneObject.KeepAcrossSceneLoads();
     }
 
     protected override void OnFirstFrame() => PlayMusic("Theme");

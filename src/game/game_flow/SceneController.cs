@@ -12,16 +12,7 @@ public class SceneController : Component
     /// <summary>How many build indices after the hub the next level lies; 1 at the start of every run.</summary>
     public static int sceneNumber = 1;
 
-    protected override void OnCreated()
-    {
-        if (instance.Exists())
-        {
-            SceneObject.Destroy();
-            Enabled = false;
-            return;
-        }
-        instance = this;
-    }
+    protected override void OnCreated() => SingleInstance.Claim(ref instance, this);
 
     protected override void OnFirstFrame()
     {

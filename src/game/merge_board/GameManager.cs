@@ -40,13 +40,8 @@ public partial class GameManager : MergeBoardController
 
     protected override void OnCreated()
     {
-        if (instance.Exists())
-        {
-            // A copy only reloads the pictures and quiets its own effect, then leaves.
-            SceneObject.Destroy();
-            Enabled = false;
-        }
-        else instance = this;
+        // A copy only reloads the pictures and quiets its own effect, then leaves.
+        SingleInstance.Claim(ref instance, this);
         Utils.InitResources();
         WriteMissingDefaults();
         if (moneyEffect.Exists()) moneyEffect.Stop();

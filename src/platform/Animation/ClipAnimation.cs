@@ -2,7 +2,7 @@ namespace Platform.Animation;
 
 /// <summary>
 /// Plays clips by name on its object's hierarchy, looping or once as each clip says. A new clip fades in over
-/// <see cref="CrossFade"/> seconds from the pose the old one left. A name it does not have plays nothing.
+/// <see cref="CrossFade"/> seconds from the pose the old one left. A name it does not have plays nothing, with one warning naming it.
 /// </summary>
 public sealed class ClipAnimation : Component
 {
@@ -14,6 +14,7 @@ public sealed class ClipAnimation : Component
     public float CrossFade = 0.12f;
 
     readonly Dictionary<string, ClipBinding> _bindings = new();
+    readonly HashSet<string> _missing = new();
     ClipBinding? _current;
     float _time;
     float _fade = 1f;
@@ -61,7 +62,12 @@ public sealed class ClipAnimation : Component
     {
         if (_bindings.TryGetValue(name, out var b)) return b;
         var clip = FindClip(name);
-        if (clip == null) return null;
+        if (clip == null)
+        {
+            // Once per name: followers ask for their clips every time they change pace.
+            if (_missing.Add(name)) Log.Warning($"Clip animation on {Name} has no clip \"{name}\"; nothing plays.");
+            return null;
+        }
         b = new ClipBinding(clip, Transform);
         _bindings[name] = b;
         return b;

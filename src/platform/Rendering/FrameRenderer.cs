@@ -147,11 +147,9 @@ public sealed class FrameRenderer
         public float Depth;
     }
 
-    sealed class SpriteOrder : IComparer<SpriteEntry>
-    {
-        public static readonly SpriteOrder Instance = new();
-        public int Compare(SpriteEntry a, SpriteEntry b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Depth.CompareTo(a.Depth);
-    }
+    // A cached delegate: sorting with a comparer object wraps it in a new delegate on every call.
+    static readonly Comparison<SpriteEntry> SpriteOrder =
+        (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Depth.CompareTo(a.Depth);
 
     void DrawSprites(RenderWorld world, Camera cam, IRenderBackend backend)
     {
@@ -167,7 +165,7 @@ public sealed class FrameRenderer
             if (r.Sprite == null) continue;
             _spriteOrder[n++] = new SpriteEntry { Renderer = r, Order = r.SortingOrder, Depth = Vec3.Dot(r.Transform.Position - camPos, camFwd) };
         }
-        Array.Sort(_spriteOrder, 0, n, SpriteOrder.Instance);
+        _spriteOrder.AsSpan(0, n).Sort(SpriteOrder);
         Texture? current = null;
         for (int i = 0; i < n; i++)
         {

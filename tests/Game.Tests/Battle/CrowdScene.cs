@@ -6,7 +6,7 @@ using Platform.Physics;
 
 namespace Game.Tests.Battle;
 
-/// <summary>Small crowds for battle and constrainer tests: followers are floating balls driven by velocity.</summary>
+/// <summary>Small crowds for tests; the followers of <see cref="FollowerTemplate"/> are floating balls driven by velocity.</summary>
 internal static class CrowdScene
 {
     public static PopulatedEntity FollowerTemplate(string name = "follower")

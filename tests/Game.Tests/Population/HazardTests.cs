@@ -1,4 +1,5 @@
 using Game.Content.Followers;
+using Game.Tests.Battle;
 using Pacelane;
 using Pacelane.PopulatedEntity;
 using Pacelane.PopulationManagers;
@@ -102,16 +103,7 @@ public class HazardTests
 
     static CrowdManager SecondCrowd(CrowdRig rig, bool killers)
     {
-        var template = FollowerTemplates.Crowd(FollowerLook.Enemy, killer: killers);
-        var enemy = SceneObject.Create("Enemy");
-        var crowd = enemy.Attach<CrowdManager>(c =>
-        {
-            c.maxPopulationCount = 4;
-            c.populatedEntityPrefab = template;
-            c.instantiateRoot = enemy.Transform;
-            c.CrowdOrganizingPoint = enemy.Transform;
-        });
-        crowd.Initialize();
+        var crowd = CrowdScene.Crowd("Enemy", Vec3.Zero, FollowerTemplates.Crowd(FollowerLook.Enemy, killer: killers), max: 4);
         crowd.AddPopulation(2);
         return crowd;
     }

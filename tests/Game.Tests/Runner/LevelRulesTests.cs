@@ -64,6 +64,7 @@ public class LevelRulesTests : IDisposable
         Assert.Equal(energy - 105f, level.Mover.currentTime);
         _host.Step();
         Assert.Equal(fails, level.Hud.failPanel.ActiveSelf);
+        Assert.Equal(0f, level.Mover.slider.Value); // the bar shows the loss, empty either way
         level.Channel.OnPointerDown();
         _host.Step(30);
         Assert.Equal(fails ? 1 : 0, _fails);

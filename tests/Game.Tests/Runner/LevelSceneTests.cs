@@ -57,7 +57,8 @@ public class LevelSceneTests : IDisposable
     public void A_well_played_level_is_won_on_the_charge_of_a_completed_hub(int level)
     {
         var layout = LevelLayouts.For(level);
-        Load(level, 0f, 105f);
+        // After a win the store holds 0 energy; the four goal parts of the next board add 25 each.
+        Load(level, 0f, 100f);
         var pilot = new Autopilot(_host, layout);
         var hud = UIJoystick.Instance!;
         var player = Player.Instance!;
@@ -91,6 +92,9 @@ public class LevelSceneTests : IDisposable
         Assert.True(farthestBehind < 2.6f, $"level {level}: a follower fell {farthestBehind} behind");
         Assert.True(widest < 2.5f, $"level {level}: a follower strayed {widest} sideways");
         Assert.InRange(cameraLag, 8f, 14f);
+        // The runner goes on for a moment after the finish: the charge must outlast that too.
+        _host.StepSeconds(1f);
+        Assert.False(hud.failPanel.ActiveSelf, $"level {level}: the charge ran out just after the finish");
         Assert.Equal(hud.coinValue, _host.Engine.Store.GetFloat("money"));
         Assert.Equal(0f, _host.Engine.Store.GetFloat("energy"));
     }

@@ -79,6 +79,21 @@ public class RunnerMoverTests : IDisposable
         Assert.True(a.mover.Transform.Position.X > -5f + 0.5f);
     }
 
+    // Critically damped from rest at 60 frames per second: forward towards 15 over 0.17 s, sideways towards 3 over 0.13 s.
+    [Theory]
+    [InlineData(1, 0.24944f, 0.08248f)]
+    [InlineData(2, 0.88455f, 0.28087f)]
+    [InlineData(3, 1.76027f, 0.53856f)]
+    public void The_first_frames_of_a_run_follow_the_smoothing_of_each_direction(int frames, float forward, float sideways)
+    {
+        var driver = MoverRig.Runner(Vec3.Zero, xLimit: 20f);
+        driver.input = Vec2.UnitX;
+        driver.mover.TryStartMovement();
+        _host.Step(frames);
+        Assert.Equal(forward, ForwardSpeed(driver.mover), 4);
+        Assert.Equal(sideways, driver.mover._horizontalMovement.X, 4);
+    }
+
     [Fact]
     public void Sideways_steering_eases_to_the_sideways_speed_at_full_deflection()
     {

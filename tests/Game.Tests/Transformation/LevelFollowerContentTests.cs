@@ -1,4 +1,5 @@
 using Game.Content.Followers;
+using Game.Tests.Battle;
 using Pacelane;
 using Pacelane.DataAssets;
 using Pacelane.GenericModifiers;
@@ -29,15 +30,8 @@ public class LevelFollowerContentTests : IDisposable
     {
         var pools = new[] { Pool("a"), Pool("b"), Pool("c") };
         var template = LevelFollowerTemplates.Crowd(LevelFollowerTemplates.Gunners, 0, pools);
-        var runner = SceneObject.Create("Runner");
-        var crowd = runner.Attach<CrowdManager>(c =>
-        {
-            c.maxPopulationCount = 3;
-            c.populatedEntityPrefab = template;
-            c.instantiateRoot = runner.Transform;
-            c.CrowdOrganizingPoint = runner.Transform;
-        });
-        crowd.Initialize();
+        var crowd = CrowdScene.Crowd("Runner", Vec3.Zero, template, max: 3);
+        var runner = crowd.SceneObject;
         var transformation = runner.Attach<TransformationModifier>(t => t._useDirectTransformation = true);
         var animation = runner.Attach<AnimationModifier>();
         var shooter = runner.Attach<ProjectileShooterModifier>(s => s._shootInterval = 100f);

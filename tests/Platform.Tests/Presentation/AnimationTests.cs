@@ -117,7 +117,12 @@ public class AnimationTests
         Assert.True(anim.Play("Spin"));
         host.Step(2);
         Assert.Equal(90f, Rotation.ToEuler(part.LocalRotation).Y, 1);
-        Assert.False(anim.Play("Missing"));
+        using (var log = Log.StartCapture())
+        {
+            Assert.False(anim.Play("Missing"));
+            Assert.False(anim.Play("Missing"));
+            Assert.Single(log.Lines, l => l.Level == Log.Level.Warning && l.Text.Contains("no clip \"Missing\""));
+        }
         Assert.True(anim.IsPlayingClip("Spin"));
 
         Assert.True(anim.Play("Up"));

@@ -33,6 +33,33 @@ public static class FollowerTemplates
     /// </summary>
     public static PopulatedEntity Crowd(FollowerLook look, FollowerAnimation animation = FollowerAnimation.Clips, bool killer = false)
     {
+        var frame = Frame();
+        BuildFigure(frame.Visuals, look);
+        var entity = frame.AttachFollower(look.Shirt);
+        var root = frame.Root;
+        var visuals = frame.Visuals.SceneObject;
+
+        if (animation == FollowerAnimation.Clips)
+        {
+            var clips = AttachClips(visuals);
+            root.Attach<AnimationModifiable>(m => m._defaultAnimation = clips);
+        }
+        else
+        {
+            var animator = visuals.Attach<Animator>(a => a.Controller = FollowerMotions.Controller);
+            root.Attach<AnimatorModifiable>(m => m._defaultAnimator = animator);
+        }
+
+        if (killer) root.Attach<PopulatedEntityKiller>();
+        return entity;
+    }
+
+    /// <summary>
+    /// The part every crowd follower shares: a hidden root with a kinematic body the crowd moves by velocity only
+    /// (no gravity, no turning) and the capsule collider, and under it the empty "Visuals".
+    /// </summary>
+    internal static FollowerFrame Frame()
+    {
         var root = SceneObject.CreateTemplate("Follower");
         root.SetActive(false);
         var body = root.Attach<PhysicsBody>(b =>
@@ -48,44 +75,18 @@ public static class FollowerTemplates
             c.Height = Height;
             c.Layer = FollowerLayer;
         });
-
         var visuals = SceneObject.CreateTemplate("Visuals", root.Transform);
-        BuildFigure(visuals.Transform, look);
-
-        var appear = Burst(root.Transform, "Appear", look.Shirt, 10, ParticleLook.Dot, 0.35f, 0.6f);
-        var disappear = Burst(root.Transform, "Disappear", look.Shirt, 12, ParticleLook.Cube, 0.2f, 0.4f);
-
-        var entity = root.Attach<PopulatedEntity>(e =>
-        {
-            e._rigidbody = body;
-            e._collider = collider;
-            e._visuals = visuals.Transform;
-            e._appearParticleEnabled = true;
-            e._appearParticle = appear;
-            e._disappearParticleEnabled = true;
-            e._disappearParticle = disappear;
-        });
-
-        if (animation == FollowerAnimation.Clips)
-        {
-            var clips = visuals.Attach<ClipAnimation>(a =>
-            {
-                a.Clips.Add(FollowerMotions.Idle);
-                a.Clips.Add(FollowerMotions.Run);
-                a.Clips.Add(FollowerMotions.Jump);
-                a.DefaultClip = FollowerMotions.IdleClip;
-            });
-            root.Attach<AnimationModifiable>(m => m._defaultAnimation = clips);
-        }
-        else
-        {
-            var animator = visuals.Attach<Animator>(a => a.Controller = FollowerMotions.Controller);
-            root.Attach<AnimatorModifiable>(m => m._defaultAnimator = animator);
-        }
-
-        if (killer) root.Attach<PopulatedEntityKiller>();
-        return entity;
+        return new FollowerFrame(root, body, collider, visuals.Transform);
     }
+
+    /// <summary>The follower's running, idle and jumping clips, starting idle.</summary>
+    internal static ClipAnimation AttachClips(SceneObject figure) => figure.Attach<ClipAnimation>(a =>
+    {
+        a.Clips.Add(FollowerMotions.Idle);
+        a.Clips.Add(FollowerMotions.Run);
+        a.Clips.Add(FollowerMotions.Jump);
+        a.DefaultClip = FollowerMotions.IdleClip;
+    });
 
     // Pivots sit at the joints so the clips swing limbs about shoulders and hips.
     internal static void BuildFigure(Transform visuals, FollowerLook look)
@@ -161,25 +162,34 @@ public static class FollowerTemplates
     }
 
     internal static ParticleEffect Burst(Transform parent, string name, Color4 color, int count, ParticleLook look, float lifeMin, float lifeMax)
-    {
-        var node = Node(name, parent, new Vec3(0, Height / 2, 0));
-        return node.SceneObject.Attach<ParticleEffect>(p =>
+        => Node(name, parent, new Vec3(0, Height / 2, 0)).SceneObject.Attach<ParticleEffect>(p =>
         {
-            p.Duration = 0.1f;
-            p.Bursts = new[] { new ParticleBurst(0f, count) };
-            p.LifetimeMin = lifeMin;
-            p.LifetimeMax = lifeMax;
-            p.SpeedMin = 1.5f;
-            p.SpeedMax = 3f;
-            p.SizeMin = 0.09f;
-            p.SizeMax = 0.16f;
-            p.StartColor = color;
-            p.StartColor2 = Color4.White;
+            p.Pop(0.1f, count, color, lifetime: (lifeMin, lifeMax), speed: (1.5f, 3f), size: (0.09f, 0.16f));
             p.SpreadAngle = 180f;
             p.Gravity = 0.6f;
             p.EndSize = 0.3f;
-            p.MaxParticles = count;
             p.Look = look;
+        });
+}
+
+/// <summary>A follower template's root with its body and collider, and the "Visuals" object its figure goes under.</summary>
+internal readonly record struct FollowerFrame(SceneObject Root, PhysicsBody Body, CapsuleCollider Collider, Transform Visuals)
+{
+    /// <summary>The follower itself, popping particles in <paramref name="shirt"/> when it appears and a puff when it disappears.</summary>
+    public PopulatedEntity AttachFollower(Color4 shirt)
+    {
+        var appear = FollowerTemplates.Burst(Root.Transform, "Appear", shirt, 10, ParticleLook.Dot, 0.35f, 0.6f);
+        var disappear = FollowerTemplates.Burst(Root.Transform, "Disappear", shirt, 12, ParticleLook.Cube, 0.2f, 0.4f);
+        var (body, collider, visuals) = (Body, Collider, Visuals);
+        return Root.Attach<PopulatedEntity>(e =>
+        {
+            e._rigidbody = body;
+            e._collider = collider;
+            e._visuals = visuals;
+            e._appearParticleEnabled = true;
+            e._appearParticle = appear;
+            e._disappearParticleEnabled = true;
+            e._disappearParticle = disappear;
         });
     }
 }

@@ -51,45 +51,17 @@ public static class LevelFollowerTemplates
     public static PopulatedEntity Crowd(IReadOnlyList<LevelLook> looks, int shownLevel = 0, IReadOnlyList<ProjectilePool>? pools = null,
         bool hopOnBeat = false)
     {
-        var root = SceneObject.CreateTemplate("Follower");
-        root.SetActive(false);
-        var body = root.Attach<PhysicsBody>(b =>
-        {
-            b.IsKinematic = true;
-            b.UseGravity = false;
-            b.RotationLocks = RotationLock.All;
-        });
-        var collider = root.Attach<CapsuleCollider>(c =>
-        {
-            c.Center = new Vec3(0, FollowerTemplates.Height / 2, 0);
-            c.Radius = FollowerTemplates.Radius;
-            c.Height = FollowerTemplates.Height;
-            c.Layer = FollowerTemplates.FollowerLayer;
-        });
-        var visuals = SceneObject.CreateTemplate("Visuals", root.Transform);
-
+        var frame = FollowerTemplates.Frame();
+        var (root, visuals) = (frame.Root, frame.Visuals);
         var levelObjects = new SceneObject[looks.Count];
         for (int i = 0; i < looks.Count; i++)
         {
-            levelObjects[i] = LevelFigure(visuals.Transform, i, looks[i], pools?[i]);
+            levelObjects[i] = LevelFigure(visuals, i, looks[i], pools?[i]);
             levelObjects[i].SetActive(i == shownLevel);
         }
 
-        var shown = looks[shownLevel].Colors;
-        var appear = FollowerTemplates.Burst(root.Transform, "Appear", shown.Shirt, 10, ParticleLook.Dot, 0.35f, 0.6f);
-        var disappear = FollowerTemplates.Burst(root.Transform, "Disappear", shown.Shirt, 12, ParticleLook.Cube, 0.2f, 0.4f);
+        var entity = frame.AttachFollower(looks[shownLevel].Colors.Shirt);
         var transformed = FollowerTemplates.Burst(root.Transform, "Transformed", Gold, 18, ParticleLook.Dot, 0.4f, 0.8f);
-
-        var entity = root.Attach<PopulatedEntity>(e =>
-        {
-            e._rigidbody = body;
-            e._collider = collider;
-            e._visuals = visuals.Transform;
-            e._appearParticleEnabled = true;
-            e._appearParticle = appear;
-            e._disappearParticleEnabled = true;
-            e._disappearParticle = disappear;
-        });
         root.Attach<TransformationModifiable>(t =>
         {
             t._renderersByLevel = levelObjects;
@@ -116,7 +88,7 @@ public static class LevelFollowerTemplates
             var sparkle = FollowerTemplates.Burst(root.Transform, "Beat", Color4.FromHex("9BF6FF"), 8, ParticleLook.Dot, 0.3f, 0.5f);
             root.Attach<IntervalTriggerModifiable>(t =>
             {
-                t.OnTrigger.Configure(visuals.Transform, v => Tweens.LocalJump(v, Vec3.Zero, 0.45f, 1, 0.32f));
+                t.OnTrigger.Configure(visuals, v => Tweens.LocalJump(v, Vec3.Zero, 0.45f, 1, 0.32f));
                 t.OnTrigger.Configure(sparkle, p => p.Play());
             });
         }
@@ -131,13 +103,7 @@ public static class LevelFollowerTemplates
         figure.LocalScale = new Vec3(look.Size);
         FollowerTemplates.BuildFigure(figure, look.Colors);
         var muzzle = Gear(figure, look.Gear);
-        levelObject.Attach<ClipAnimation>(a =>
-        {
-            a.Clips.Add(FollowerMotions.Idle);
-            a.Clips.Add(FollowerMotions.Run);
-            a.Clips.Add(FollowerMotions.Jump);
-            a.DefaultClip = FollowerMotions.IdleClip;
-        });
+        FollowerTemplates.AttachClips(levelObject);
         if (pool != null)
         {
             var spawn = muzzle ?? FollowerTemplates.Node("Muzzle", figure, new Vec3(0f, 0.7f, 0.3f));

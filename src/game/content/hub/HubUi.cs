@@ -36,16 +36,7 @@ public sealed class HubUi
         Label("LevelCaption", root, new Vec2(398f, 912f), new Vec2(110f, 56f), canvas, "LEVEL", 24f, TextAlignment.Center, Color4.FromHex("FFE9A8"));
         var level = Label("Level", root, new Vec2(480f, 912f), new Vec2(70f, 56f), canvas, "1", 40f);
 
-        var barObj = UiObject("EnergyBar", root, new Vec2(292f, 598f), canvas);
-        Image("Back", barObj.Transform, Vec2.Zero, new Vec2(400f, 36f), canvas, new Color4(0.16f, 0.12f, 0.26f, 0.85f), null, 18f);
-        var fill = Image("Fill", barObj.Transform, Vec2.Zero, new Vec2(390f, 26f), canvas, Color4.FromHex("8BEA4E"), null, 13f);
-        var slider = barObj.Attach<Slider>(s =>
-        {
-            s.MinValue = 0f;
-            s.MaxValue = EnergyBarMax;
-            s.Fill = fill;
-        });
-        Image("BoltIcon", root, new Vec2(68f, 598f), new Vec2(58f, 58f), canvas, Color4.White, art.Bolt);
+        var slider = BoltBar("EnergyBar", root, canvas, 598f, new Vec2(400f, 36f), new Vec2(390f, 26f), Color4.FromHex("8BEA4E"), EnergyBarMax, art.Bolt, 58f);
 
         var buyObj = UiObject("BuyButton", root, new Vec2(150f, 64f), canvas);
         buyObj.Attach<Image>(i => { i.Size = new Vec2(220f, 96f); i.Sprite = art.BuyButton; });

@@ -21,11 +21,15 @@ public static class GateMotions
         .Rotation("PennantL", CurveEase.Linear, (0f, Vec3.Zero), (0.9f, new Vec3(0f, 720f, 0f)))
         .Rotation("PennantR", CurveEase.Linear, (0f, Vec3.Zero), (0.9f, new Vec3(0f, -720f, 0f)));
 
+    // Closed, the banner stands on the road as a barrier with its caption in full view; open, it hangs under the bar.
+    static readonly Vec3 BarrierAt = new(0f, 0.7f, 0f);
+    static readonly Vec3 LiftedTo = new(0f, 3.4f, 0f);
+
     static readonly AnimationClip Closed = new AnimationClip("Closed", 1f, loop: true)
-        .Position("Banner", CurveEase.Linear, (0f, Vec3.Zero));
+        .Position("Banner", CurveEase.Linear, (0f, BarrierAt));
 
     static readonly AnimationClip Lift = new AnimationClip("Lift", 0.6f, loop: false)
-        .Position("Banner", CurveEase.Smooth, (0f, Vec3.Zero), (0.2f, new Vec3(0f, -0.2f, 0f)), (0.6f, new Vec3(0f, 2.2f, 0f)));
+        .Position("Banner", CurveEase.Smooth, (0f, BarrierAt), (0.2f, BarrierAt - new Vec3(0f, 0.2f, 0f)), (0.6f, LiftedTo));
 
     /// <summary>A flag gate's machine, set off by <paramref name="trigger"/>.</summary>
     public static AnimatorController FlagGate(string trigger)

@@ -22,7 +22,7 @@ public sealed class HudParts
 /// </summary>
 public static class LevelHud
 {
-    /// <summary>A first board completed in the hub leaves 5 + 4 × 25 energy: that fills the bar.</summary>
+    /// <summary>A board completed from the 5 energy of a first run or a loss leaves 5 + 4 × 25: that fills the bar.</summary>
     public const float ChargeBarMax = 105f;
     const float JoystickSize = 216f;
     static readonly Color4 Pill = new(0.12f, 0.1f, 0.22f, 0.55f);

@@ -53,7 +53,14 @@ public static class LevelModifiers
             t._defaultLevel = layout.DefaultLevel;
             t._shouldSetCollectedEntityToCurrentLevel = layout.JoinAtCurrentLevel;
         });
-        if (layout.ShootInterval > 0f) runner.Attach<ProjectileShooterModifier>(s => s._shootInterval = layout.ShootInterval);
+        if (layout.ShootInterval > 0f)
+        {
+            runner.Attach<ProjectileShooterModifier>(s => s._shootInterval = layout.ShootInterval);
+            // Shots live 1.5 s: a follower has that many volleys in flight at once.
+            int volleys = (int)MathF.Ceiling(1.5f / layout.ShootInterval);
+            int crowd = CrowdMechanicsLayouts.For(level).PoolCap;
+            runner.Attach<ShotWarmUp>(w => { w._pools = LevelProjectiles.Pools(); w._shots = crowd * volleys; });
+        }
         if (layout.BeatInterval > 0f) runner.Attach<IntervalTriggerModifier>(t => t._triggerInterval = layout.BeatInterval);
     }
 

@@ -30,13 +30,16 @@ public static class LevelRunner
     public const float ForwardSpeed = 15f;
     /// <summary>Steering across the whole road takes about a second at full deflection.</summary>
     public const float SidewaysSpeed = 7.5f;
-    /// <summary>Charge drained per second of running: a full bar (105) lasts 26 seconds, the longest level takes 24.</summary>
-    public const float ChargePerSecond = 4f;
+    /// <summary>
+    /// Charge drained per second of running. A board completed after a win leaves 100 energy: 28 seconds, so the
+    /// longest level (24 s) and the 0.75 s the runner keeps going after the finish leave some bar to spare.
+    /// </summary>
+    public const float ChargePerSecond = 3.5f;
 
     // The runner's followers carry the killers of battles: on a tie the enemy's last follower goes first.
     static readonly Lazy<PopulatedEntity> Follower = new(() => FollowerTemplates.Crowd(FollowerLook.Ally, killer: true));
 
-    public static RunnerParts Build(LevelLayout layout, InputChannelSO input, MovementConstrainerBase lane, Slider charge, int poolCap)
+    public static RunnerParts Build(LevelLayout layout, InputChannelSO input, MovementConstrainerBase lane, Slider charge, int poolCap, int? startingCount = null)
     {
         var runner = SceneObject.Create("Runner", active: false);
         runner.Tag = "Player";
@@ -80,7 +83,7 @@ public static class LevelRunner
             p._runnerMover = mover;
             p._populationManagerBase = population;
             p._inputChannelSO = input;
-            p._startingEntityCount = layout.StartingCount;
+            p._startingEntityCount = startingCount ?? layout.StartingCount;
             p._useAnimation = true;
             p._animationModifier = clips;
         });

@@ -12,6 +12,9 @@ public static class LevelScenes
 {
     public const string InputChannelPath = "Input/InputChannel";
 
+    /// <summary>When set, every level starts with this many followers, its pool raised to hold them (scaling runs).</summary>
+    public static int? CrowdSize;
+
     public static void Build(int level)
     {
         var layout = LevelLayouts.For(level);
@@ -23,7 +26,8 @@ public static class LevelScenes
         Camera(layout);
         var track = LevelTrack.Build(layout, mechanics.Gaps);
         var hud = LevelHud.Build(layout.Number, input, track);
-        var runner = LevelRunner.Build(layout, input, lane, hud.Charge, mechanics.PoolCap);
+        int poolCap = CrowdSize is int crowd ? Math.Max(crowd, mechanics.PoolCap) : mechanics.PoolCap;
+        var runner = LevelRunner.Build(layout, input, lane, hud.Charge, poolCap, CrowdSize);
         var watcher = LevelCrowdMechanics.Build(mechanics, runner, hud.GameOver);
         runner.Crowd?.OnLastEntityDied.Configure(watcher, w => w.CrowdLost());
         LevelModifiers.Place(layout.Number, runner.Player.SceneObject);
@@ -31,12 +35,13 @@ public static class LevelScenes
 
     static void Camera(LevelLayout layout)
     {
-        var offset = new Vec2(-8f, 8f);
+        // Far and wide enough that a crowd squeezed against either edge of the road stays whole on screen.
+        var offset = new Vec2(-8.5f, 8.5f);
         var obj = SceneKit.Object("Main Camera", null, new Vec3(0f, offset.Y, offset.X));
         obj.Transform.Rotation = Platform.Rotation.Euler(31f, 0f, 0f);
         obj.Attach<Camera>(c =>
         {
-            c.FieldOfView = 62f;
+            c.FieldOfView = 66f;
             c.FarClip = 220f;
             c.Background = Color4.FromHex(layout.SkyTop);
             c.BackgroundBottom = Color4.FromHex(layout.SkyBottom);

@@ -38,7 +38,8 @@ public static class LevelTrack
         Scenery(layout);
         Coins(layout);
         Obstacles(layout);
-        var start = Gate("StartGate", null, 4f, LevelLayouts.HalfWidth, "FB5607", "HOLD TO RUN");
+        // Far enough ahead that its caption shows above the crowd's counter, not behind it.
+        var start = Gate("StartGate", null, 7.5f, LevelLayouts.HalfWidth, "FB5607", "HOLD TO RUN");
         start.Controller = GateMotions.StartGate;
 
         var gates = new Animator[3];

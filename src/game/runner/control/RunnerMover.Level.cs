@@ -68,8 +68,9 @@ public sealed partial class RunnerMover : ILateFrameUpdate, ITriggerEntered
         if (currentTime > 0f && _canGoForward == 1)
         {
             currentTime -= GameTime.DeltaTime * countdownTime;
-            slider.Value = currentTime;
         }
+        // Also after a hit that leaves nothing to drain: a bar still full at zero or below would lie.
+        slider.Value = currentTime;
         if (currentTime < 0f)
         {
             EventManager.levelFailEvent.Raise();

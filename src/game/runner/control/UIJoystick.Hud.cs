@@ -30,24 +30,25 @@ public sealed partial class UIJoystick
 
     readonly WaitSeconds _stopWait = new(PlayerStopDelay);
 
-    protected override void OnEnabled()
+    protected override void OnEnabled() => Listen(true);
+
+    protected override void OnDisabled() => Listen(false);
+
+    // One list for both ways, so what is added on enabling is exactly what is removed on disabling.
+    void Listen(bool on)
     {
-        EventManager.levelFailEvent.AddListener(OnFail);
-        EventManager.levelSuccessEvent.AddListener(OnSuccess);
-        EventManager.FirstFlag.AddListener(Flag1);
-        EventManager.AfterFlag.AddListener(flag);
-        EventManager.Flag2.AddListener(Flag2);
-        EventManager.Flag3.AddListener(Flag3);
+        Listen(EventManager.levelFailEvent, OnFail, on);
+        Listen(EventManager.levelSuccessEvent, OnSuccess, on);
+        Listen(EventManager.FirstFlag, Flag1, on);
+        Listen(EventManager.AfterFlag, flag, on);
+        Listen(EventManager.Flag2, Flag2, on);
+        Listen(EventManager.Flag3, Flag3, on);
     }
 
-    protected override void OnDisabled()
+    static void Listen(SceneEvent e, Action callback, bool on)
     {
-        EventManager.levelFailEvent.RemoveListener(OnFail);
-        EventManager.levelSuccessEvent.RemoveListener(OnSuccess);
-        EventManager.FirstFlag.RemoveListener(Flag1);
-        EventManager.AfterFlag.RemoveListener(flag);
-        EventManager.Flag2.RemoveListener(Flag2);
-        EventManager.Flag3.RemoveListener(Flag3);
+        if (on) e.AddListener(callback);
+        else e.RemoveListener(callback);
     }
 
     protected override void OnFirstFrame()

@@ -22,8 +22,7 @@ public sealed class AnimationModifiable : Component
     public void Initialize()
     {
         _activeAnimation = _defaultAnimation;
-        _transformator = SceneObject.Find<ITransformator>();
-        if (_transformator != null) _transformator.Transformed += _onTransformed;
+        _transformator = LookSource.Subscribe(SceneObject, _onTransformed);
     }
 
     public void Play(string animationName)
@@ -45,8 +44,5 @@ public sealed class AnimationModifiable : Component
         if (_playingAnimationName != null) _activeAnimation?.Play(_playingAnimationName);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_transformator != null) _transformator.Transformed -= _onTransformed;
-    }
+    protected override void OnDestroyed() => LookSource.Unsubscribe(_transformator, _onTransformed);
 }

@@ -23,8 +23,7 @@ public sealed class AnimatorModifiable : Component
     public void Initialize()
     {
         _activeAnimator = _defaultAnimator;
-        _transformator = SceneObject.Find<ITransformator>();
-        if (_transformator != null) _transformator.Transformed += _onTransformed;
+        _transformator = LookSource.Subscribe(SceneObject, _onTransformed);
     }
 
     /// <summary>Sets float parameter <paramref name="id"/> and remembers it for replays.</summary>
@@ -51,8 +50,5 @@ public sealed class AnimatorModifiable : Component
         if (_moveHash != 0) _activeAnimator?.SetFloat(_moveHash, _moveValue);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_transformator != null) _transformator.Transformed -= _onTransformed;
-    }
+    protected override void OnDestroyed() => LookSource.Unsubscribe(_transformator, _onTransformed);
 }

@@ -24,8 +24,7 @@ public sealed class ProjectileShooterModifiable : Component
     public void Initialize()
     {
         _activeProjectileShooter = _defaultShooter;
-        _transformator = SceneObject.Find<ITransformator>();
-        if (_transformator != null) _transformator.Transformed += _onTransformed;
+        _transformator = LookSource.Subscribe(SceneObject, _onTransformed);
     }
 
     public void Shoot()

@@ -6,8 +6,6 @@ namespace Pacelane.Tweening;
 /// <summary>A prop that moves by a fixed world offset and back (or onward) for ever, from its first frame until destroyed.</summary>
 public sealed class TweenMover : Component
 {
-    const float MaxStartDelay = 2f;
-
     internal Easing _ease = Easing.InOutQuad;
     internal LoopMode _loopType = LoopMode.Yoyo;
     internal Vec3 _relativeTargetPoint = new(-6f, 0f, 0f);
@@ -16,12 +14,8 @@ public sealed class TweenMover : Component
 
     protected override void OnFirstFrame()
     {
-        float delay = _useDelayedStart ? GameRandom.Range(0f, MaxStartDelay) : 0f;
-        Tweens.Position(Transform, _relativeTargetPoint, _targetPointArriveDuration)
-            .AsRelative()
-            .WithEasing(_ease)
-            .WithStartDelay(delay)
-            .WithLoops(Tweens.Endless, _loopType);
+        float delay = PropLoop.StartDelay(_useDelayedStart);
+        PropLoop.Run(Tweens.Position(Transform, _relativeTargetPoint, _targetPointArriveDuration), _ease, delay, _loopType);
     }
 
     // Disabling leaves the tween running; only destruction stops it.

@@ -6,8 +6,6 @@ namespace Pacelane.Tweening;
 /// <summary>A prop that turns by a fixed angle per pass for ever, from its first frame until destroyed.</summary>
 public sealed class TweenRotator : Component
 {
-    const float MaxStartDelay = 2f;
-
     internal LoopMode _loopType = LoopMode.Restart;
     internal Easing _ease = Easing.Unset;
     internal Vec3 _relativeTargetRotation = new(0f, 180f, 0f);
@@ -32,12 +30,8 @@ public sealed class TweenRotator : Component
 
     protected override void OnFirstFrame()
     {
-        float delay = _useDelayedStart ? GameRandom.Range(0f, MaxStartDelay) : 0f;
-        Tweens.Rotation(Transform, _relativeTargetRotation, _targetPointArriveDuration)
-            .AsRelative()
-            .WithEasing(_ease)
-            .WithStartDelay(delay)
-            .WithLoops(Tweens.Endless, _loopType);
+        float delay = PropLoop.StartDelay(_useDelayedStart);
+        PropLoop.Run(Tweens.Rotation(Transform, _relativeTargetRotation, _targetPointArriveDuration), _ease, delay, _loopType);
     }
 
     protected override void OnDestroyed() => Tweens.Kill(Transform);

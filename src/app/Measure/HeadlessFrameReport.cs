@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace App.Measure;
+
+/// <summary>
+/// Frame cost of a headless run, scene visit by scene visit: the update (one engine frame) and the drawing work
+/// short of a window (the frame renderer into a counting backend), time and bytes allocated on this thread.
+/// The first frames of every visit are warm-up (first layouts, pools filling) and the frame that loads the next
+/// scene is the next visit's cost; both are left out.
+/// </summary>
+public sealed class HeadlessFrameReport
+{
+    public const int WarmUpFrames = 120;
+
+    sealed class Visit(string scene)
+    {
+        public readonly string Scene = scene;
+        public int Seen;
+        public readonly List<float> UpdateUs = new(4096);
+        public readonly List<float> RenderUs = new(4096);
+        public readonly List<long> UpdateBytes = new(4096);
+        public readonly List<long> RenderBytes = new(4096);
+        public readonly List<int> DrawCalls = new(4096);
+    }
+
+    readonly List<Visit> _visits = new();
+    Visit? _current;
+    long _mark, _bytesMark;
+
+    public void BeginVisit(string scene)
+    {
+        if (_current is { } last && last.RenderUs.Count > 0)
+        {
+            int at = last.RenderUs.Count - 1;
+            last.UpdateUs.RemoveAt(at);
+            last.RenderUs.RemoveAt(at);
+            last.UpdateBytes.RemoveAt(at);
+            last.RenderBytes.RemoveAt(at);
+            last.DrawCalls.RemoveAt(at);
+        }
+        _current = new Visit(scene);
+        _visits.Add(_current);
+    }
+
+    /// <summary>Whether the frame about to run is past the warm-up of its visit.</summary>
+    public bool Steady => _current != null && _current.Seen >= WarmUpFrames;
+
+    public void StartSection()
+    {
+        _bytesMark = GC.GetAllocatedBytesForCurrentThread();
+        _mark = Stopwatch.GetTimestamp();
+    }
+
+    public void EndUpdate()
+    {
+        long now = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesMark;
+        if (_current is not { } v) return;
+        if (++v.Seen <= WarmUpFrames) return;
+        v.UpdateUs.Add((float)Stopwatch.GetElapsedTime(_mark, now).TotalMicroseconds);
+        v.UpdateBytes.Add(bytes);
+    }
+
+    public void EndRender(int drawCalls)
+    {
+        long now = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesMark;
+        if (_current is not { } v || v.Seen <= WarmUpFrames) return;
+        v.RenderUs.Add((float)Stopwatch.GetElapsedTime(_mark, now).TotalMicroseconds);
+        v.RenderBytes.Add(bytes);
+        v.DrawCalls.Add(drawCalls);
+    }
+
+    public string Summary()
+    {
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"Headless frame report (first {WarmUpFrames} frames of each scene visit and its loading frame left out; µs per frame, bytes allocated per frame):");
+        foreach (var v in _visits)
+        {
+            int n = v.RenderUs.Count;
+            if (n == 0)
+            {
+                sb.Append(CultureInfo.InvariantCulture, $"\n  {v.Scene}: {v.Seen} frames, too few past warm-up");
+                continue;
+            }
+            var total = new float[n];
+            int allocating = 0;
+            long updateBytes = 0, renderBytes = 0, calls = 0;
+            for (int i = 0; i < n; i++)
+            {
+                total[i] = v.UpdateUs[i] + v.RenderUs[i];
+                if (v.UpdateBytes[i] + v.RenderBytes[i] > 0) allocating++;
+                updateBytes += v.UpdateBytes[i];
+                renderBytes += v.RenderBytes[i];
+                calls += v.DrawCalls[i];
+            }
+            sb.Append(CultureInfo.InvariantCulture,
+                $"\n  {v.Scene}: {n} frames; update mean {Mean(v.UpdateUs):0.0} p99 {P99(v.UpdateUs):0.0}; " +
+                $"draw prep mean {Mean(v.RenderUs):0.0} p99 {P99(v.RenderUs):0.0}; " +
+                $"frame mean {Mean(total):0.0} p99 {P99(total):0.0} max {total.Max():0.0}; " +
+                $"bytes/frame update {(double)updateBytes / n:0.0} draw {(double)renderBytes / n:0.0}; " +
+                $"frames allocating {allocating}; draw calls/frame {(double)calls / n:0.0}");
+        }
+        return sb.ToString();
+    }
+
+    static double Mean(IReadOnlyList<float> v)
+    {
+        double s = 0;
+        for (int i = 0; i < v.Count; i++) s += v[i];
+        return v.Count == 0 ? 0 : s / v.Count;
+    }
+
+    static float P99(IReadOnlyList<float> v)
+    {
+        var sorted = v.ToArray();
+        Array.Sort(sorted);
+        return sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(0.99 * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+}

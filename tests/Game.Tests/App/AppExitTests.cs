@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Platform;
+
+namespace Game.Tests.AppTests;
+
+/// <summary>The game started as a process with what a user may get wrong: exit code 2 and a line saying what is wrong.</summary>
+public class AppExitTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "pacelane-exit-" + Guid.NewGuid().ToString("N"));
+
+    public AppExitTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option --bogus", true)]
+    [InlineData("--frames ten", "--frames needs a whole number above 0", true)]
+    [InlineData("--headless --scene nowhere", "scene nowhere is not in the build list (0 marge", false)]
+    [InlineData("--headless --scene 99", "scene 99 is not in the build list", false)]
+    [InlineData("--replay {damaged}", "is damaged", false)]
+    [InlineData("--replay {version}", "is format version 99; this build reads version 1", false)]
+    [InlineData("--replay {text}", "is not a recording of this game", false)]
+    [InlineData("--replay {missing}", "cannot be read", false)]
+    public void A_bad_start_exits_with_2_and_says_why(string line, string reason, bool usage)
+    {
+        var (code, _, error) = Run(line
+            .Replace("{damaged}", Recording(bytes => bytes[bytes.Length / 2] ^= 0xFF))
+            .Replace("{version}", Recording(bytes => BitConverter.GetBytes(99).CopyTo(bytes, 1 + InputRecording.Magic.Length)))
+            .Replace("{text}", Write("text.rec", "a note, not a recording"))
+            .Replace("{missing}", Path.Combine(_dir, "missing.rec")));
+        Assert.Equal(2, code);
+        Assert.Contains(reason, error);
+        Assert.Equal(usage, error.Contains("Usage: App [options]"));
+    }
+
+    [Fact]
+    public void A_good_replay_runs_to_its_end()
+    {
+        var (code, output, error) = Run($"--headless --replay {Recording(_ => { })}");
+        Assert.True(code == 0, $"exit {code}: {error}");
+        Assert.Contains("Replayed 20 of 20 recorded frames.", output);
+    }
+
+    string Recording(Action<byte[]> damage)
+    {
+        var rec = new InputRecording { Seed = 3, StartScene = "marge" };
+        for (int i = 0; i < 20; i++) rec.Frames.Add(new InputRecording.Frame { Delta = 1f / 60f, Width = 540, Height = 960 });
+        string path = Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".rec");
+        rec.Save(path);
+        var bytes = File.ReadAllBytes(path);
+        damage(bytes);
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    string Write(string name, string text)
+    {
+        string path = Path.Combine(_dir, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    (int Code, string Output, string Error) Run(string line)
+    {
+        string app = Path.Combine(AppContext.BaseDirectory, "App.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(app);
+        foreach (var a in line.Split(' ')) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(Path.Combine(_dir, "data"));
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), $"{line} did not exit within a minute");
+        return (p.ExitCode, output.Result, error.Result);
+    }
+}
