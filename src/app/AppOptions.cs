@@ -24,6 +24,7 @@ public sealed class AppOptions
     public bool FrameReport;
     public bool Uncapped;
     public bool CheckInstancing;
+    public int Crowd;
 
     public const string Usage = """
         Usage: App [options]
@@ -44,6 +45,7 @@ public sealed class AppOptions
           --frame-report        print frame figures at exit: fps, frame times and draw calls in the window;
                                 headless, each scene visit's frame cost and bytes allocated per frame
           --uncapped            draw as fast as possible instead of pacing to the frame rate
+          --crowd N             start every level with N followers, the pool raised to hold them (scaling runs)
           --check-instancing    draw 1,000 instanced cubes in a window, read the screen back, exit 1 unless all show
           --help                show this text
         """;
@@ -103,6 +105,9 @@ public sealed class AppOptions
                 case "--replay":
                     o.ReplayPath = Next();
                     if (string.IsNullOrWhiteSpace(o.ReplayPath)) { error = "--replay needs a file path"; return null; }
+                    break;
+                case "--crowd":
+                    if (!PositiveInt(Next(), out o.Crowd) || o.Crowd > 100_000) { error = "--crowd needs a whole number from 1 to 100000"; return null; }
                     break;
                 case "--checksum-every":
                     if (!PositiveInt(Next(), out o.ChecksumEvery)) { error = "--checksum-every needs a whole number above 0"; return null; }

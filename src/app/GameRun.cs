@@ -39,6 +39,7 @@ public static class GameRun
         engine.InputState.ScreenWidth = options.Width;
         engine.InputState.ScreenHeight = options.Height;
         GameContent.Install(engine);
+        if (options.Crowd > 0) Game.Content.Levels.LevelScenes.CrowdSize = options.Crowd;
 
         // The save check runs alone, so no scene's own writes mix with its values.
         if (options.SaveStress) return SaveStress.Run(engine, options.Frames > 0 ? options.Frames : 1_000_000);

@@ -8,17 +8,12 @@ public sealed class AnimationSystem : IFrameSystem
     internal readonly ComponentRegistry<ClipAnimation> ClipAnimations = new();
     internal readonly ComponentRegistry<Animator> Animators = new();
 
-    public static AnimationSystem Of(Engine engine)
+    public static AnimationSystem Of(Engine engine) => engine.Service(static e =>
     {
-        var s = engine.GetService<AnimationSystem>();
-        if (s == null)
-        {
-            s = new AnimationSystem();
-            engine.SetService(s);
-            engine.TweenPhaseSystems.Add(s);
-        }
+        var s = new AnimationSystem();
+        e.TweenPhaseSystems.Add(s);
         return s;
-    }
+    });
 
     public static AnimationSystem Current => Of(Engine.Current);
 

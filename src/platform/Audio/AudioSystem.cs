@@ -10,17 +10,12 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     /// <summary>Volume of everything, 0..1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
-    public static AudioSystem Of(Engine engine)
+    public static AudioSystem Of(Engine engine) => engine.Service(static e =>
     {
-        var s = engine.GetService<AudioSystem>();
-        if (s == null)
-        {
-            s = new AudioSystem();
-            engine.SetService(s);
-            engine.TweenPhaseSystems.Add(s);
-        }
+        var s = new AudioSystem();
+        e.TweenPhaseSystems.Add(s);
         return s;
-    }
+    });
 
     public static AudioSystem Current => Of(Engine.Current);
 

@@ -7,17 +7,12 @@ public sealed class ParticleSystem : IFrameSystem
 {
     internal readonly ComponentRegistry<ParticleEffect> Effects = new();
 
-    public static ParticleSystem Of(Engine engine)
+    public static ParticleSystem Of(Engine engine) => engine.Service(static e =>
     {
-        var s = engine.GetService<ParticleSystem>();
-        if (s == null)
-        {
-            s = new ParticleSystem();
-            engine.SetService(s);
-            engine.TweenPhaseSystems.Add(s);
-        }
+        var s = new ParticleSystem();
+        e.TweenPhaseSystems.Add(s);
         return s;
-    }
+    });
 
     public static ParticleSystem Current => Of(Engine.Current);
 

@@ -13,15 +13,12 @@ namespace Platform.Physics;
 public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 {
     /// <summary>The physics of <paramref name="engine"/>, installed now if it has none yet.</summary>
-    public static PhysicsWorld Of(Engine engine)
+    public static PhysicsWorld Of(Engine engine) => engine.Service(static e =>
     {
-        var world = engine.GetService<PhysicsWorld>();
-        if (world != null) return world;
-        world = new PhysicsWorld(engine);
-        engine.SetService(world);
-        engine.FixedStepSystems.Add(world);
+        var world = new PhysicsWorld(e);
+        e.FixedStepSystems.Add(world);
         return world;
-    }
+    });
 
     /// <summary>The physics of the running engine.</summary>
     public static PhysicsWorld Current => Of(Engine.Current);

@@ -16,16 +16,7 @@ internal sealed class HitTestRegistry
 {
     readonly List<Collider2D> _colliders = new();
 
-    public static HitTestRegistry Of(Engine engine)
-    {
-        var r = engine.GetService<HitTestRegistry>();
-        if (r == null)
-        {
-            r = new HitTestRegistry();
-            engine.SetService(r);
-        }
-        return r;
-    }
+    public static HitTestRegistry Of(Engine engine) => engine.Service(static _ => new HitTestRegistry());
 
     public void Add(Collider2D c)
     {

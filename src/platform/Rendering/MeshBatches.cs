@@ -22,6 +22,7 @@ internal sealed class MeshBatches
 
     readonly Dictionary<Key, Batch> _byKey = new();
     readonly List<Batch> _used = new();
+    Batch? _last;
 
     public int BatchCount { get; private set; }
     public int InstanceCount { get; private set; }
@@ -29,11 +30,18 @@ internal sealed class MeshBatches
     /// <summary>A slot for one more instance; <paramref name="radius"/> is its world bounding radius.</summary>
     public ref MeshInstance Add(Mesh mesh, Texture? texture, Shading shading, float radius = 0f)
     {
-        var key = new Key(mesh.Id, texture?.Id ?? 0, shading);
-        if (!_byKey.TryGetValue(key, out var b))
+        // Neighbours in the scene often share their look (coins, road pieces, a follower's parts): the last
+        // group is checked before the table.
+        var b = _last;
+        if (b == null || b.Mesh != mesh || b.Texture != texture || b.Shading != shading)
         {
-            b = new Batch { Mesh = mesh, Texture = texture, Shading = shading };
-            _byKey[key] = b;
+            var key = new Key(mesh.Id, texture?.Id ?? 0, shading);
+            if (!_byKey.TryGetValue(key, out b))
+            {
+                b = new Batch { Mesh = mesh, Texture = texture, Shading = shading };
+                _byKey[key] = b;
+            }
+            _last = b;
         }
         if (b.Count == 0) { _used.Add(b); b.LargestRadius = 0f; }
         if (radius > b.LargestRadius) b.LargestRadius = radius;

@@ -21,16 +21,7 @@ public sealed class RenderWorld
     public Color4 AmbientGround { get; set; } = new(0.28f, 0.25f, 0.25f);
 
     /// <summary>The render world of <paramref name="engine"/>, made on first use.</summary>
-    public static RenderWorld Of(Engine engine)
-    {
-        var w = engine.GetService<RenderWorld>();
-        if (w == null)
-        {
-            w = new RenderWorld();
-            engine.SetService(w);
-        }
-        return w;
-    }
+    public static RenderWorld Of(Engine engine) => engine.Service(static _ => new RenderWorld());
 
     public static RenderWorld Current => Of(Engine.Current);
 

@@ -103,6 +103,18 @@ public sealed partial class Engine : IDisposable
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>The service of type <typeparamref name="T"/>, made by <paramref name="make"/> on first use.</summary>
+    public T Service<T>(Func<Engine, T> make) where T : class
+    {
+        var service = GetService<T>();
+        if (service == null)
+        {
+            service = make(this);
+            SetService(service);
+        }
+        return service;
+    }
+
     // ---- The frame ----
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real time (scaled by the global time scale).</summary>

@@ -16,16 +16,7 @@ public sealed class UISystem
 
     UISystem(Engine engine) => _engine = engine;
 
-    public static UISystem Of(Engine engine)
-    {
-        var s = engine.GetService<UISystem>();
-        if (s == null)
-        {
-            s = new UISystem(engine);
-            engine.SetService(s);
-        }
-        return s;
-    }
+    public static UISystem Of(Engine engine) => engine.Service(static e => new UISystem(e));
 
     /// <summary>Whether the pointer is over an element that takes presses.</summary>
     public bool PointerOverUI { get; private set; }

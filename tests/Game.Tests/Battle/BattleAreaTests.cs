@@ -49,6 +49,17 @@ public class BattleAreaTests : IDisposable
         return new Battle(ally, enemy, trigger, ally.SceneObject.Find<Collider>()!, player);
     }
 
+    // The ally runs into the trigger and both crowds reach the dropped area; the battle's results are gathered.
+    (BattleArea Area, List<BattleResult> Results) Fight(Battle b)
+    {
+        var results = new List<BattleResult>();
+        b.Trigger.OnTriggerEntered(b.AllyBody);
+        var area = b.Trigger._battleArea!;
+        area.BattleFinished.Subscribe(results.Add);
+        _host.StepSeconds(0.5f);
+        return (area, results);
+    }
+
     // What a killer on the ally side does: the other follower first, then itself.
     static void Collide(Battle b)
     {
@@ -98,11 +109,7 @@ public class BattleAreaTests : IDisposable
     public void Pairs_vanish_until_the_enemy_is_gone_then_the_battle_is_won_and_everything_is_cleared()
     {
         var b = Prepare(10, 6);
-        var results = new List<BattleResult>();
-        b.Trigger.OnTriggerEntered(b.AllyBody);
-        var area = b.Trigger._battleArea!;
-        area.BattleFinished.Subscribe(results.Add);
-        _host.StepSeconds(0.5f);
+        var (area, results) = Fight(b);
 
         for (int i = 0; i < 5; i++) Collide(b);
         Assert.Empty(results);
@@ -130,11 +137,7 @@ public class BattleAreaTests : IDisposable
         var b = Prepare(3, 5);
         int lastDied = 0;
         b.Ally.OnLastEntityDied.AddListener(() => lastDied++);
-        var results = new List<BattleResult>();
-        b.Trigger.OnTriggerEntered(b.AllyBody);
-        var area = b.Trigger._battleArea!;
-        area.BattleFinished.Subscribe(results.Add);
-        _host.StepSeconds(0.5f);
+        var (area, results) = Fight(b);
 
         for (int i = 0; i < 3; i++) Collide(b);
 
@@ -156,10 +159,7 @@ public class BattleAreaTests : IDisposable
     public void When_the_last_two_remove_each_other_the_side_hit_first_decides_and_the_other_is_not_heard()
     {
         var b = Prepare(1, 1);
-        var results = new List<BattleResult>();
-        b.Trigger.OnTriggerEntered(b.AllyBody);
-        b.Trigger._battleArea!.BattleFinished.Subscribe(results.Add);
-        _host.StepSeconds(0.5f);
+        var (_, results) = Fight(b);
 
         Collide(b);
 

@@ -53,7 +53,14 @@ public static class LevelModifiers
             t._defaultLevel = layout.DefaultLevel;
             t._shouldSetCollectedEntityToCurrentLevel = layout.JoinAtCurrentLevel;
         });
-        if (layout.ShootInterval > 0f) runner.Attach<ProjectileShooterModifier>(s => s._shootInterval = layout.ShootInterval);
+        if (layout.ShootInterval > 0f)
+        {
+            runner.Attach<ProjectileShooterModifier>(s => s._shootInterval = layout.ShootInterval);
+            // Shots live 1.5 s: a follower has that many volleys in flight at once.
+            int volleys = (int)MathF.Ceiling(1.5f / layout.ShootInterval);
+            int crowd = CrowdMechanicsLayouts.For(level).PoolCap;
+            runner.Attach<ShotWarmUp>(w => { w._pools = LevelProjectiles.Pools(); w._shots = crowd * volleys; });
+        }
         if (layout.BeatInterval > 0f) runner.Attach<IntervalTriggerModifier>(t => t._triggerInterval = layout.BeatInterval);
     }
 
@@ -63,9 +70,11 @@ public static class LevelModifiers
         var layout = ModifierLayouts.For(level);
         LevelProjectiles.SeparateLayers(PhysicsWorld.Current);
         foreach (var pad in layout.Pads) Pad(pad);
+        foreach (var orb in layout.Orbs) RankProps.Orb(null, orb);
+        foreach (var row in layout.LevelGates.GroupBy(g => g.Z)) RankProps.Gates(null, row.Key, row);
         foreach (var barrier in layout.Barriers) LevelTargets.Barrier(barrier.Z, barrier.HitPoints);
         foreach (var chest in layout.Chests) LevelTargets.Chest(chest.X, chest.Z, chest.HitPoints, chest.Coins);
-        if (layout.Stack) LevelStack.Place(layout, runner.Find<PopulationManagerBase>()!);
+        if (layout.Stack) LevelStack.Place(layout);
         var transformation = runner.Find<TransformationModifier>();
         if (transformation != null) Monitors(transformation, layout.ShowExperience);
     }

@@ -39,7 +39,7 @@ public static class LevelRunner
     // The runner's followers carry the killers of battles: on a tie the enemy's last follower goes first.
     static readonly Lazy<PopulatedEntity> Follower = new(() => FollowerTemplates.Crowd(FollowerLook.Ally, killer: true));
 
-    public static RunnerParts Build(LevelLayout layout, InputChannelSO input, MovementConstrainerBase lane, Slider charge, int poolCap)
+    public static RunnerParts Build(LevelLayout layout, InputChannelSO input, MovementConstrainerBase lane, Slider charge, int poolCap, int? startingCount = null)
     {
         var runner = SceneObject.Create("Runner", active: false);
         runner.Tag = "Player";
@@ -83,7 +83,7 @@ public static class LevelRunner
             p._runnerMover = mover;
             p._populationManagerBase = population;
             p._inputChannelSO = input;
-            p._startingEntityCount = layout.StartingCount;
+            p._startingEntityCount = startingCount ?? layout.StartingCount;
             p._useAnimation = true;
             p._animationModifier = clips;
         });

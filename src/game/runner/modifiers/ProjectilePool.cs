@@ -20,6 +20,17 @@ public sealed class ProjectilePool : DataAsset
 
     public void Release(Projectile projectile) => _projectilePool!.Release(projectile);
 
+    /// <summary>Makes projectiles up front until the pool holds <paramref name="count"/> (at most its kept size), so shooting makes none.</summary>
+    public void KeepReady(int count)
+    {
+        if (_projectilePool == null) return;
+        int wanted = Math.Min(count, _maxSize) - _projectilePool.CountAll;
+        if (wanted <= 0) return;
+        var made = new Projectile[wanted];
+        for (int i = 0; i < wanted; i++) made[i] = _projectilePool.Get();
+        for (int i = 0; i < wanted; i++) _projectilePool.Release(made[i]);
+    }
+
     protected override void OnEnabled()
     {
         _projectilePool = new ObjectPool<Projectile>(Create, OnGet, OnRelease, OnDestroy,
