@@ -8,8 +8,8 @@ using Platform.UI;
 namespace Game.Content;
 
 /// <summary>
-/// The game's part of the soak and replay checks: its rules as invariants (every follower in exactly one list of
-/// its own manager, no more shown than the pool allows, no destroyed follower in a list, the board's and the
+/// The game's part of the soak and replay checks: its rules as invariants (every follower of the pool in exactly
+/// one list of its own manager, no more shown than the pool allows, no destroyed follower in a list, the board's and the
 /// level's money finite), counts that must not grow across scene loads, the followers shown per manager for the
 /// state checksum, and the centres of the buttons a soak may press.
 /// </summary>
@@ -64,6 +64,9 @@ public sealed class GameDiagnostics
             _seen.Clear();
             string? broken = CheckList(manager, shown, "shown") ?? CheckList(manager, manager._hiddenPopulatedEntities, "hidden");
             if (broken != null) return broken;
+            // The pool is made once and never shrinks: a follower in neither list is lost to the crowd for good.
+            if (_seen.Count != 0 && _seen.Count != manager.maxPopulationCount)
+                return $"{Describe(manager)} has {_seen.Count} followers in its lists but a pool of {manager.maxPopulationCount}";
         }
         return null;
     }

@@ -22,6 +22,19 @@ public static class ParticleKit
     }
 
     /// <summary>
+    /// One burst of <paramref name="count"/> particles at the start, from <paramref name="color"/> to white, and
+    /// never more alive than that.
+    /// </summary>
+    public static void Pop(this ParticleEffect p, float duration, int count, Color4 color,
+        (float Min, float Max) lifetime, (float Min, float Max) speed, (float Min, float Max) size)
+    {
+        p.Shot(duration, new[] { new ParticleBurst(0f, count) }, lifetime, speed, size);
+        p.StartColor = color;
+        p.StartColor2 = Color4.White;
+        p.MaxParticles = count;
+    }
+
+    /// <summary>
     /// Cubes of colours <paramref name="a"/> and <paramref name="b"/> shot up, leaning <paramref name="tiltDegrees"/>
     /// about z and fading to a pale white; <paramref name="amount"/> sets how many, how far and how long.
     /// </summary>

@@ -33,13 +33,16 @@ public sealed class Autopilot
         _press = new Vec2(host.Width * 0.5f, host.Height * 0.3f);
     }
 
+    /// <summary>Where the player would like to be at a given distance (a pickup to take), when that lane is clear; none by default.</summary>
+    public Func<float, float?> Wish = _ => null;
+
     public void Press() => _host.PointerDown(_press);
 
     /// <summary>Moves the finger for this frame: the sideways offset is proportional to how far the runner is from its lane.</summary>
     public void Steer()
     {
         var runner = Player.Instance!.Transform.Position;
-        float target = BestGate(runner) ?? ClearLane(runner);
+        float target = BestGate(runner) ?? WishedLane(runner) ?? ClearLane(runner);
         float fullDeflection = 0.16f * _host.Width;
         float offset = Math.Clamp((target - runner.X) * 0.9f, -1f, 1f) * fullDeflection;
         _host.PointerMove(_press + new Vec2(offset, 0f));
@@ -60,6 +63,8 @@ public sealed class Autopilot
         }
         return null;
     }
+
+    float? WishedLane(Vec3 runner) => Wish(runner.Z) is { } lane && !Blocked(lane, runner.Z) ? lane : null;
 
     static int After(GateEffect gate, int count, int cap)
         => Math.Clamp(gate.Multiply ? (int)MathF.Round(count * gate.Value, MidpointRounding.ToEven) : count + (int)gate.Value, 0, cap);

@@ -44,6 +44,39 @@ public class GameLoopTests : IDisposable
         _host.Step(2); // the click, then the scene it asks for
     }
 
+    void Drag(int fromSlot, int toSlot)
+    {
+        var slots = GameManager.Instance!.slots;
+        Vec2 At(int i) { var p = Platform.Rendering.Camera.Main!.WorldToScreen(slots[i].Transform.Position); return new Vec2(p.X, p.Y); }
+        _host.PointerDown(At(fromSlot));
+        _host.Step();
+        _host.PointerMove(At(toSlot));
+        _host.Step();
+        _host.PointerUp(At(toSlot));
+        _host.Step();
+    }
+
+    /// <summary>Lays two of each chain's last item on the board and merges each pair by dragging: four goal parts.</summary>
+    void CompleteBoard()
+    {
+        var manager = GameManager.Instance!;
+        foreach (var slot in manager.slots)
+        {
+            if (slot.currentItem.Exists()) slot.currentItem.SceneObject.Destroy();
+            slot.state = SlotState.Empty;
+        }
+        _host.Step();
+        int[] lastOfChain = { 1, 4, 7, 10 };
+        for (int g = 0; g < 4; g++)
+        {
+            manager.slots[2 * g].CreateItem(lastOfChain[g]);
+            manager.slots[2 * g + 1].CreateItem(lastOfChain[g]);
+        }
+        for (int g = 0; g < 4; g++) Drag(2 * g, 2 * g + 1);
+        _host.StepSeconds(3f); // the parts fly home and the board completes
+        Assert.True(manager.isMergeOver);
+    }
+
     /// <summary>Plays the running level with the autopilot (or straight ahead) until a result panel shows.</summary>
     bool PlayLevel(bool steer)
     {
@@ -66,10 +99,10 @@ public class GameLoopTests : IDisposable
     [Fact]
     public void Hub_to_level_to_hub_through_five_wins_the_wrap_a_loss_and_a_restart()
     {
-        // A player who has completed the board: full charge in the store.
+        // A first run: the store's defaults.
         var seed = new KeyValueStore(SavePath);
         seed.SetFloat("money", 5000f);
-        seed.SetFloat("energy", 105f);
+        seed.SetFloat("energy", 5f);
         seed.Flush();
         SceneController.sceneNumber = 1;
         StartGame();
@@ -78,10 +111,17 @@ public class GameLoopTests : IDisposable
         float money = 5000f;
         for (int level = 1; level <= 5; level++)
         {
-            Assert.Equal(level.ToString(), GameManager.Instance!.levelText!.Text);
+            // Each level is run on the charge of a board completed just before it.
+            float energy = GameManager.Instance!.energy;
+            CompleteBoard();
+            Assert.Equal(energy + 100f, _host.Engine.Store.GetFloat("energy"));
+            money = GameManager.Instance.money;
+
+            Assert.Equal(level.ToString(), GameManager.Instance.levelText!.Text);
             Click(GameManager.Instance.apply!);
             Assert.Equal(level, Scenes.ActiveIndex);
             Assert.Equal(NumberText.Format(money), UIJoystick.Instance!.scorText.Text);
+            Assert.Equal(energy + 100f, Player.Instance!._runnerMover.currentTime);
 
             Assert.True(PlayLevel(steer: true), $"level {level} was not won");
             float collected = UIJoystick.Instance.coinValue;

@@ -164,13 +164,10 @@ public static class FollowerTemplates
     internal static ParticleEffect Burst(Transform parent, string name, Color4 color, int count, ParticleLook look, float lifeMin, float lifeMax)
         => Node(name, parent, new Vec3(0, Height / 2, 0)).SceneObject.Attach<ParticleEffect>(p =>
         {
-            p.Shot(0.1f, new[] { new ParticleBurst(0f, count) }, lifetime: (lifeMin, lifeMax), speed: (1.5f, 3f), size: (0.09f, 0.16f));
-            p.StartColor = color;
-            p.StartColor2 = Color4.White;
+            p.Pop(0.1f, count, color, lifetime: (lifeMin, lifeMax), speed: (1.5f, 3f), size: (0.09f, 0.16f));
             p.SpreadAngle = 180f;
             p.Gravity = 0.6f;
             p.EndSize = 0.3f;
-            p.MaxParticles = count;
             p.Look = look;
         });
 }

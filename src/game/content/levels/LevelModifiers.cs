@@ -70,9 +70,11 @@ public static class LevelModifiers
         var layout = ModifierLayouts.For(level);
         LevelProjectiles.SeparateLayers(PhysicsWorld.Current);
         foreach (var pad in layout.Pads) Pad(pad);
+        foreach (var orb in layout.Orbs) RankProps.Orb(null, orb);
+        foreach (var row in layout.LevelGates.GroupBy(g => g.Z)) RankProps.Gates(null, row.Key, row);
         foreach (var barrier in layout.Barriers) LevelTargets.Barrier(barrier.Z, barrier.HitPoints);
         foreach (var chest in layout.Chests) LevelTargets.Chest(chest.X, chest.Z, chest.HitPoints, chest.Coins);
-        if (layout.Stack) LevelStack.Place(layout, runner.Find<PopulationManagerBase>()!);
+        if (layout.Stack) LevelStack.Place(layout);
         var transformation = runner.Find<TransformationModifier>();
         if (transformation != null) Monitors(transformation, layout.ShowExperience);
     }

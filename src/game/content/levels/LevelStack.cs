@@ -55,6 +55,8 @@ public static class LevelStack
             s._shouldThrowLostCollectable = true;
             s._collectableEntityPrefab = LooseCrate();
             s._distanceBetweenCollectables = 0.95f;
+            // The loosest following: the line visibly bends behind every turn of the porter.
+            s._movementSmoothingSpeed = 0f;
             s._shouldPlayParticleOnCollecting = true;
             s._shouldPlayParticleOnLosing = true;
             s._collectablePickingParticleSystem = picked;
@@ -66,15 +68,14 @@ public static class LevelStack
         return stack;
     }
 
-    /// <summary>The loose crates, the sweepers and the crate counter.</summary>
-    public static void Place(ModifierLayout layout, PopulationManagerBase stack)
+    /// <summary>The loose crates and the sweepers; the count shows over the porter like a crowd's.</summary>
+    public static void Place(ModifierLayout layout)
     {
         var loose = LooseCrate().SceneObject;
         foreach (var row in layout.CrateRows)
             for (int i = 0; i < row.Count; i++)
                 SceneObject.Clone(loose, new Vec3(row.X, 0f, row.Z + i * 1.3f), Quat.Identity);
         foreach (var sweeper in layout.Sweepers) Sweep(sweeper);
-        Counter(stack);
     }
 
     static PopulatedEntity Crate()
@@ -157,18 +158,6 @@ public static class LevelStack
             var spike = Shape("Spike", root.Transform, Mesh.Cone, new Vec3(i * 0.4f, 0.6f, -0.55f), new Vec3(0.26f, 0.4f, 0.26f), Solid("D9D9D9"));
             spike.Transform.LocalEulerAngles = new Vec3(-90f, 0f, 0f);
         }
-    }
-
-    static void Counter(PopulationManagerBase stack)
-    {
-        var canvasObj = SceneObject.Create("StackCanvas");
-        var canvas = canvasObj.Attach<Canvas>();
-        var hud = Object("StackHud", canvasObj.Transform, new Vec3(-canvas.ReferenceWidth / 2f, -canvas.ReferenceHeight / 2f, 0f));
-        var at = new Vec2(104f, 786f);
-        Image("CratePill", hud.Transform, at, new Vec2(150f, 52f), canvas, new Color4(0.12f, 0.1f, 0.22f, 0.55f), null, 26f);
-        Image("CrateIcon", hud.Transform, at + new Vec2(-44f, 0f), new Vec2(34f, 34f), canvas, Color4.FromHex(Wood), null, 6f);
-        var value = Label("CrateCount", hud.Transform, at + new Vec2(22f, 0f), new Vec2(90f, 48f), canvas, "0", 34f);
-        value.SceneObject.Attach<PopulationCountMonitor>(m => { m._populationManagerBase = stack; m._monitorText = value; });
     }
 
     // Under a template the effect is part of the template; under a live object it is made in the scene.
