@@ -29,7 +29,13 @@ public static class GameRun
         Log.Info($"Pacelane starting; saves in {dataDir}; seed {options.Seed}.");
         GameRandom.Seed(options.Seed);
 
-        using var engine = new Engine(new KeyValueStore(Path.Combine(dataDir, KeyValueStore.FileName)));
+        // A replay starts from the values its run started from and keeps what it saves in memory: it must neither
+        // depend on nor change the player's saves.
+        var store = replay != null ? new KeyValueStore(null) : new KeyValueStore(Path.Combine(dataDir, KeyValueStore.FileName));
+        if (replay != null)
+            foreach (var (key, value) in replay.StartValues) store.SetFloat(key, value);
+        using var engine = new Engine(store);
+        var startValues = new Dictionary<string, float>(engine.Store.Values);
         engine.InputState.ScreenWidth = options.Width;
         engine.InputState.ScreenHeight = options.Height;
         GameContent.Install(engine);
@@ -42,6 +48,8 @@ public static class GameRun
         var recording = options.RecordPath != null
             ? new InputRecording { Seed = options.Seed, StartScene = engine.Scenes.ActiveName }
             : null;
+        if (recording != null)
+            foreach (var (key, value) in startValues) recording.StartValues[key] = value;
         var monkey = options.MonkeyMode ? new Monkey(engine, options.Seed) : null;
         if (monkey != null && engine.GetService<GameDiagnostics>() is { } diagnostics) Monkey.Targets = diagnostics.ButtonCenters;
         IInputFeed? feed = replay != null ? new ReplayFeed(replay)
@@ -134,7 +142,8 @@ public static class GameRun
                 report.EndUpdate();
                 report.StartSection();
                 renderer!.Render(engine, drawn);
-                report.EndRender(drawn.DrawCalls);
+                report.EndRender(drawn.DrawCalls, Pacelane.Player.Instance is { } player && player.Exists()
+                    ? player._populationManagerBase?.ShownPopulatedEntities.Count ?? 0 : 0);
             }
             else engine.Frame(dt);
             afterFrame(input, dt);
