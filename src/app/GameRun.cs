@@ -142,7 +142,8 @@ public static class GameRun
                 report.EndUpdate();
                 report.StartSection();
                 renderer!.Render(engine, drawn);
-                report.EndRender(drawn.DrawCalls);
+                report.EndRender(drawn.DrawCalls, Pacelane.Player.Instance is { } player && player.Exists()
+                    ? player._populationManagerBase?.ShownPopulatedEntities.Count ?? 0 : 0);
             }
             else engine.Frame(dt);
             afterFrame(input, dt);

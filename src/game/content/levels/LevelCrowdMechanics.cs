@@ -11,6 +11,7 @@ namespace Game.Content.Levels;
 public static class LevelCrowdMechanics
 {
     public const string CrowdConstrainerPath = "Locomotion/CrowdConstrainer";
+    public const string PlainConstrainerPath = "Locomotion/PlainConstrainer";
     static readonly Color4 AllyCount = Color4.White;
     static readonly Color4 EnemyCount = Color4.FromHex("FFD6D9");
 
