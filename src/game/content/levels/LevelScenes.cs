@@ -28,7 +28,7 @@ public static class LevelScenes
         int poolCap = CrowdSize ?? mechanics.PoolCap;
         var runner = LevelRunner.Build(layout, input, lane, hud.Charge, poolCap, CrowdSize);
         var watcher = LevelCrowdMechanics.Build(mechanics, runner, hud.GameOver);
-        runner.Crowd?.OnLastEntityDied.Configure(watcher, w => w.CrowdLost());
+        if (runner.Crowd != null) runner.Crowd.OnLastEntityDied.Configure(watcher!, w => w.CrowdLost());
         LevelModifiers.Place(layout.Number, runner.Player.SceneObject);
     }
 
