@@ -167,10 +167,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (_background != null && top == _backgroundTop && bottom == _backgroundBottom) return _background;
         _backgroundTop = top;
         _backgroundBottom = bottom;
-        var px = new byte[8];
+        var px = _background?.Pixels ?? new byte[8];
         px[0] = Color4.ToByte(top.R); px[1] = Color4.ToByte(top.G); px[2] = Color4.ToByte(top.B); px[3] = 255;
         px[4] = Color4.ToByte(bottom.R); px[5] = Color4.ToByte(bottom.G); px[6] = Color4.ToByte(bottom.B); px[7] = 255;
-        if (_background?.BackendHandle is TextureHandle old) RL.UnloadTexture(old.Texture);
+        // A sky that changes colour (a fade between scenes) refills the one texture instead of making new ones.
+        if (_background?.BackendHandle is TextureHandle old)
+        {
+            fixed (byte* data = px) RL.UpdateTexture(old.Texture, data);
+            return _background;
+        }
         var tex = new PTexture("Background", 1, 2, px);
         var handle = TextureHandleOf(tex, mipmaps: false);
         RL.SetTextureFilter(handle, TextureFilter.Bilinear);

@@ -115,8 +115,18 @@ public static class WindowHost
         var m = RL.GetMousePosition();
         var pos = new Vec2(m.X, input.ScreenHeight - m.Y);
         input.SetPointer(pos, RL.IsMouseButtonPressed(MouseButton.Left), RL.IsMouseButtonDown(MouseButton.Left), RL.IsMouseButtonReleased(MouseButton.Left));
-        foreach (var (rl, key) in KeyMap)
-            input.SetKey(key, RL.IsKeyPressed(rl), RL.IsKeyDown(rl), RL.IsKeyReleased(rl));
+        // A key pressed and let go between two polls leaves no trace in raylib's key states, only in its queue of
+        // this frame's presses: such a tap counts as down and up in one frame instead of being lost.
+        int queued = 0;
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            for (int i = 0; i < KeyMap.Length; i++)
+                if ((int)KeyMap[i].rl == k) queued |= 1 << i;
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            var (rl, key) = KeyMap[i];
+            bool held = RL.IsKeyDown(rl), tapped = (queued & (1 << i)) != 0 && !held;
+            input.SetKey(key, RL.IsKeyPressed(rl) || tapped, held, RL.IsKeyReleased(rl) || tapped);
+        }
     }
 
     /// <summary>Saves what the window shows now as a PNG at <paramref name="path"/>.</summary>

@@ -64,24 +64,4 @@ public static class SceneKit
             l.Alignment = alignment;
             l.Color = color ?? Color4.White;
         });
-
-    /// <summary>
-    /// A bar across the screen at height <paramref name="y"/>, a fill on a dark rounded back showing 0 to
-    /// <paramref name="max"/>, with a bolt icon at its left end.
-    /// </summary>
-    public static Slider BoltBar(string name, Transform root, Canvas canvas, float y, Vec2 backSize, Vec2 fillSize, Color4 fillColor, float max,
-        Sprite bolt, float boltSize)
-    {
-        var bar = UiObject(name, root, new Vec2(292f, y), canvas);
-        Image("Back", bar.Transform, Vec2.Zero, backSize, canvas, new Color4(0.16f, 0.12f, 0.26f, 0.85f), null, backSize.Y / 2f);
-        var fill = Image("Fill", bar.Transform, Vec2.Zero, fillSize, canvas, fillColor, null, fillSize.Y / 2f);
-        var slider = bar.Attach<Slider>(s =>
-        {
-            s.MinValue = 0f;
-            s.MaxValue = max;
-            s.Fill = fill;
-        });
-        Image("BoltIcon", root, new Vec2(68f, y), new Vec2(boltSize, boltSize), canvas, Color4.White, bolt);
-        return slider;
-    }
 }

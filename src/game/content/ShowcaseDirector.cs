@@ -2,11 +2,12 @@ using Platform;
 using Platform.Animation;
 using Platform.Audio;
 using Platform.Particles;
+using Platform.Rendering;
 using Platform.UI;
 
 namespace Game.Content;
 
-/// <summary>Keeps the showcase moving: the energy bar sweeps, the panel breathes, the flag waves now and then; buttons call in here.</summary>
+/// <summary>Keeps the showcase moving: the energy bar sweeps, the panel breathes, the cube glows, the flag waves now and then; buttons call in here.</summary>
 public sealed class ShowcaseDirector : Component, IFrameUpdate
 {
     public Animator? Flag;
@@ -15,6 +16,9 @@ public sealed class ShowcaseDirector : Component, IFrameUpdate
     public Slider? Energy;
     public TextLabel? EnergyText;
     public CanvasGroup? Fade;
+    public MeshRenderer? Glow;
+
+    static readonly Color4 GlowColor = Color4.FromHex("66A8D6");
 
     int _shownEnergy = -1;
     float _nextWave = 2f;
@@ -34,6 +38,8 @@ public sealed class ShowcaseDirector : Component, IFrameUpdate
             }
         }
         if (Fade.Exists()) Fade.Alpha = 0.55f + 0.45f * MathF.Sin(t * 1.6f);
+        // Its own material instance: other shapes made from the same material keep their colour.
+        if (Glow.Exists()) Glow.Material.SetColor(Material.EmissionColorId, GlowColor * (0.5f + 0.5f * MathF.Sin(t * 3f)));
         if (t >= _nextWave)
         {
             _nextWave = t + 4f;

@@ -26,7 +26,7 @@ internal static class ShowcaseScene
         Build.Shape("Ground", Mesh.Plane, Color4.FromHex("9BD770"), new Vec3(0f, 0f, 10f), new Vec3(80f, 1f, 80f));
         Build.Shape("Track", Mesh.Plane, Color4.FromHex("E9C46A"), new Vec3(0f, 0.005f, 15.5f), new Vec3(13f, 1f, 18f));
 
-        BuildMeshRow();
+        var glow = BuildMeshRow();
         BuildCrowd();
         var flag = BuildFlag(new Vec3(-3.6f, 0f, 6.2f));
         var fountain = BuildFountain(new Vec3(0f, 0.1f, 6f));
@@ -49,11 +49,14 @@ internal static class ShowcaseScene
         director.Flag = flag;
         director.Fountain = fountain;
         director.Sfx = sfx;
+        director.Glow = glow;
         BuildUi(director);
     }
 
-    static void BuildMeshRow()
+    /// <summary>Lays out one of each mesh; returns the cube, whose own material glows.</summary>
+    static MeshRenderer BuildMeshRow()
     {
+        MeshRenderer? cube = null;
         var row = new (Mesh mesh, string color)[]
         {
             (Mesh.Cube, "4D96FF"), (Mesh.Sphere, "FFD93D"), (Mesh.Cylinder, "6BCB77"),
@@ -66,6 +69,7 @@ internal static class ShowcaseScene
             float y = mesh == Mesh.Cylinder || mesh == Mesh.Capsule ? 1.1f : 0.8f;
             var scale = mesh == Mesh.Cylinder || mesh == Mesh.Capsule ? new Vec3(0.9f, 0.6f, 0.9f) : new Vec3(1.1f);
             var r = Build.Shape(mesh.Name, mesh, Color4.FromHex(color), new Vec3(x, y, z), scale, shadow: 1.4f);
+            if (mesh == Mesh.Cube) cube = r;
             var spin = r.SceneObject.Attach<Spinner>();
             spin.DegreesPerSecond = mesh == Mesh.Plane ? new Vec3(60f, 30f, 0f) : new Vec3(15f, 50f, 0f);
             spin.BobHeight = 0.12f;
@@ -75,6 +79,7 @@ internal static class ShowcaseScene
             text.Text = mesh.Name;
             text.Height = 0.42f;
         }
+        return cube!;
     }
 
     static void BuildCrowd()

@@ -2,6 +2,7 @@ using Game.Content.Art;
 using Platform;
 using Platform.Rendering;
 using Platform.UI;
+using static Game.Content.HudKit;
 using static Game.Content.SceneKit;
 
 namespace Game.Content.Hub;
@@ -12,7 +13,6 @@ public sealed class HubUi
     /// <summary>The bar is full when the four goal parts of a first board have been placed (5 + 4 × 25).</summary>
     public const float EnergyBarMax = 105f;
     public static readonly Color4 DimmedStart = new(1f, 1f, 1f, 0.45f);
-    static readonly Color4 Pill = new(0.12f, 0.1f, 0.22f, 0.55f);
 
     public required TextLabel Score;
     public required TextLabel Level;
@@ -27,15 +27,7 @@ public sealed class HubUi
         var canvas = canvasObj.Attach<Canvas>();
         var root = canvasObj.Transform;
 
-        Image("MoneyPill", root, new Vec2(125f, 912f), new Vec2(210f, 60f), canvas, Pill, null, 30f);
-        Image("CoinIcon", root, new Vec2(52f, 912f), new Vec2(50f, 50f), canvas, Color4.White, art.Coin);
-        // Until the controller writes the money the label shows no number.
-        var score = Label("Score", root, new Vec2(158f, 912f), new Vec2(136f, 56f), canvas, "-", 36f, TextAlignment.Left);
-
-        Image("LevelPill", root, new Vec2(430f, 912f), new Vec2(190f, 60f), canvas, Pill, null, 30f);
-        Label("LevelCaption", root, new Vec2(398f, 912f), new Vec2(110f, 56f), canvas, "LEVEL", 24f, TextAlignment.Center, Color4.FromHex("FFE9A8"));
-        var level = Label("Level", root, new Vec2(480f, 912f), new Vec2(70f, 56f), canvas, "1", 40f);
-
+        var (_, score, level) = TopBar(root, canvas, art.Coin, new Vec2(158f, 912f), new Vec2(136f, 56f), "1");
         var slider = BoltBar("EnergyBar", root, canvas, 598f, new Vec2(400f, 36f), new Vec2(390f, 26f), Color4.FromHex("8BEA4E"), EnergyBarMax, art.Bolt, 58f);
 
         var buyObj = UiObject("BuyButton", root, new Vec2(150f, 64f), canvas);

@@ -12,7 +12,7 @@ public static class LevelScenes
 {
     public const string InputChannelPath = "Input/InputChannel";
 
-    /// <summary>When set, every level starts with this many followers, its pool raised to hold them (scaling runs).</summary>
+    /// <summary>When set, every level starts with this many followers in a pool of that size (scaling runs).</summary>
     public static int? CrowdSize;
 
     public static void Build(int level)
@@ -25,10 +25,10 @@ public static class LevelScenes
         Camera(layout);
         var track = LevelTrack.Build(layout, mechanics.Gaps);
         var hud = LevelHud.Build(layout.Number, input, track);
-        int poolCap = CrowdSize is int crowd ? Math.Max(crowd, mechanics.PoolCap) : mechanics.PoolCap;
+        int poolCap = CrowdSize ?? mechanics.PoolCap;
         var runner = LevelRunner.Build(layout, input, lane, hud.Charge, poolCap, CrowdSize);
         var watcher = LevelCrowdMechanics.Build(mechanics, runner, hud.GameOver);
-        runner.Crowd?.OnLastEntityDied.Configure(watcher, w => w.CrowdLost());
+        if (runner.Crowd != null) runner.Crowd.OnLastEntityDied.Configure(watcher!, w => w.CrowdLost());
         LevelModifiers.Place(layout.Number, runner.Player.SceneObject);
     }
 

@@ -1,0 +1,48 @@
+using Platform;
+using Platform.Rendering;
+using Platform.UI;
+using static Game.Content.SceneKit;
+
+namespace Game.Content;
+
+/// <summary>The parts the hub's screen and the levels' screens share.</summary>
+public static class HudKit
+{
+    static readonly Color4 Pill = new(0.12f, 0.1f, 0.22f, 0.55f);
+
+    /// <summary>
+    /// The top of the screen: the money after a coin icon in a pill on the left, the level number in a pill on the
+    /// right. Until the controller writes the money the label shows no number.
+    /// </summary>
+    public static (Image CoinIcon, TextLabel Score, TextLabel Level) TopBar(Transform root, Canvas canvas, Sprite coin, Vec2 scoreAt, Vec2 scoreSize,
+        string level)
+    {
+        Image("MoneyPill", root, new Vec2(125f, 912f), new Vec2(210f, 60f), canvas, Pill, null, 30f);
+        var icon = Image("CoinIcon", root, new Vec2(52f, 912f), new Vec2(50f, 50f), canvas, Color4.White, coin);
+        var score = Label("Score", root, scoreAt, scoreSize, canvas, "-", 36f, TextAlignment.Left);
+        Image("LevelPill", root, new Vec2(430f, 912f), new Vec2(190f, 60f), canvas, Pill, null, 30f);
+        Label("LevelCaption", root, new Vec2(398f, 912f), new Vec2(110f, 56f), canvas, "LEVEL", 24f, TextAlignment.Center, Color4.FromHex("FFE9A8"));
+        var levelLabel = Label("Level", root, new Vec2(480f, 912f), new Vec2(70f, 56f), canvas, level, 40f);
+        return (icon, score, levelLabel);
+    }
+
+    /// <summary>
+    /// A bar across the screen at height <paramref name="y"/>, a fill on a dark rounded back showing 0 to
+    /// <paramref name="max"/>, with a bolt icon at its left end.
+    /// </summary>
+    public static Slider BoltBar(string name, Transform root, Canvas canvas, float y, Vec2 backSize, Vec2 fillSize, Color4 fillColor, float max,
+        Sprite bolt, float boltSize)
+    {
+        var bar = UiObject(name, root, new Vec2(292f, y), canvas);
+        Image("Back", bar.Transform, Vec2.Zero, backSize, canvas, new Color4(0.16f, 0.12f, 0.26f, 0.85f), null, backSize.Y / 2f);
+        var fill = Image("Fill", bar.Transform, Vec2.Zero, fillSize, canvas, fillColor, null, fillSize.Y / 2f);
+        var slider = bar.Attach<Slider>(s =>
+        {
+            s.MinValue = 0f;
+            s.MaxValue = max;
+            s.Fill = fill;
+        });
+        Image("BoltIcon", root, new Vec2(68f, y), new Vec2(boltSize, boltSize), canvas, Color4.White, bolt);
+        return slider;
+    }
+}
