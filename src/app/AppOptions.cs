@@ -45,7 +45,7 @@ public sealed class AppOptions
           --frame-report        print frame figures at exit: fps, frame times and draw calls in the window;
                                 headless, each scene visit's frame cost and bytes allocated per frame
           --uncapped            draw as fast as possible instead of pacing to the frame rate
-          --crowd N             start every level with N followers, the pool raised to hold them (scaling runs)
+          --crowd N             start every level with N followers in a pool of N (scaling runs)
           --check-instancing    draw 1,000 instanced cubes in a window, read the screen back, exit 1 unless all show
           --help                show this text
         """;

@@ -25,11 +25,20 @@ public static class GameRun
         }
 
         string dataDir = KeyValueStore.ResolveDataDirectory(options.DataDir);
-        Log.OpenFile(Path.Combine(dataDir, "game.log"));
+        bool writable = DataFolder.CanWrite(dataDir, out var why);
+        if (writable) Log.OpenFile(Path.Combine(dataDir, "game.log"));
+        else Log.Error($"Data folder {dataDir} cannot be written ({why}); saves are kept in memory for this session and the log goes to the console only.");
         Log.Info($"Pacelane starting; saves in {dataDir}; seed {options.Seed}.");
         GameRandom.Seed(options.Seed);
 
-        using var engine = new Engine(new KeyValueStore(Path.Combine(dataDir, KeyValueStore.FileName)));
+        // A replay starts from the values its run started from and keeps what it saves in memory: it must neither
+        // depend on nor change the player's saves.
+        var store = replay != null ? new KeyValueStore(null) : new KeyValueStore(Path.Combine(dataDir, KeyValueStore.FileName));
+        if (replay != null)
+            foreach (var (key, value) in replay.StartValues) store.SetFloat(key, value);
+        else if (!writable) store.KeepInMemory();
+        using var engine = new Engine(store);
+        var startValues = new Dictionary<string, float>(engine.Store.Values);
         engine.InputState.ScreenWidth = options.Width;
         engine.InputState.ScreenHeight = options.Height;
         GameContent.Install(engine);
@@ -42,6 +51,8 @@ public static class GameRun
         var recording = options.RecordPath != null
             ? new InputRecording { Seed = options.Seed, StartScene = engine.Scenes.ActiveName }
             : null;
+        if (recording != null)
+            foreach (var (key, value) in startValues) recording.StartValues[key] = value;
         var monkey = options.MonkeyMode ? new Monkey(engine, options.Seed) : null;
         if (monkey != null && engine.GetService<GameDiagnostics>() is { } diagnostics) Monkey.Targets = diagnostics.ButtonCenters;
         IInputFeed? feed = replay != null ? new ReplayFeed(replay)
@@ -134,7 +145,8 @@ public static class GameRun
                 report.EndUpdate();
                 report.StartSection();
                 renderer!.Render(engine, drawn);
-                report.EndRender(drawn.DrawCalls);
+                report.EndRender(drawn.DrawCalls, Pacelane.Player.Instance is { } player && player.Exists()
+                    ? player._populationManagerBase?.ShownPopulatedEntities.Count ?? 0 : 0);
             }
             else engine.Frame(dt);
             afterFrame(input, dt);

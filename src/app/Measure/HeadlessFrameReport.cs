@@ -23,11 +23,13 @@ public sealed class HeadlessFrameReport
         public readonly List<long> UpdateBytes = new(4096);
         public readonly List<long> RenderBytes = new(4096);
         public readonly List<int> DrawCalls = new(4096);
+        public long Crowd;
     }
 
     readonly List<Visit> _visits = new();
     Visit? _current;
     long _mark, _bytesMark;
+    int _lastCrowd;
 
     public void BeginVisit(string scene)
     {
@@ -38,6 +40,7 @@ public sealed class HeadlessFrameReport
             last.RenderUs.RemoveAt(at);
             last.UpdateBytes.RemoveAt(at);
             last.RenderBytes.RemoveAt(at);
+            last.Crowd -= _lastCrowd;
             last.DrawCalls.RemoveAt(at);
         }
         _current = new Visit(scene);
@@ -63,7 +66,8 @@ public sealed class HeadlessFrameReport
         v.UpdateBytes.Add(bytes);
     }
 
-    public void EndRender(int drawCalls)
+    /// <summary>Ends the drawing section; <paramref name="crowd"/> is the runner's shown followers (0 outside levels).</summary>
+    public void EndRender(int drawCalls, int crowd)
     {
         long now = Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesMark;
@@ -71,6 +75,8 @@ public sealed class HeadlessFrameReport
         v.RenderUs.Add((float)Stopwatch.GetElapsedTime(_mark, now).TotalMicroseconds);
         v.RenderBytes.Add(bytes);
         v.DrawCalls.Add(drawCalls);
+        v.Crowd += crowd;
+        _lastCrowd = crowd;
     }
 
     public string Summary()
@@ -102,6 +108,7 @@ public sealed class HeadlessFrameReport
                 $"frame mean {Mean(total):0.0} p99 {P99(total):0.0} max {total.Max():0.0}; " +
                 $"bytes/frame update {(double)updateBytes / n:0.0} draw {(double)renderBytes / n:0.0}; " +
                 $"frames allocating {allocating}; draw calls/frame {(double)calls / n:0.0}");
+            if (v.Crowd > 0) sb.Append(CultureInfo.InvariantCulture, $"; followers shown {(double)v.Crowd / n:0.0} on average");
         }
         return sb.ToString();
     }

@@ -26,22 +26,12 @@ public static class Build
     /// <summary>A mesh with a material of its own colour (shared by nothing else).</summary>
     public static MeshRenderer Shape(string name, Mesh mesh, Color4 color, Vec3 position, Vec3? scale = null, Transform? parent = null,
         float shadow = 0f, Shading shading = Shading.Lit)
-    {
-        var obj = SceneObject.Create(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale ?? Vec3.One;
-        var r = obj.Attach<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = new Material(name, color, shading);
-        r.ShadowSize = shadow;
-        return r;
-    }
+        => Shape(name, mesh, new Material(name, color, shading), position, scale, parent, shadow);
 
     /// <summary>A mesh sharing <paramref name="material"/> with others.</summary>
     public static MeshRenderer Shape(string name, Mesh mesh, Material material, Vec3 position, Vec3? scale = null, Transform? parent = null, float shadow = 0f)
     {
-        var obj = SceneObject.Create(name, parent);
-        obj.Transform.LocalPosition = position;
+        var obj = Placed(name, parent, position);
         obj.Transform.LocalScale = scale ?? Vec3.One;
         var r = obj.Attach<MeshRenderer>();
         r.Mesh = mesh;
@@ -59,8 +49,7 @@ public static class Build
 
     public static Image Image(string name, Transform parent, Vec2 position, Vec2 size, Color4 color, Sprite? sprite = null, float cornerRadius = 0f)
     {
-        var obj = SceneObject.Create(name, parent);
-        obj.Transform.LocalPosition = new Vec3(position, 0f);
+        var obj = Placed(name, parent, new Vec3(position, 0f));
         var img = obj.Attach<Image>();
         img.Size = size;
         img.Color = color;
@@ -73,8 +62,7 @@ public static class Build
     public static TextLabel Label(string name, Transform parent, Vec2 position, Vec2 size, string text, float fontSize, Color4 color,
         TextAlignment alignment = TextAlignment.Center, Font? font = null)
     {
-        var obj = SceneObject.Create(name, parent);
-        obj.Transform.LocalPosition = new Vec3(position, 0f);
+        var obj = Placed(name, parent, new Vec3(position, 0f));
         var label = obj.Attach<TextLabel>();
         label.Size = size;
         label.Text = text;
@@ -109,5 +97,12 @@ public static class Build
         slider.MaxValue = max;
         slider.Value = value;
         return slider;
+    }
+
+    static SceneObject Placed(string name, Transform? parent, Vec3 localPosition)
+    {
+        var obj = SceneObject.Create(name, parent);
+        obj.Transform.LocalPosition = localPosition;
+        return obj;
     }
 }

@@ -3,15 +3,16 @@ using System.Text;
 namespace Platform;
 
 /// <summary>
-/// A run's seed and input stream, frame by frame: delta time, pointer, keys and window size. Played back it
-/// reproduces the run exactly, because everything else the game does follows from these and the seed.
+/// A run's seed, the saved values it started from, and its input stream, frame by frame: delta time, pointer, keys
+/// and window size. Played back it reproduces the run exactly, because everything else the game does follows from
+/// these.
 /// File layout: a text magic and format version, the header values, the frames, and a trailing FNV-1a checksum of
 /// everything before it, so a damaged or foreign file is refused instead of replayed wrongly.
 /// </summary>
 public sealed class InputRecording
 {
     public const string Magic = "PACELANE-REPLAY";
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     public struct Frame
     {
@@ -24,6 +25,8 @@ public sealed class InputRecording
 
     public int Seed { get; set; }
     public string StartScene { get; set; } = "";
+    /// <summary>The key-value store's values when the run began (the hub starts from the stored money).</summary>
+    public Dictionary<string, float> StartValues { get; } = new(StringComparer.Ordinal);
     public List<Frame> Frames { get; } = new();
 
     /// <summary>Adds the input a frame ran with.</summary>
@@ -71,6 +74,12 @@ public sealed class InputRecording
             w.Write(FormatVersion);
             w.Write(Seed);
             w.Write(StartScene);
+            w.Write(StartValues.Count);
+            foreach (var (key, value) in StartValues.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            {
+                w.Write(key);
+                w.Write(value);
+            }
             w.Write(Frames.Count);
             foreach (var f in Frames)
             {
@@ -123,6 +132,9 @@ public sealed class InputRecording
             if (version != FormatVersion) { error = $"replay {path} is format version {version}; this build reads version {FormatVersion}"; return null; }
             if (Fnv1a(body) != stored) { error = $"replay {path} is damaged (checksum mismatch)"; return null; }
             var rec = new InputRecording { Seed = r.ReadInt32(), StartScene = r.ReadString() };
+            int values = r.ReadInt32();
+            if (values < 0 || values > 10_000) { error = $"replay {path} is damaged (value count {values})"; return null; }
+            for (int i = 0; i < values; i++) rec.StartValues[r.ReadString()] = r.ReadSingle();
             int count = r.ReadInt32();
             if (count < 0 || count > 100_000_000) { error = $"replay {path} is damaged (frame count {count})"; return null; }
             for (int i = 0; i < count; i++)

@@ -5,6 +5,7 @@ public sealed partial class PhysicsWorld
     readonly List<ColliderProxy> _colliders = new();
     readonly List<ColliderProxy> _triggers = new();
     readonly List<BodyProxy> _bodies = new();
+    readonly List<ColliderProxy> _leavingColliders = new();
     int _nextId;
 
     /// <summary>Live colliders (character controllers included) in the simulation.</summary>
@@ -53,7 +54,11 @@ public sealed partial class PhysicsWorld
         _bodies.RemoveAt(last);
         p.ListIndex = -1;
         // Its colliders go to the next body up, or become static.
-        foreach (var c in p.Colliders.ToArray()) c.Rehome(OwnerOf(c.Collider.Transform, p));
+        // Rehoming takes each collider off this body's list: walk a copy, kept for the next removal.
+        var leaving = _leavingColliders;
+        leaving.AddRange(p.Colliders);
+        foreach (var c in leaving) c.Rehome(OwnerOf(c.Collider.Transform, p));
+        leaving.Clear();
         p.Detach();
     }
 

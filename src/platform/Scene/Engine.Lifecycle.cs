@@ -205,22 +205,48 @@ public sealed partial class Engine
     void DisableSubtree(SceneObject obj)
     {
         obj._activeInHierarchy = false;
-        foreach (var c in obj._components.ToArray()) RefreshLive(c);
-        foreach (var child in obj.Transform._children.ToArray()) DisableSubtree(child.SceneObject);
+        var comps = CopyOf(obj._components, _componentCopies);
+        foreach (var c in comps) RefreshLive(c);
+        Return(comps, _componentCopies);
+        var children = CopyOf(obj.Transform._children, _childCopies);
+        foreach (var child in children) DisableSubtree(child.SceneObject);
+        Return(children, _childCopies);
     }
 
     void DestroySubtree(SceneObject obj)
     {
         if (obj._state == SceneObject.State.Destroyed) return;
         obj._state = SceneObject.State.Destroyed;
-        foreach (var c in obj._components.ToArray())
+        var comps = CopyOf(obj._components, _componentCopies);
+        foreach (var c in comps)
         {
             if (c._destroyed) continue;
             c._destroyed = true;
             if (c._created) Call(c, static x => x.RunDestroyed(), "destroyed");
         }
+        Return(comps, _componentCopies);
         Unregister(obj);
-        foreach (var child in obj.Transform._children.ToArray()) DestroySubtree(child.SceneObject);
+        var children = CopyOf(obj.Transform._children, _childCopies);
+        foreach (var child in children) DestroySubtree(child.SceneObject);
+        Return(children, _childCopies);
+    }
+
+    // Callbacks may add or take away components and children while a subtree goes, so each level walks a copy;
+    // the copies are lists kept for reuse (one per level of the walk), so destroying allocates nothing once warm.
+    readonly Stack<List<Component>> _componentCopies = new();
+    readonly Stack<List<Transform>> _childCopies = new();
+
+    static List<T> CopyOf<T>(List<T> source, Stack<List<T>> spare)
+    {
+        var copy = spare.Count > 0 ? spare.Pop() : new List<T>();
+        copy.AddRange(source);
+        return copy;
+    }
+
+    static void Return<T>(List<T> copy, Stack<List<T>> spare)
+    {
+        copy.Clear();
+        spare.Push(copy);
     }
 
     void EndOfFrame()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Platform;
 
 namespace Game.Tests.AppTests;
@@ -21,7 +20,7 @@ public class AppExitTests : IDisposable
     [InlineData("--headless --scene nowhere", "scene nowhere is not in the build list (0 marge", false)]
     [InlineData("--headless --scene 99", "scene 99 is not in the build list", false)]
     [InlineData("--replay {damaged}", "is damaged", false)]
-    [InlineData("--replay {version}", "is format version 99; this build reads version 1", false)]
+    [InlineData("--replay {version}", "is format version 99; this build reads version", false)]
     [InlineData("--replay {text}", "is not a recording of this game", false)]
     [InlineData("--replay {missing}", "cannot be read", false)]
     public void A_bad_start_exits_with_2_and_says_why(string line, string reason, bool usage)
@@ -63,18 +62,5 @@ public class AppExitTests : IDisposable
         return path;
     }
 
-    (int Code, string Output, string Error) Run(string line)
-    {
-        string app = Path.Combine(AppContext.BaseDirectory, "App.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(app);
-        foreach (var a in line.Split(' ')) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(Path.Combine(_dir, "data"));
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), $"{line} did not exit within a minute");
-        return (p.ExitCode, output.Result, error.Result);
-    }
+    (int Code, string Output, string Error) Run(string line) => AppProcess.Run(line + " --data-dir " + Path.Combine(_dir, "data"));
 }

@@ -51,4 +51,21 @@ public class CrateLevelTests : IDisposable
         Assert.Contains(thrown, c => c.IsCollected);
         Assert.Null(_host.Engine.Objects.FirstOrDefault(o => o.Name == "CrowdLostPanel" && o.ActiveSelf));
     }
+
+    [Fact]
+    public void A_porter_who_loses_every_crate_to_a_gate_runs_on()
+    {
+        var stack = Player.Instance!._populationManagerBase;
+        var pilot = new LevelAutopilot(_host, 1);
+        pilot.Drive(() => pilot.Runner.Position.Z > 20f);
+
+        stack.AddPopulation(-100);
+        _host.Step();
+        Assert.Empty(stack.ShownPopulatedEntities);
+        // Past the moment a crowd-lost panel would show and stop the game.
+        _host.StepSeconds(2.5f);
+
+        Assert.Null(_host.Engine.Objects.FirstOrDefault(o => o.Name == "CrowdLostPanel" && o.ActiveSelf));
+        Assert.True(pilot.Runner.Position.Z > 50f, $"the porter stopped at z = {pilot.Runner.Position.Z}");
+    }
 }

@@ -85,7 +85,7 @@ public static class LevelFollowerTemplates
         }
         if (hopOnBeat)
         {
-            var sparkle = FollowerTemplates.Burst(root.Transform, "Beat", Color4.FromHex("9BF6FF"), 8, ParticleLook.Dot, 0.3f, 0.5f);
+            var sparkle = FollowerTemplates.Burst(root.Transform, "Beat", Color4.FromHex("9BF6FF"), 5, ParticleLook.Dot, 0.3f, 0.5f);
             root.Attach<IntervalTriggerModifiable>(t =>
             {
                 t.OnTrigger.Configure(visuals, v => Tweens.LocalJump(v, Vec3.Zero, 0.45f, 1, 0.32f));

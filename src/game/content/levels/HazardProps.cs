@@ -1,6 +1,7 @@
 using Pacelane.PopulatedEntity;
 using Pacelane.Tweening;
 using Platform;
+using Platform.Particles;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Tweening;
@@ -32,6 +33,8 @@ public static class HazardProps
         int blades = Math.Max(1, (int)(width / BladeSpacing));
         float step = width / blades;
         for (int i = 0; i < blades; i++) Blade(root.Transform, new Vec3(-width / 2f + step * (i + 0.5f), 0.62f, 0f));
+        var scrap = Scrap(parent, root.Transform.LocalPosition + new Vec3(0f, 0.6f, 0f), width, blades);
+        root.Attach<BurstWhenWornOut>(b => b._burst = scrap);
         return root.Attach<PopulatedEntityObstacle>(o =>
         {
             o._obstacleType = PopulatedEntityObstacle.ObstacleType.Kill;
@@ -39,6 +42,24 @@ public static class HazardProps
             o._hitCountBeforeDestroyed = saw.Hits;
         });
     }
+
+    // Grey and yellow bits flying up and out from the whole wall when it breaks.
+    static ParticleEffect Scrap(Transform? parent, Vec3 at, float width, int blades)
+        => SceneKit.Object("SawScrap", parent, at).Attach<ParticleEffect>(p =>
+        {
+            p.Duration = 0.2f;
+            p.Bursts = new[] { new ParticleBurst(0f, 18 * blades) };
+            p.LifetimeMin = 0.6f; p.LifetimeMax = 1.1f;
+            p.SpeedMin = 4f; p.SpeedMax = 7f;
+            p.SizeMin = 0.12f; p.SizeMax = 0.26f;
+            p.StartColor = Color4.FromHex("C9CED6"); p.StartColor2 = Color4.FromHex("F9C74F");
+            p.EndColor = new Color4(1f, 1f, 1f, 0f);
+            p.Gravity = 1.6f;
+            p.SpreadAngle = 60f;
+            p.StartRadius = width / 2f;
+            p.Look = ParticleLook.Cube;
+            p.MaxParticles = 18 * blades;
+        });
 
     // A round blade facing the runner, spun in its own plane; its teeth make the spin visible.
     static void Blade(Transform wall, Vec3 at)

@@ -11,11 +11,15 @@ namespace Game.Content.Levels;
 public static class LevelCrowdMechanics
 {
     public const string CrowdConstrainerPath = "Locomotion/CrowdConstrainer";
+    public const string PlainConstrainerPath = "Locomotion/PlainConstrainer";
     static readonly Color4 AllyCount = Color4.White;
     static readonly Color4 EnemyCount = Color4.FromHex("FFD6D9");
 
-    /// <summary>Builds the mechanics; returns the watcher that shows <paramref name="crowdLost"/> when the runner's crowd is gone.</summary>
-    public static CrowdLostWatcher Build(CrowdMechanicsLayout mechanics, RunnerParts runner, GameOverPanel crowdLost)
+    /// <summary>
+    /// Builds the mechanics; returns the watcher that shows <paramref name="crowdLost"/> when the runner's crowd is
+    /// gone, none for a porter, who runs on without crates.
+    /// </summary>
+    public static CrowdLostWatcher? Build(CrowdMechanicsLayout mechanics, RunnerParts runner, GameOverPanel crowdLost)
     {
         float w = LevelLayouts.HalfWidth;
         var root = SceneObject.Create("CrowdMechanics").Transform;
@@ -30,9 +34,9 @@ public static class LevelCrowdMechanics
             foreach (var zone in mechanics.OrganizeZones) TriggerProps.Organize(root, zone, w);
         }
         CrowdCounter.Above(runner.Population.Transform, runner.Population, AllyCount);
-        var watcher = runner.Player.SceneObject.Attach<CrowdLostWatcher>(c =>
+        var watcher = runner.Crowd == null ? null : runner.Player.SceneObject.Attach<CrowdLostWatcher>(c =>
         {
-            c._crowd = runner.Population;
+            c._crowd = runner.Crowd;
             c._panel = crowdLost;
         });
 

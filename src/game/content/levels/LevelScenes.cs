@@ -12,7 +12,7 @@ public static class LevelScenes
 {
     public const string InputChannelPath = "Input/InputChannel";
 
-    /// <summary>When set, every level starts with this many followers, its pool raised to hold them (scaling runs).</summary>
+    /// <summary>When set, every level starts with this many followers in a pool of that size (scaling runs).</summary>
     public static int? CrowdSize;
 
     public static void Build(int level)
@@ -21,16 +21,30 @@ public static class LevelScenes
         var mechanics = CrowdMechanicsLayouts.For(level);
         GameAudio.BuildManager();
         var input = SharedAsset(InputChannelPath, () => new InputChannelSO());
-        var lane = SharedAsset(LevelCrowdMechanics.CrowdConstrainerPath, () => new CrowdMovementConstrainer());
-        lane._xLimit = mechanics.XLimit;
+        var lane = Lane(level, mechanics.XLimit);
         Camera(layout);
         var track = LevelTrack.Build(layout, mechanics.Gaps);
         var hud = LevelHud.Build(layout.Number, input, track);
-        int poolCap = CrowdSize is int crowd ? Math.Max(crowd, mechanics.PoolCap) : mechanics.PoolCap;
+        int poolCap = CrowdSize ?? mechanics.PoolCap;
         var runner = LevelRunner.Build(layout, input, lane, hud.Charge, poolCap, CrowdSize);
         var watcher = LevelCrowdMechanics.Build(mechanics, runner, hud.GameOver);
-        runner.Crowd?.OnLastEntityDied.Configure(watcher, w => w.CrowdLost());
+        if (runner.Crowd != null) runner.Crowd.OnLastEntityDied.Configure(watcher!, w => w.CrowdLost());
         LevelModifiers.Place(layout.Number, runner.Player.SceneObject);
+    }
+
+    // The crowd band measures a crowd; a crate line has none, and would keep whatever width the last crowd level
+    // measured, so the crate level keeps a band of its own.
+    static MovementConstrainerBase Lane(int level, float xLimit)
+    {
+        if (ModifierLayouts.For(level).Stack)
+        {
+            var plain = SharedAsset(LevelCrowdMechanics.PlainConstrainerPath, () => new PlainMovementConstrainer());
+            plain._xLimit = xLimit;
+            return plain;
+        }
+        var crowd = SharedAsset(LevelCrowdMechanics.CrowdConstrainerPath, () => new CrowdMovementConstrainer());
+        crowd._xLimit = xLimit;
+        return crowd;
     }
 
     static void Camera(LevelLayout layout)
