@@ -64,7 +64,8 @@ public static class GateProps
         });
 
         // The burst sits on the row, not on the gate, which the group switches off the moment it is reached.
-        var burst = Burst(row, new Vec3(x, 1.3f, 0f), effect.IsGood ? Color4.FromHex("8ECAE6") : Color4.FromHex("FF8FA3"));
+        var burst = LevelEffects.PickupBurst("GateBurst", row, new Vec3(x, 1.3f, 0f), effect.IsGood ? Color4.FromHex("8ECAE6") : Color4.FromHex("FF8FA3"),
+            36, 0.2f, ParticleLook.Cube);
         gate.Attach<Collectable>(c =>
         {
             c._collectableEffects = new CollectableEffectBase[] { population };
@@ -73,19 +74,4 @@ public static class GateProps
             c._collectingParticleFeedback = burst;
         });
     }
-
-    static ParticleEffect Burst(Transform parent, Vec3 at, Color4 color) => SceneKit.Object("GateBurst", parent, at).Attach<ParticleEffect>(p =>
-    {
-        p.Duration = 0.2f;
-        p.Bursts = new[] { new ParticleBurst(0f, 36) };
-        p.LifetimeMin = 0.5f; p.LifetimeMax = 0.9f;
-        p.SpeedMin = 3f; p.SpeedMax = 6f;
-        p.SizeMin = 0.1f; p.SizeMax = 0.2f;
-        p.StartColor = color; p.StartColor2 = Color4.White;
-        p.EndColor = new Color4(1f, 1f, 1f, 0f);
-        p.SpreadAngle = 180f;
-        p.Drag = 1.5f;
-        p.Look = ParticleLook.Cube;
-        p.MaxParticles = 36;
-    });
 }

@@ -45,13 +45,9 @@ public static class HazardProps
 
     // Grey and yellow bits flying up and out from the whole wall when it breaks.
     static ParticleEffect Scrap(Transform? parent, Vec3 at, float width, int blades)
-        => SceneKit.Object("SawScrap", parent, at).Attach<ParticleEffect>(p =>
+        => ParticleKit.Effect("SawScrap", parent, at, p =>
         {
-            p.Duration = 0.2f;
-            p.Bursts = new[] { new ParticleBurst(0f, 18 * blades) };
-            p.LifetimeMin = 0.6f; p.LifetimeMax = 1.1f;
-            p.SpeedMin = 4f; p.SpeedMax = 7f;
-            p.SizeMin = 0.12f; p.SizeMax = 0.26f;
+            p.Shot(0.2f, new[] { new ParticleBurst(0f, 18 * blades) }, lifetime: (0.6f, 1.1f), speed: (4f, 7f), size: (0.12f, 0.26f));
             p.StartColor = Color4.FromHex("C9CED6"); p.StartColor2 = Color4.FromHex("F9C74F");
             p.EndColor = new Color4(1f, 1f, 1f, 0f);
             p.Gravity = 1.6f;

@@ -170,15 +170,9 @@ public static class LevelStack
 
     static ParticleEffect AttachSparks(SceneObject node, string color, int count) => node.Attach<ParticleEffect>(p =>
     {
-        p.Duration = 0.1f;
-        p.Bursts = new[] { new ParticleBurst(0f, count) };
-        p.LifetimeMin = 0.3f; p.LifetimeMax = 0.6f;
-        p.SpeedMin = 2f; p.SpeedMax = 4f;
-        p.SizeMin = 0.08f; p.SizeMax = 0.16f;
-        p.StartColor = Color4.FromHex(color); p.StartColor2 = Color4.White;
+        p.Pop(0.1f, count, Color4.FromHex(color), lifetime: (0.3f, 0.6f), speed: (2f, 4f), size: (0.08f, 0.16f));
         p.SpreadAngle = 180f;
         p.Gravity = 0.8f;
         p.Look = ParticleLook.Cube;
-        p.MaxParticles = count;
     });
 }

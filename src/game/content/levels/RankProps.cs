@@ -52,7 +52,7 @@ public static class RankProps
             t.OutlineColor = new Color4(0.15f, 0.08f, 0.25f, 0.9f);
         });
 
-        var burst = Burst(root.Transform, new Vec3(0f, 1.1f, 0f), Color4.FromHex(color), 24);
+        var burst = LevelEffects.PickupBurst("RankBurst", root.Transform, new Vec3(0f, 1.1f, 0f), Color4.FromHex(color), 24, 0.22f, ParticleLook.Dot);
         return root.Attach<Collectable>(c =>
         {
             c._collectableEffects = new CollectableEffectBase[] { effect };
@@ -103,7 +103,7 @@ public static class RankProps
             t.Height = 0.7f;
         });
 
-        var burst = Burst(row, new Vec3(gate.X, 1.3f, 0f), Color4.FromHex(up ? "FFD60A" : "C77DFF"), 36);
+        var burst = LevelEffects.PickupBurst("RankBurst", row, new Vec3(gate.X, 1.3f, 0f), Color4.FromHex(up ? "FFD60A" : "C77DFF"), 36, 0.22f, ParticleLook.Dot);
         root.Attach<Collectable>(c =>
         {
             c._collectableEffects = new CollectableEffectBase[] { effect };
@@ -112,20 +112,4 @@ public static class RankProps
             c._collectingParticleFeedback = burst;
         });
     }
-
-    // On the parent rather than on the pickup, whose look goes the moment it is taken.
-    static ParticleEffect Burst(Transform parent, Vec3 at, Color4 color, int count) => SceneKit.Object("RankBurst", parent, at).Attach<ParticleEffect>(p =>
-    {
-        p.Duration = 0.2f;
-        p.Bursts = new[] { new ParticleBurst(0f, count) };
-        p.LifetimeMin = 0.5f; p.LifetimeMax = 0.9f;
-        p.SpeedMin = 3f; p.SpeedMax = 6f;
-        p.SizeMin = 0.1f; p.SizeMax = 0.22f;
-        p.StartColor = color; p.StartColor2 = Color4.White;
-        p.EndColor = new Color4(1f, 1f, 1f, 0f);
-        p.SpreadAngle = 180f;
-        p.Drag = 1.5f;
-        p.Look = ParticleLook.Dot;
-        p.MaxParticles = count;
-    });
 }
