@@ -17,6 +17,7 @@ public static class HazardProps
 {
     const float BladeSpacing = 1.05f;
     const float PitDepth = 26f;
+    const float WallThickness = 0.2f;
 
     public static PopulatedEntityObstacle Saw(Transform? parent, SawWall saw)
     {
@@ -90,12 +91,14 @@ public static class HazardProps
             b.Size = new Vec3(width - 0.2f, 1.5f, gap.Length - 0.2f);
             b.Center = new Vec3(0f, 0.75f, 0f);
         });
-        // Walls and a floor far down, dark enough to read as depth; the copies fall past them.
+        // Walls and a floor far down, dark enough to read as depth; the copies fall past them. The walls stand a
+        // little inside the hole so that they cover the road's cut faces instead of flickering against them.
         const string wall = "2B2D42";
-        Box("WallNear", root.Transform, new Vec3(0f, -PitDepth / 2f, -gap.Length / 2f - 0.1f), new Vec3(width, PitDepth, 0.2f), wall);
-        Box("WallFar", root.Transform, new Vec3(0f, -PitDepth / 2f, gap.Length / 2f + 0.1f), new Vec3(width, PitDepth, 0.2f), "1B1B2F");
-        Box("WallLeft", root.Transform, new Vec3(-width / 2f - 0.1f, -PitDepth / 2f, 0f), new Vec3(0.2f, PitDepth, gap.Length), "23253A");
-        Box("WallRight", root.Transform, new Vec3(width / 2f + 0.1f, -PitDepth / 2f, 0f), new Vec3(0.2f, PitDepth, gap.Length), "23253A");
+        const float inset = WallThickness / 2f + 0.02f;
+        Box("WallNear", root.Transform, new Vec3(0f, -PitDepth / 2f, -gap.Length / 2f + inset), new Vec3(width, PitDepth, WallThickness), wall);
+        Box("WallFar", root.Transform, new Vec3(0f, -PitDepth / 2f, gap.Length / 2f - inset), new Vec3(width, PitDepth, WallThickness), "1B1B2F");
+        Box("WallLeft", root.Transform, new Vec3(-width / 2f + inset, -PitDepth / 2f, 0f), new Vec3(WallThickness, PitDepth, gap.Length), "23253A");
+        Box("WallRight", root.Transform, new Vec3(width / 2f - inset, -PitDepth / 2f, 0f), new Vec3(WallThickness, PitDepth, gap.Length), "23253A");
         Shape("Floor", root.Transform, Mesh.Plane, new Vec3(0f, -PitDepth, 0f), new Vec3(width, 1f, gap.Length), Solid("0B0B14", Shading.Unlit));
         // Warning chevrons along the near and far rims.
         for (float x = -width / 2f + 0.3f; x < width / 2f; x += 0.6f)
