@@ -111,13 +111,7 @@ public static class LevelStack
         visuals.LocalEulerAngles = new Vec3(0f, 20f, 0f);
         var effect = root.Attach<CollectablePopulationEffect>();
         var pop = Sparks(root.Transform, new Vec3(0f, 0.4f, 0f), "FFE066", 10);
-        root.Attach<Collectable>(c =>
-        {
-            c._collectableEffects = new CollectableEffectBase[] { effect };
-            c._visuals = visuals.SceneObject;
-            c._particleFeedbackEnabled = true;
-            c._collectingParticleFeedback = pop;
-        });
+        PickupKit.Pickup(root, effect, visuals.SceneObject, pop);
         return effect;
     }
 

@@ -53,25 +53,15 @@ public static class RankProps
         });
 
         var burst = LevelEffects.PickupBurst("RankBurst", root.Transform, new Vec3(0f, 1.1f, 0f), Color4.FromHex(color), 24, 0.22f, ParticleLook.Dot);
-        return root.Attach<Collectable>(c =>
-        {
-            c._collectableEffects = new CollectableEffectBase[] { effect };
-            c._visuals = look;
-            c._particleFeedbackEnabled = true;
-            c._collectingParticleFeedback = burst;
-        });
+        return PickupKit.Pickup(root, effect, look, burst);
     }
 
     /// <summary>The rank gates standing at one z, grouped so the crowd takes only the first it reaches.</summary>
     public static CollectableChoice Gates(Transform? parent, float z, IEnumerable<LevelGate> gates)
-    {
-        var root = SceneObject.Create("RankGates", parent, active: false);
-        root.Transform.LocalPosition = new Vec3(0f, 0f, z);
-        foreach (var gate in gates) Gate(root.Transform, gate);
-        var choice = root.Attach<CollectableChoice>();
-        root.SetActive(true);
-        return choice;
-    }
+        => PickupKit.ChoiceRow("RankGates", parent, z, row =>
+        {
+            foreach (var gate in gates) Gate(row, gate);
+        });
 
     static void Gate(Transform row, LevelGate gate)
     {
@@ -84,9 +74,7 @@ public static class RankProps
         var look = SceneKit.Object("Look", root.Transform, Vec3.Zero);
         string frame = up ? "FFE8A3" : "E0AAFF";
         float half = width / 2f - 0.12f;
-        Shape("PostL", look.Transform, Mesh.Cylinder, new Vec3(-half, GateHeight / 2f + 0.2f, 0f), new Vec3(0.22f, GateHeight + 0.4f, 0.22f), Solid(frame), shadow: 0.5f);
-        Shape("PostR", look.Transform, Mesh.Cylinder, new Vec3(half, GateHeight / 2f + 0.2f, 0f), new Vec3(0.22f, GateHeight + 0.4f, 0.22f), Solid(frame), shadow: 0.5f);
-        Box("Top", look.Transform, new Vec3(0f, GateHeight + 0.35f, 0f), new Vec3(2f * half + 0.2f, 0.18f, 0.22f), frame);
+        PickupKit.GateFrame(look.Transform, half, GateHeight, post: 0.22f, bar: 0.18f, frame);
         // A crown on the rank-up gate, a down arrow on the other: readable before the text is.
         if (up)
             for (int i = -1; i <= 1; i++)
@@ -96,20 +84,10 @@ public static class RankProps
             var arrow = Shape("Arrow", look.Transform, Mesh.Cone, new Vec3(0f, GateHeight + 0.7f, 0f), new Vec3(0.4f, 0.5f, 0.4f), Solid("9D4EDD"));
             arrow.Transform.LocalEulerAngles = new Vec3(180f, 0f, 0f);
         }
-        Shape("Glass", look.Transform, Mesh.Cube, new Vec3(0f, GateHeight / 2f + 0.2f, 0f), new Vec3(2f * half - 0.1f, GateHeight, 0.06f), up ? RankUpGlass : RankDownGlass);
-        SceneKit.Object("Label", look.Transform, new Vec3(0f, 1.45f, -0.12f)).Attach<WorldText>(t =>
-        {
-            t.Text = "RANK " + (up ? "+" : "") + gate.Levels;
-            t.Height = 0.7f;
-        });
+        PickupKit.GateGlass(look.Transform, half, GateHeight, up ? RankUpGlass : RankDownGlass);
+        PickupKit.GateLabel(look.Transform, "RANK " + (up ? "+" : "") + gate.Levels, 0.7f);
 
         var burst = LevelEffects.PickupBurst("RankBurst", row, new Vec3(gate.X, 1.3f, 0f), Color4.FromHex(up ? "FFD60A" : "C77DFF"), 36, 0.22f, ParticleLook.Dot);
-        root.Attach<Collectable>(c =>
-        {
-            c._collectableEffects = new CollectableEffectBase[] { effect };
-            c._visuals = look;
-            c._particleFeedbackEnabled = true;
-            c._collectingParticleFeedback = burst;
-        });
+        PickupKit.Pickup(root, effect, look, burst);
     }
 }
