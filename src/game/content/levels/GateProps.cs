@@ -34,12 +34,7 @@ public static class GateProps
     static void Gate(Transform row, GateEffect effect, float x, float width)
     {
         var gate = SceneKit.Object("Gate " + effect.Label, row, new Vec3(x, 0f, 0f));
-        gate.Attach<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vec3(width - 0.05f, 3f, 0.6f);
-            b.Center = new Vec3(0f, 1.5f, 0f);
-        });
+        Volume(gate, new Vec3(width - 0.05f, 3f, 0.6f), new Vec3(0f, 1.5f, 0f));
         var population = gate.Attach<PopulationEffect>(p =>
         {
             p._useMultiply = effect.Multiply;

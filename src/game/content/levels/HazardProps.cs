@@ -23,12 +23,7 @@ public static class HazardProps
     {
         float width = saw.ToX - saw.FromX;
         var root = SceneKit.Object("SawWall", parent, new Vec3((saw.FromX + saw.ToX) / 2f, 0f, saw.Z));
-        root.Attach<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vec3(width, 1.4f, 0.5f);
-            b.Center = new Vec3(0f, 0.7f, 0f);
-        });
+        Volume(root, new Vec3(width, 1.4f, 0.5f), new Vec3(0f, 0.7f, 0f));
         Box("Rail", root.Transform, new Vec3(0f, 0.14f, 0f), new Vec3(width, 0.28f, 0.36f), "3D405B", shadow: 0.8f);
         Box("Stripe", root.Transform, new Vec3(0f, 0.3f, 0f), new Vec3(width, 0.06f, 0.38f), "F9C74F");
         int blades = Math.Max(1, (int)(width / BladeSpacing));
@@ -85,12 +80,7 @@ public static class HazardProps
     {
         float width = gap.ToX - gap.FromX;
         var root = SceneKit.Object("RoadGap", parent, new Vec3((gap.FromX + gap.ToX) / 2f, 0f, gap.Z + gap.Length / 2f));
-        root.Attach<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vec3(width - 0.2f, 1.5f, gap.Length - 0.2f);
-            b.Center = new Vec3(0f, 0.75f, 0f);
-        });
+        Volume(root, new Vec3(width - 0.2f, 1.5f, gap.Length - 0.2f), new Vec3(0f, 0.75f, 0f));
         // Walls and a floor far down, dark enough to read as depth; the copies fall past them. The walls stand a
         // little inside the hole so that they cover the road's cut faces instead of flickering against them.
         const string wall = "2B2D42";

@@ -106,7 +106,7 @@ public static class LevelStack
     {
         var root = SceneObject.CreateTemplate("LooseCrate");
         // The volume reaches down below the crate, so one flying off over the line can be caught by running under it.
-        root.Attach<BoxCollider>(c => { c.Size = new Vec3(1.2f, 3f, 1.2f); c.Center = new Vec3(0f, -0.6f, 0f); c.IsTrigger = true; });
+        Volume(root, new Vec3(1.2f, 3f, 1.2f), new Vec3(0f, -0.6f, 0f));
         var visuals = CrateLook(root.Transform);
         visuals.LocalEulerAngles = new Vec3(0f, 20f, 0f);
         var effect = root.Attach<CollectablePopulationEffect>();
@@ -138,7 +138,7 @@ public static class LevelStack
     {
         float edge = LevelLayouts.HalfWidth - 0.8f;
         var root = Object("Sweeper", null, new Vec3(-edge, 0f, sweeper.Z));
-        root.Attach<BoxCollider>(c => { c.Size = new Vec3(1.2f, 1.4f, 0.8f); c.Center = new Vec3(0f, 0.7f, 0f); c.IsTrigger = true; });
+        Volume(root, new Vec3(1.2f, 1.4f, 0.8f), new Vec3(0f, 0.7f, 0f));
         root.Attach<PopulatedEntityObstacle>();
         root.Attach<TweenMover>(m =>
         {

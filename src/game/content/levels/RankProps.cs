@@ -25,7 +25,7 @@ public static class RankProps
     {
         bool good = orb.Amount > 0;
         var root = SceneKit.Object("ExperienceOrb", parent, new Vec3(orb.X, 0f, orb.Z));
-        root.Attach<BoxCollider>(c => { c.Size = new Vec3(1.1f, 2.4f, 1.1f); c.Center = new Vec3(0f, 1.2f, 0f); c.IsTrigger = true; });
+        Volume(root, new Vec3(1.1f, 2.4f, 1.1f), new Vec3(0f, 1.2f, 0f));
         var effect = root.Attach<TransformationEffect>(t => t._experienceToAdd = orb.Amount);
 
         var look = SceneKit.Object("Look", root.Transform, Vec3.Zero);
@@ -68,7 +68,7 @@ public static class RankProps
         bool up = gate.Levels > 0;
         float width = LevelLayouts.HalfWidth - 0.1f;
         var root = SceneKit.Object("RankGate", row, new Vec3(gate.X, 0f, 0f));
-        root.Attach<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vec3(width - 0.05f, 3f, 0.6f); b.Center = new Vec3(0f, 1.5f, 0f); });
+        Volume(root, new Vec3(width - 0.05f, 3f, 0.6f), new Vec3(0f, 1.5f, 0f));
         var effect = root.Attach<TransformationEffect>(t => { t._useDirectTransformation = true; t._levelAddAmount = gate.Levels; });
 
         var look = SceneKit.Object("Look", root.Transform, Vec3.Zero);
