@@ -25,7 +25,6 @@ public static class LevelHud
     /// <summary>A board completed from the 5 energy of a first run or a loss leaves 5 + 4 × 25: that fills the bar.</summary>
     public const float ChargeBarMax = 105f;
     const float JoystickSize = 216f;
-    static readonly Color4 Pill = new(0.12f, 0.1f, 0.22f, 0.55f);
     static readonly Color4 Dim = new(0.05f, 0.04f, 0.12f, 0.55f);
 
     public static HudParts Build(int level, InputChannelSO input, TrackParts track)
@@ -45,12 +44,7 @@ public static class LevelHud
         var knob = UiObject("Knob", background.Transform, Vec2.Zero, canvas);
         knob.Attach<Image>(i => { i.Size = new Vec2(96f); i.CornerRadius = 48f; i.Color = Color4.FromHex("FFFFFF"); i.RaycastTarget = false; });
 
-        Image("MoneyPill", root, new Vec2(125f, 912f), new Vec2(210f, 60f), canvas, Pill, null, 30f);
-        var icon = Image("CoinIcon", root, new Vec2(52f, 912f), new Vec2(50f, 50f), canvas, Color4.White, art.Coin);
-        var score = Label("Score", root, new Vec2(140f, 912f), new Vec2(150f, 56f), canvas, "-", 36f, TextAlignment.Left);
-        Image("LevelPill", root, new Vec2(430f, 912f), new Vec2(190f, 60f), canvas, Pill, null, 30f);
-        Label("LevelCaption", root, new Vec2(398f, 912f), new Vec2(110f, 56f), canvas, "LEVEL", 24f, TextAlignment.Center, Color4.FromHex("FFE9A8"));
-        Label("Level", root, new Vec2(480f, 912f), new Vec2(70f, 56f), canvas, NumberText.Format(level), 40f);
+        var (icon, score, _) = HudKit.TopBar(root, canvas, art.Coin, new Vec2(158f, 912f), new Vec2(136f, 56f), NumberText.Format(level));
         var charge = ChargeBar(root, canvas, art.Bolt);
 
         var (success, successButton) = Panel("SuccessPanel", root, canvas, "LEVEL COMPLETE!", "Your crowd made it to the finish", "CONTINUE", "2FB24C");
