@@ -81,6 +81,7 @@ public sealed class SceneList
         if (e == null) return false;
         _requested = null;
         _engine.UnloadSceneObjects();
+        _engine.RaiseSceneUnloaded();
         ActiveIndex = e.Index;
         ActiveName = e.Name;
         LoadCount++;

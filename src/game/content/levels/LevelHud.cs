@@ -5,6 +5,7 @@ using Platform;
 using Platform.Rendering;
 using Platform.UI;
 using static Game.Content.SceneKit;
+using static Game.Content.HudKit;
 
 namespace Game.Content.Levels;
 
@@ -44,7 +45,7 @@ public static class LevelHud
         var knob = UiObject("Knob", background.Transform, Vec2.Zero, canvas);
         knob.Attach<Image>(i => { i.Size = new Vec2(96f); i.CornerRadius = 48f; i.Color = Color4.FromHex("FFFFFF"); i.RaycastTarget = false; });
 
-        var (icon, score, _) = HudKit.TopBar(root, canvas, art.Coin, new Vec2(158f, 912f), new Vec2(136f, 56f), NumberText.Format(level));
+        var (icon, score, _) = TopBar(root, canvas, art.Coin, new Vec2(158f, 912f), new Vec2(136f, 56f), NumberText.Format(level));
         var charge = ChargeBar(root, canvas, art.Bolt);
 
         var (success, successButton) = Panel("SuccessPanel", root, canvas, "LEVEL COMPLETE!", "Your crowd made it to the finish", "CONTINUE", "2FB24C");

@@ -82,7 +82,7 @@ public static class LevelModifiers
     static void Pad(PromotionPad pad)
     {
         var root = Object("PromotionPad", null, new Vec3(pad.X, 0f, pad.Z));
-        root.Attach<BoxCollider>(c => { c.Size = new Vec3(1f, 1.2f, 1f); c.Center = new Vec3(0f, 0.6f, 0f); c.IsTrigger = true; });
+        Volume(root, new Vec3(1f, 1.2f, 1f), new Vec3(0f, 0.6f, 0f));
         root.Attach<TransformationSingle>(t => t._levelToSet = pad.Level);
         Shape("Ring", root.Transform, Mesh.Cylinder, new Vec3(0f, 0.02f, 0f), new Vec3(1.15f, 0.02f, 1.15f), Solid("FFB703"));
         Shape("Disc", root.Transform, Mesh.Cylinder, new Vec3(0f, 0.04f, 0f), new Vec3(0.9f, 0.02f, 0.9f), Solid("FFE8A3", Shading.Unlit));
