@@ -8,7 +8,8 @@ namespace Game.Content;
 /// <summary>The parts the hub's screen and the levels' screens share.</summary>
 public static class HudKit
 {
-    static readonly Color4 Pill = new(0.12f, 0.1f, 0.22f, 0.55f);
+    /// <summary>The dark see-through back of the small counters on the screens.</summary>
+    public static readonly Color4 Pill = new(0.12f, 0.1f, 0.22f, 0.55f);
 
     /// <summary>
     /// The top of the screen: the money after a coin icon in a pill on the left, the level number in a pill on the

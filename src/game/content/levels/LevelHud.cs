@@ -46,7 +46,7 @@ public static class LevelHud
         knob.Attach<Image>(i => { i.Size = new Vec2(96f); i.CornerRadius = 48f; i.Color = Color4.FromHex("FFFFFF"); i.RaycastTarget = false; });
 
         var (icon, score, _) = TopBar(root, canvas, art.Coin, new Vec2(158f, 912f), new Vec2(136f, 56f), NumberText.Format(level));
-        var charge = ChargeBar(root, canvas, art.Bolt);
+        var charge = BoltBar("ChargeBar", root, canvas, 846f, new Vec2(400f, 30f), new Vec2(392f, 22f), Color4.FromHex("FFD23F"), ChargeBarMax, art.Bolt, 54f);
 
         var (success, successButton) = Panel("SuccessPanel", root, canvas, "LEVEL COMPLETE!", "Your crowd made it to the finish", "CONTINUE", "2FB24C");
         var (fail, failButton) = Panel("FailPanel", root, canvas, "OUT OF CHARGE", "Merge parts in the hub to charge up", "BACK TO HUB", "E63946");
@@ -74,21 +74,6 @@ public static class LevelHud
         retry.OnClick.Configure(gameOver, g => g.Restart());
         hud.SetActive(true);
         return new HudParts { Joystick = joystick, Charge = charge, GameOver = gameOver };
-    }
-
-    static Slider ChargeBar(Transform root, Canvas canvas, Sprite bolt)
-    {
-        var bar = UiObject("ChargeBar", root, new Vec2(292f, 846f), canvas);
-        Image("Back", bar.Transform, Vec2.Zero, new Vec2(400f, 30f), canvas, new Color4(0.16f, 0.12f, 0.26f, 0.85f), null, 15f);
-        var fill = Image("Fill", bar.Transform, Vec2.Zero, new Vec2(392f, 22f), canvas, Color4.FromHex("FFD23F"), null, 11f);
-        var slider = bar.Attach<Slider>(s =>
-        {
-            s.MinValue = 0f;
-            s.MaxValue = ChargeBarMax;
-            s.Fill = fill;
-        });
-        Image("BoltIcon", root, new Vec2(68f, 846f), new Vec2(54f, 54f), canvas, Color4.White, bolt);
-        return slider;
     }
 
     /// <summary>A result panel, inactive until shown: a dimmed screen, a card with a title, a line and a button.</summary>
