@@ -119,6 +119,14 @@ public sealed partial class Engine : IDisposable
         return service;
     }
 
+    /// <summary>The subsystem of type <typeparamref name="T"/>, made on first use and joining the tween phase then.</summary>
+    public T TweenPhaseService<T>() where T : class, IFrameSystem, new() => Service(static e =>
+    {
+        var system = new T();
+        e.TweenPhaseSystems.Add(system);
+        return system;
+    });
+
     // ---- The frame ----
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real time (scaled by the global time scale).</summary>
