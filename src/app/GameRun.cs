@@ -79,7 +79,8 @@ public static class GameRun
                 {
                     Width = replay?.Frames.Count > 0 ? replay.Frames[0].Width : options.Width,
                     Height = replay?.Frames.Count > 0 ? replay.Frames[0].Height : options.Height,
-                    Frames = options.Frames,
+                    // A replay's window closes on its last recorded frame, so the screenshot shows that frame.
+                    Frames = replay != null ? Math.Min(options.Frames > 0 ? options.Frames : int.MaxValue, replay.Frames.Count) : options.Frames,
                     ScreenshotPath = options.ScreenshotPath,
                     FrameReport = options.FrameReport,
                     Uncapped = options.Uncapped,
