@@ -149,6 +149,16 @@ public static class GameRun
                 report.EndRender(drawn.DrawCalls, Pacelane.Player.Instance is { } player && player.Exists()
                     ? player._populationManagerBase?.ShownPopulatedEntities.Count ?? 0 : 0);
             }
+            else if (monkey != null)
+            {
+                // Callbacks are caught inside the frame; this is anything else, named with where the soak was.
+                try { engine.Frame(dt); }
+                catch (Exception e)
+                {
+                    Console.Error.WriteLine($"monkey: an exception left frame {ran} in scene {engine.Scenes.ActiveIndex} \"{engine.Scenes.ActiveName}\": {e}");
+                    return 1;
+                }
+            }
             else engine.Frame(dt);
             afterFrame(input, dt);
             if (monkey?.Check() is { } broken)
