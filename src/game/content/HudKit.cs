@@ -27,6 +27,18 @@ public static class HudKit
         return (icon, score, levelLabel);
     }
 
+    /// <summary>One of the big picture buttons along the bottom of the hub's screens, <paramref name="sprite"/> tinted <paramref name="tint"/>.</summary>
+    public static Button PictureButton(string name, Transform root, Vec2 screen, Canvas canvas, Sprite sprite, Color4? tint = null)
+    {
+        var obj = UiObject(name, root, screen, canvas);
+        obj.Attach<Image>(i => { i.Size = new Vec2(220f, 96f); i.Sprite = sprite; i.Color = tint ?? Color4.White; });
+        return obj.Attach<Button>();
+    }
+
+    /// <summary>A word on a picture button.</summary>
+    public static TextLabel Caption(Button button, Canvas canvas, string text)
+        => Label("Caption", button.Transform, new Vec2(0f, 4f), new Vec2(200f, 60f), canvas, text, 40f);
+
     /// <summary>
     /// A bar across the screen at height <paramref name="y"/>, a fill on a dark rounded back showing 0 to
     /// <paramref name="max"/>, with a bolt icon at its left end.
