@@ -1,4 +1,5 @@
 using Game.Content;
+using Game.Tests.Runner;
 using Platform;
 using Platform.Rendering;
 using Platform.UI;
@@ -6,23 +7,8 @@ using Platform.UI;
 namespace Game.Tests.Content;
 
 /// <summary>The money pill at the top of the hub and of every level.</summary>
-public class TopBarTests : IDisposable
+public class TopBarTests : GameContentTest
 {
-    readonly HeadlessHost _host = new();
-    readonly int _levelNumber = SceneController.sceneNumber;
-
-    public TopBarTests()
-    {
-        Log.ToConsole = false;
-        GameContent.Install(_host.Engine);
-    }
-
-    public void Dispose()
-    {
-        SceneController.sceneNumber = _levelNumber;
-        _host.Dispose();
-    }
-
     [Theory]
     [InlineData("marge")]
     [InlineData("level1")]

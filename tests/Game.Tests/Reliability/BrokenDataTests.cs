@@ -1,20 +1,15 @@
 using Game.Content;
 using Game.Content.Followers;
 using Pacelane;
+using Game.Tests.Runner;
 using Platform;
 using Platform.Animation;
 
 namespace Game.Tests.Reliability;
 
 /// <summary>The game played by the autoplay on broken or missing game data: the log names what is missing, and the game goes on.</summary>
-public class BrokenDataTests : IDisposable
+public class BrokenDataTests : GameTest
 {
-    readonly int _levelNumber = SceneController.sceneNumber;
-
-    public BrokenDataTests() => Log.ToConsole = false;
-
-    public void Dispose() => SceneController.sceneNumber = _levelNumber;
-
     [Theory]
     [InlineData("item pictures", "marge", "\"GameResources\" has no sprite for item id", null)]
     [InlineData("item template", "marge", "Resource \"Prefabs/Item\" was not found.", "marge")]

@@ -7,24 +7,19 @@ using Platform.UI;
 namespace Game.Tests.Runner;
 
 /// <summary>The whole game through the pointer: hub, levels won and lost, back to the hub, and a restart from the save.</summary>
-public class GameLoopTests : IDisposable
+public class GameLoopTests : GameTest
 {
     readonly TempFolder _dir = new("pacelane-loop-");
-    readonly int _levelNumber = SceneController.sceneNumber;
     HeadlessHost _host = null!;
 
     string SavePath => Path.Combine(_dir.Path, KeyValueStore.FileName);
 
-    public GameLoopTests()
-    {
-        Log.ToConsole = false;
-        Directory.CreateDirectory(_dir.Path);
-    }
+    public GameLoopTests() => Directory.CreateDirectory(_dir.Path);
 
-    public void Dispose()
+    public override void Dispose()
     {
         _host.Dispose();
-        SceneController.sceneNumber = _levelNumber;
+        base.Dispose();
         _dir.Dispose();
     }
 
