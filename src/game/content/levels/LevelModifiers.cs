@@ -54,12 +54,20 @@ public static class LevelModifiers
         if (layout.ShootInterval > 0f)
         {
             runner.Attach<ProjectileShooterModifier>(s => s._shootInterval = layout.ShootInterval);
-            // Shots live 1.5 s: a follower has that many volleys in flight at once.
-            int volleys = (int)MathF.Ceiling(1.5f / layout.ShootInterval);
-            int crowd = CrowdMechanicsLayouts.For(level).PoolCap;
-            runner.Attach<ShotWarmUp>(w => { w._pools = LevelProjectiles.Pools(); w._shots = crowd * volleys; });
+            int shots = ShotsInFlight(level);
+            runner.Attach<ShotWarmUp>(w => { w._pools = LevelProjectiles.Pools(); w._shots = shots; });
         }
         if (layout.BeatInterval > 0f) runner.Attach<IntervalTriggerModifier>(t => t._triggerInterval = layout.BeatInterval);
+    }
+
+    /// <summary>The most shots a full crowd of the level has in flight at once; none where followers do not shoot.</summary>
+    public static int ShotsInFlight(int level)
+    {
+        var layout = ModifierLayouts.For(level);
+        if (layout.ShootInterval <= 0f) return 0;
+        // Shots live 1.5 s: a follower has that many volleys in flight at once.
+        int volleys = (int)MathF.Ceiling(1.5f / layout.ShootInterval);
+        return CrowdMechanicsLayouts.For(level).PoolCap * volleys;
     }
 
     /// <summary>Places the level's pads and targets on the track and its monitors on the screen.</summary>

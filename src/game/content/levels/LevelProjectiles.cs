@@ -23,6 +23,10 @@ public static class LevelProjectiles
         ("FFD447", 0.28f, 4),
     };
 
+    // Every pool keeps enough for the busiest level's crowd, all on one level: with fewer kept, each volley past
+    // them would make new shots and their returns destroy them again.
+    static int KeptShots => Enumerable.Range(1, LevelLayouts.Count).Max(LevelModifiers.ShotsInFlight);
+
     /// <summary>The pools of the three kinds, in level order.</summary>
     public static ProjectilePool[] Pools()
     {
@@ -30,7 +34,12 @@ public static class LevelProjectiles
         for (int i = 0; i < pools.Length; i++)
         {
             int kind = i;
-            pools[i] = LevelScenes.SharedAsset("Pools/Bolt" + i, () => new ProjectilePool { _projectilePrefab = Template(kind) });
+            pools[i] = LevelScenes.SharedAsset("Pools/Bolt" + i, () => new ProjectilePool
+            {
+                _projectilePrefab = Template(kind),
+                _defaultCapacity = KeptShots,
+                _maxSize = KeptShots,
+            });
         }
         return pools;
     }
