@@ -7,12 +7,9 @@ namespace Game.Tests.Reliability;
 public class SaveUnderKillTests : IDisposable
 {
     const int Kills = 20;
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "pacelane-kill-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("pacelane-kill-");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void Every_kill_leaves_a_save_of_a_completed_frame()
@@ -20,11 +17,11 @@ public class SaveUnderKillTests : IDisposable
         string app = Path.Combine(AppContext.BaseDirectory, "App.dll");
         Assert.True(File.Exists(app), $"App.dll not found beside the tests at {app}");
         var rng = new Random(12345);
-        string save = Path.Combine(_dir, KeyValueStore.FileName);
+        string save = Path.Combine(_dir.Path, KeyValueStore.FileName);
         for (int round = 0; round < Kills; round++)
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { app, "--save-stress", "--seed", "1", "--data-dir", _dir }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { app, "--save-stress", "--seed", "1", "--data-dir", _dir.Path }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             // "saved n" comes after frame n has ended, and frame n stores money n and energy 2n.
             int lastSaved = -1;
@@ -59,7 +56,7 @@ public class SaveUnderKillTests : IDisposable
                 $"round {round}: money {money} and energy {store.GetFloat("energy")} are not of one frame");
             // The frame being saved at the kill may have written its file without printing its line.
             Assert.InRange(money, completedBeforeKill, reported + 1);
-            Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
+            Assert.Empty(Directory.GetFiles(_dir.Path, "*.damaged-*"));
         }
     }
 }

@@ -9,23 +9,23 @@ namespace Game.Tests.Runner;
 /// <summary>The whole game through the pointer: hub, levels won and lost, back to the hub, and a restart from the save.</summary>
 public class GameLoopTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "pacelane-loop-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("pacelane-loop-");
     readonly int _levelNumber = SceneController.sceneNumber;
     HeadlessHost _host = null!;
 
-    string SavePath => Path.Combine(_dir, KeyValueStore.FileName);
+    string SavePath => Path.Combine(_dir.Path, KeyValueStore.FileName);
 
     public GameLoopTests()
     {
         Log.ToConsole = false;
-        Directory.CreateDirectory(_dir);
+        Directory.CreateDirectory(_dir.Path);
     }
 
     public void Dispose()
     {
         _host.Dispose();
         SceneController.sceneNumber = _levelNumber;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     void StartGame()

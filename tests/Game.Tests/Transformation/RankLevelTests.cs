@@ -10,22 +10,12 @@ using Platform.UI;
 namespace Game.Tests.Transformation;
 
 /// <summary>The rank levels played headless: experience gems in level 2, rank gates and pads in level 4, gunners ranking up in level 5.</summary>
-public class RankLevelTests : IDisposable
+public class RankLevelTests : GameContentTest
 {
-    readonly HeadlessHost _host;
     readonly List<int> _levels = new();
     readonly List<int> _experience = new();
 
-    public RankLevelTests()
-    {
-        Log.ToConsole = false;
-        var store = new KeyValueStore(null);
-        store.SetFloat("energy", 105f);
-        _host = new HeadlessHost(store);
-        GameContent.Install(_host.Engine);
-    }
-
-    public void Dispose() => _host.Dispose();
+    public RankLevelTests() => _host.Engine.Store.SetFloat("energy", 105f);
 
     TransformationModifier Load(int level)
     {

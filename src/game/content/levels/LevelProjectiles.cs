@@ -8,7 +8,7 @@ namespace Game.Content.Levels;
 
 /// <summary>
 /// The followers' shots, one kind per follower level: a small blue bolt, a green one and a big golden one that
-/// hits harder. Each kind has its own pool, shared by every level scene and emptied whenever a scene loads.
+/// hits harder. Each kind has its own pool, shared by every level scene and started afresh whenever a scene ends.
 /// </summary>
 public static class LevelProjectiles
 {

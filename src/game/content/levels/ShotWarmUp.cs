@@ -4,7 +4,7 @@ using Platform;
 namespace Game.Content.Levels;
 
 /// <summary>
-/// Fills the shot pools in a shooting level's first frame (the pools drop what they keep when a scene loads),
+/// Fills the shot pools in a shooting level's first frame (the pools start empty in every scene),
 /// enough for a full crowd's volleys in flight, so firing makes no new objects while the level runs.
 /// </summary>
 public sealed class ShotWarmUp : Component
