@@ -46,8 +46,10 @@ public static class LevelProjectiles
     {
         var (color, size, damage) = Kinds[kind];
         var root = SceneObject.CreateTemplate("Bolt" + kind);
-        root.Attach<SphereCollider>(c => { c.Radius = size; c.IsTrigger = true; c.Layer = ProjectileLayer; });
+        // The body before the collider: a shot taken from the pool then puts its collider straight onto its body,
+        // and one going back takes both out together, with no static body for the collider in between.
         var body = root.Attach<PhysicsBody>(b => { b.UseGravity = false; b.RotationLocks = RotationLock.All; });
+        root.Attach<SphereCollider>(c => { c.Radius = size; c.IsTrigger = true; c.Layer = ProjectileLayer; });
         var glow = new Material("Bolt " + color, Color4.FromHex(color), Shading.Unlit);
         var core = SceneObject.CreateTemplate("Core", root.Transform);
         // The capsule's long axis is its up axis: lay it along the flight.
