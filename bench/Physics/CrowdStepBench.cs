@@ -16,7 +16,7 @@ namespace Bench.Physics;
 /// single-threaded.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
 public class CrowdStepBench
 {
     [Params(20, 200, 1000)]

@@ -25,7 +25,9 @@ public static class GameRun
         }
 
         string dataDir = KeyValueStore.ResolveDataDirectory(options.DataDir);
-        Log.OpenFile(Path.Combine(dataDir, "game.log"));
+        bool writable = DataFolder.CanWrite(dataDir, out var why);
+        if (writable) Log.OpenFile(Path.Combine(dataDir, "game.log"));
+        else Log.Error($"Data folder {dataDir} cannot be written ({why}); saves are kept in memory for this session and the log goes to the console only.");
         Log.Info($"Pacelane starting; saves in {dataDir}; seed {options.Seed}.");
         GameRandom.Seed(options.Seed);
 
@@ -34,6 +36,7 @@ public static class GameRun
         var store = replay != null ? new KeyValueStore(null) : new KeyValueStore(Path.Combine(dataDir, KeyValueStore.FileName));
         if (replay != null)
             foreach (var (key, value) in replay.StartValues) store.SetFloat(key, value);
+        else if (!writable) store.KeepInMemory();
         using var engine = new Engine(store);
         var startValues = new Dictionary<string, float>(engine.Store.Values);
         engine.InputState.ScreenWidth = options.Width;

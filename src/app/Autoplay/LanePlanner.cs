@@ -74,7 +74,8 @@ public sealed class LanePlanner
             var box = b.Collider.WorldBounds;
             float depth = b.Fatal ? RunnerDepth : CrowdDepth;
             int r0 = Math.Max(0, RowOf(box.Min.Z - RunnerDepth)), r1 = Math.Min(Rows - 1, RowOf(box.Max.Z + depth));
-            float left = box.Min.X - b.Reach, right = box.Max.X + b.Reach, weight = b.Fatal ? BlockCost : HazardCost;
+            float reach = b.Fatal ? b.Reach : MathF.Max(b.Reach, survey.CrowdHalfWidth);
+            float left = box.Min.X - reach, right = box.Max.X + reach, weight = b.Fatal ? BlockCost : HazardCost;
             for (int j = 0; j < _lanes; j++)
             {
                 float overlap = MathF.Min(X(j) - left, right - X(j));
@@ -91,9 +92,11 @@ public sealed class LanePlanner
             int r = RowOf(box.Center.Z);
             if (r < 0 || r >= Rows) continue;
             float worth = LevelSurvey.Worth(g.Collectable, shown);
+            // Any follower may reach a gate first, so a bad one counts wherever the crowd would brush it.
+            float e = worth > 0f ? -0.2f : survey.CrowdHalfWidth;
             float c = worth > 0f ? -(60f + 20f * worth) : -200f * worth;
             for (int j = 0; j < _lanes; j++)
-                if (X(j) > box.Min.X + 0.2f && X(j) < box.Max.X - 0.2f) _cost[r, j] += c;
+                if (X(j) > box.Min.X - e && X(j) < box.Max.X + e) _cost[r, j] += c;
         }
         foreach (var coin in survey.Coins)
         {

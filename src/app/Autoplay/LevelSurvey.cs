@@ -40,6 +40,9 @@ public sealed class LevelSurvey
 
     /// <summary>The half-width the runner's centre may move in.</summary>
     public float LaneLimit { get; private set; } = 2.9f;
+    /// <summary>Half the width of the runner and its crowd: followers reach gates and hazards too.</summary>
+    public float CrowdHalfWidth { get; private set; } = RunnerHalfWidth;
+    const float RunnerHalfWidth = 0.45f;
 
     public void Read(Engine engine, Player player)
     {
@@ -68,6 +71,9 @@ public sealed class LevelSurvey
             CrowdMovementConstrainer c => Math.Max(0.5f, c._xLimit - c._movableBounds.Extents.X),
             _ => LaneLimit,
         };
+        CrowdHalfWidth = player._runnerMover._movementConstrainer is CrowdMovementConstrainer crowd
+            ? Math.Max(RunnerHalfWidth, crowd._movableBounds.Extents.X + 0.25f)
+            : RunnerHalfWidth;
     }
 
     Collider? ColliderOf(SceneObject obj)

@@ -21,6 +21,7 @@ public sealed class Animator : Component
     float _stateTime;
     float _fade = 1f, _fadeSpeed;
 
+    /// <summary>The id of a parameter name, as the id overloads take it: <see cref="NameHash.Of"/> (32-bit FNV-1a).</summary>
     public static int StringToId(string name) => NameHash.Of(name);
 
     public string? CurrentStateName => EnsureBuilt() && _state >= 0 ? _built!.States[_state].Name : null;

@@ -59,8 +59,6 @@ internal sealed class BodyProxy
         Attached = false;
     }
 
-    public Vec3 Position => Component.Transform.Position;
-    public Quat Rotation => Component.Transform.Rotation;
     public Vec3 Velocity => IsKinematic ? Component.StoredVelocity : (J.Velocity.ToVec3() - _carry);
     public Vec3 AngularVelocity => IsKinematic ? Component.StoredAngularVelocity : J.AngularVelocity.ToVec3();
     public bool IsSleeping => !J.IsActive;

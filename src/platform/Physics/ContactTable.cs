@@ -43,8 +43,6 @@ internal sealed class ContactTable
     public readonly List<Event> Events = new();
     int _step;
 
-    public int Count => _pairs.Count;
-
     static long KeyOf(ColliderProxy a, ColliderProxy b)
     {
         int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);

@@ -48,7 +48,10 @@ public sealed class PhysicsBody : Component
         }
     }
 
-    /// <summary>The body's position in the simulation (world space); setting it moves the transform too.</summary>
+    /// <summary>
+    /// The body's position in the simulation (world space). It is where its transform stands, which the step keeps
+    /// in line; setting it moves body and transform at once.
+    /// </summary>
     public Vec3 Position
     {
         get => Transform.Position;

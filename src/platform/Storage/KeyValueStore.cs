@@ -16,7 +16,7 @@ public sealed class KeyValueStore
     public const string FileName = "saves.json";
 
     readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
-    readonly string? _path;
+    string? _path;
     bool _dirty;
     bool _writeFailedReported;
 
@@ -31,6 +31,9 @@ public sealed class KeyValueStore
         _path = path;
         if (path != null) Load(path);
     }
+
+    /// <summary>From now on the values live only in memory (the caller has reported why), the file is left as it is.</summary>
+    public void KeepInMemory() => _path = null;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
     public float GetFloat(string key) => _values.TryGetValue(key, out var v) ? v : 0f;

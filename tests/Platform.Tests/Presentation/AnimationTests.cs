@@ -136,6 +136,24 @@ public class AnimationTests
     }
 
     [Fact]
+    public void Clips_scale_descendants_found_by_name_and_skip_tracks_whose_object_is_missing()
+    {
+        using var host = new HeadlessHost { FrameDelta = 0.25f };
+        var (root, part) = MakeRig();
+        var tip = SceneObject.Create("Tip", part).Transform;
+        var grow = new AnimationClip("Grow", 1f, loop: false)
+            .Scale("Tip", CurveEase.Linear, (0f, Vec3.One), (1f, new Vec3(3f)))
+            .Position("Gone", CurveEase.Linear, (0f, Vec3.Zero), (1f, Vec3.One));
+        var anim = root.Attach<ClipAnimation>();
+        anim.Clips.Add(grow);
+        anim.CrossFade = 0f;
+        Assert.True(anim.Play("Grow"));
+        host.Step(2);
+        Assert.Equal(new Vec3(2f), tip.LocalScale);
+        Assert.Equal(Vec3.One, part.LocalScale);
+    }
+
+    [Fact]
     public void The_default_clip_plays_when_enabled_and_playing_a_looping_clip_again_goes_on()
     {
         using var host = new HeadlessHost { FrameDelta = 0.25f };

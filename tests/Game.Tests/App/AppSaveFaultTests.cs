@@ -1,0 +1,46 @@
+namespace Game.Tests.AppTests;
+
+/// <summary>The game started on a bad save or a data folder it cannot write: one error line naming it, and the game runs on.</summary>
+public class AppSaveFaultTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "pacelane-savefault-" + Guid.NewGuid().ToString("N"));
+
+    public AppSaveFaultTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("damaged", "is damaged", true)]
+    [InlineData("empty", "is damaged", true)]
+    [InlineData("truncated", "is damaged", true)]
+    [InlineData("save is a folder", "Saves cannot be written", false)]
+    [InlineData("folder is a file", "cannot be written", false)]
+    public void One_line_says_what_is_wrong_and_the_game_goes_on(string fault, string message, bool keptAside)
+    {
+        string data = Path.Combine(_dir, "data"), save = Path.Combine(data, "saves.json");
+        Directory.CreateDirectory(data);
+        string content = fault switch { "damaged" => "{\"money\": \"lots\"}", "truncated" => "{\n  \"energy\": 60,\n  \"mon", _ => "" };
+        switch (fault)
+        {
+            case "save is a folder": Directory.CreateDirectory(save); break;
+            case "folder is a file": Directory.Delete(data); File.WriteAllText(data, "not a folder"); break;
+            default: File.WriteAllText(save, content); break;
+        }
+
+        var (code, output, error) = AppProcess.Run($"--headless --frames 90 --seed 1 --data-dir {data}");
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        Assert.Contains("Ran 90 frames headless", output);
+        var errors = (output + error).Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal) || l.StartsWith("[warning]", StringComparison.Ordinal)).ToArray();
+        Assert.True(errors.Length == 1, string.Join("\n", errors));
+        Assert.Contains(message, errors[0]);
+        if (keptAside)
+        {
+            var aside = Directory.GetFiles(data, "saves.json.damaged-*");
+            Assert.Equal(content, File.ReadAllText(Assert.Single(aside)));
+        }
+    }
+}
