@@ -46,4 +46,22 @@ public class ShootingLevelTests : IDisposable
         Assert.All(walls, w => Assert.False(w.SceneObject.Find<Platform.Physics.BoxCollider>()!.Enabled));
         Assert.True(payout.Count(c => c.IsDestroyed) > payout.Count / 2, $"the runner collected only {payout.Count(c => c.IsDestroyed)} of the chests' coins");
     }
+
+    [Fact]
+    public void Every_volley_takes_its_shots_from_the_pools_filled_at_the_start_and_makes_or_destroys_none()
+    {
+        var pools = Game.Content.Levels.LevelProjectiles.Pools();
+        var made = pools.Select(p => p._projectilePool!.CountAll).ToArray();
+        Assert.True(made.Sum() > 0);
+        var pilot = new LevelAutopilot(_host, 3);
+        int framesChanged = 0;
+
+        pilot.Drive(() =>
+        {
+            if (pools.Where((p, i) => p._projectilePool!.CountAll != made[i]).Any()) framesChanged++;
+            return pilot.Runner.Position.Z > 290f;
+        });
+
+        Assert.Equal(0, framesChanged);
+    }
 }

@@ -56,12 +56,19 @@ public static class LevelModifiers
         if (layout.ShootInterval > 0f)
         {
             runner.Attach<ProjectileShooterModifier>(s => s._shootInterval = layout.ShootInterval);
-            // Shots live 1.5 s: a follower has that many volleys in flight at once.
-            int volleys = (int)MathF.Ceiling(1.5f / layout.ShootInterval);
-            int crowd = CrowdMechanicsLayouts.For(level).PoolCap;
-            runner.Attach<ShotWarmUp>(w => { w._pools = LevelProjectiles.Pools(); w._shots = crowd * volleys; });
+            int shots = ShotsInFlight(level);
+            runner.Attach<ShotWarmUp>(w => { w._pools = LevelProjectiles.Pools(); w._shots = shots; });
         }
         if (layout.BeatInterval > 0f) runner.Attach<IntervalTriggerModifier>(t => t._triggerInterval = layout.BeatInterval);
+    }
+
+    /// <summary>A full crowd's shots in flight at once in a shooting level (none in the others): shots live 1.5 s.</summary>
+    public static int ShotsInFlight(int level)
+    {
+        float interval = ModifierLayouts.For(level).ShootInterval;
+        if (interval <= 0f) return 0;
+        int volleys = (int)MathF.Ceiling(1.5f / interval);
+        return (LevelScenes.CrowdSize ?? CrowdMechanicsLayouts.For(level).PoolCap) * volleys;
     }
 
     /// <summary>Places the level's pads and targets on the track and its monitors on the screen.</summary>

@@ -30,9 +30,18 @@ public static class LevelProjectiles
         for (int i = 0; i < pools.Length; i++)
         {
             int kind = i;
-            pools[i] = LevelScenes.SharedAsset("Pools/Bolt" + i, () => new ProjectilePool { _projectilePrefab = Template(kind) });
+            pools[i] = LevelScenes.SharedAsset("Pools/Bolt" + i, () => new ProjectilePool { _projectilePrefab = Template(kind), _maxSize = KeptShots() });
         }
         return pools;
+    }
+
+    // A pool that keeps fewer shots than a full crowd has in flight destroys the surplus as it comes back and
+    // makes it anew on the next volleys, every volley.
+    static int KeptShots()
+    {
+        int most = 100;
+        for (int level = 1; level <= LevelLayouts.Count; level++) most = Math.Max(most, LevelModifiers.ShotsInFlight(level));
+        return most;
     }
 
     /// <summary>Keeps the shots out of the crowd they are fired from.</summary>
