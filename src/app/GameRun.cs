@@ -79,7 +79,8 @@ public static class GameRun
                 {
                     Width = replay?.Frames.Count > 0 ? replay.Frames[0].Width : options.Width,
                     Height = replay?.Frames.Count > 0 ? replay.Frames[0].Height : options.Height,
-                    Frames = options.Frames,
+                    // A replay's window closes on its last recorded frame, so the screenshot shows that frame.
+                    Frames = replay != null ? Math.Min(options.Frames > 0 ? options.Frames : int.MaxValue, replay.Frames.Count) : options.Frames,
                     ScreenshotPath = options.ScreenshotPath,
                     FrameReport = options.FrameReport,
                     Uncapped = options.Uncapped,
@@ -147,6 +148,16 @@ public static class GameRun
                 renderer!.Render(engine, drawn);
                 report.EndRender(drawn.DrawCalls, Pacelane.Player.Instance is { } player && player.Exists()
                     ? player._populationManagerBase?.ShownPopulatedEntities.Count ?? 0 : 0);
+            }
+            else if (monkey != null)
+            {
+                // Callbacks are caught inside the frame; this is anything else, named with where the soak was.
+                try { engine.Frame(dt); }
+                catch (Exception e)
+                {
+                    Console.Error.WriteLine($"monkey: an exception left frame {ran} in scene {engine.Scenes.ActiveIndex} \"{engine.Scenes.ActiveName}\": {e}");
+                    return 1;
+                }
             }
             else engine.Frame(dt);
             afterFrame(input, dt);

@@ -86,9 +86,9 @@ public static class WindowHost
                 frame++;
                 bool last = options.Frames > 0 && frame >= options.Frames;
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+                report?.CountDraws(backend.DrawCalls, backend.ScreenDraws);
                 // The pixel threads of a software renderer finish the frame while this one waits; the swap
                 // and the input poll come after the wait, so the next frame starts on fresh input.
-                report?.CountDraws(backend.DrawCalls, backend.ScreenDraws);
                 backend.Flush();
                 pacer.Wait(target);
                 RL.EndDrawing();

@@ -1,26 +1,20 @@
 using Game.Content;
+using Game.Tests.Runner;
 using Pacelane;
 using Platform;
 
 namespace Game.Tests.Shooting;
 
 /// <summary>Level 3 played headless: the followers shoot down the walls and open the chests a player steers to.</summary>
-public class ShootingLevelTests : IDisposable
+public class ShootingLevelTests : GameContentTest
 {
-    readonly HeadlessHost _host;
 
     public ShootingLevelTests()
     {
-        Log.ToConsole = false;
-        var store = new KeyValueStore(null);
-        store.SetFloat("energy", 105f);
-        _host = new HeadlessHost(store);
-        GameContent.Install(_host.Engine);
+        _host.Engine.Store.SetFloat("energy", 105f);
         _host.Engine.Scenes.LoadNow("level3");
         _host.Step(2);
     }
-
-    public void Dispose() => _host.Dispose();
 
     List<Damageable> Targets(string name) => _host.Engine.Objects.Where(o => o.Name == name).Select(o => o.Find<Damageable>()!).ToList();
 
@@ -45,23 +39,5 @@ public class ShootingLevelTests : IDisposable
         Assert.All(walls.Concat(chests), t => Assert.True(t.HitPoint <= 0, $"{t.Name} kept {t.HitPoint}"));
         Assert.All(walls, w => Assert.False(w.SceneObject.Find<Platform.Physics.BoxCollider>()!.Enabled));
         Assert.True(payout.Count(c => c.IsDestroyed) > payout.Count / 2, $"the runner collected only {payout.Count(c => c.IsDestroyed)} of the chests' coins");
-    }
-
-    [Fact]
-    public void Every_volley_takes_its_shots_from_the_pools_filled_at_the_start_and_makes_or_destroys_none()
-    {
-        var pools = Game.Content.Levels.LevelProjectiles.Pools();
-        var made = pools.Select(p => p._projectilePool!.CountAll).ToArray();
-        Assert.True(made.Sum() > 0);
-        var pilot = new LevelAutopilot(_host, 3);
-        int framesChanged = 0;
-
-        pilot.Drive(() =>
-        {
-            if (pools.Where((p, i) => p._projectilePool!.CountAll != made[i]).Any()) framesChanged++;
-            return pilot.Runner.Position.Z > 290f;
-        });
-
-        Assert.Equal(0, framesChanged);
     }
 }

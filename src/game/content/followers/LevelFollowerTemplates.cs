@@ -61,7 +61,7 @@ public static class LevelFollowerTemplates
         }
 
         var entity = frame.AttachFollower(looks[shownLevel].Colors.Shirt);
-        var transformed = FollowerTemplates.Burst(root.Transform, "Transformed", Gold, 18, ParticleLook.Dot, 0.4f, 0.8f);
+        var transformed = FollowerTemplates.Burst(root.Transform, "Transformed", Gold, 10, ParticleLook.Dot, 0.4f, 0.8f);
         root.Attach<TransformationModifiable>(t =>
         {
             t._renderersByLevel = levelObjects;

@@ -8,7 +8,7 @@ namespace Game.Content.Levels;
 
 /// <summary>
 /// The followers' shots, one kind per follower level: a small blue bolt, a green one and a big golden one that
-/// hits harder. Each kind has its own pool, shared by every level scene and emptied whenever a scene loads.
+/// hits harder. Each kind has its own pool, shared by every level scene and started afresh whenever a scene ends.
 /// </summary>
 public static class LevelProjectiles
 {
@@ -23,6 +23,10 @@ public static class LevelProjectiles
         ("FFD447", 0.28f, 4),
     };
 
+    // Every pool keeps enough for the busiest level's crowd, all on one level: with fewer kept, each volley past
+    // them would make new shots and their returns destroy them again.
+    static int KeptShots => Enumerable.Range(1, LevelLayouts.Count).Max(LevelModifiers.ShotsInFlight);
+
     /// <summary>The pools of the three kinds, in level order.</summary>
     public static ProjectilePool[] Pools()
     {
@@ -30,18 +34,14 @@ public static class LevelProjectiles
         for (int i = 0; i < pools.Length; i++)
         {
             int kind = i;
-            pools[i] = LevelScenes.SharedAsset("Pools/Bolt" + i, () => new ProjectilePool { _projectilePrefab = Template(kind), _maxSize = KeptShots() });
+            pools[i] = LevelScenes.SharedAsset("Pools/Bolt" + i, () => new ProjectilePool
+            {
+                _projectilePrefab = Template(kind),
+                _defaultCapacity = KeptShots,
+                _maxSize = KeptShots,
+            });
         }
         return pools;
-    }
-
-    // A pool that keeps fewer shots than a full crowd has in flight destroys the surplus as it comes back and
-    // makes it anew on the next volleys, every volley.
-    static int KeptShots()
-    {
-        int most = 100;
-        for (int level = 1; level <= LevelLayouts.Count; level++) most = Math.Max(most, LevelModifiers.ShotsInFlight(level));
-        return most;
     }
 
     /// <summary>Keeps the shots out of the crowd they are fired from.</summary>
@@ -55,10 +55,8 @@ public static class LevelProjectiles
     {
         var (color, size, damage) = Kinds[kind];
         var root = SceneObject.CreateTemplate("Bolt" + kind);
-        // The body before the collider: a shot taken from the pool then puts its collider straight onto its body,
-        // and one going back takes both out together, with no static body for the collider in between.
-        var body = root.Attach<PhysicsBody>(b => { b.UseGravity = false; b.RotationLocks = RotationLock.All; });
         root.Attach<SphereCollider>(c => { c.Radius = size; c.IsTrigger = true; c.Layer = ProjectileLayer; });
+        var body = root.Attach<PhysicsBody>(b => { b.UseGravity = false; b.RotationLocks = RotationLock.All; });
         var glow = new Material("Bolt " + color, Color4.FromHex(color), Shading.Unlit);
         var core = SceneObject.CreateTemplate("Core", root.Transform);
         // The capsule's long axis is its up axis: lay it along the flight.

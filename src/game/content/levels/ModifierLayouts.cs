@@ -48,7 +48,7 @@ public static class ModifierLayouts
         // to crack and one rank gate before the first battle.
         new()
         {
-            Number = 5, Followers = FollowerKind.Gunners, ShootInterval = 0.3f, Thresholds = new[] { 0, 16, 36 }, ShowExperience = true,
+            Number = 5, Followers = FollowerKind.Gunners, ShootInterval = 0.4f, Thresholds = new[] { 0, 16, 36 }, ShowExperience = true,
             JoinAtCurrentLevel = true,
             Orbs = new ExperienceOrb[]
             {
