@@ -158,7 +158,7 @@ public static class GameRun
                     report.BeginVisit(engine.Scenes.ActiveName);
                 }
                 if (report.Steady) sampler?.Start(); else sampler?.Stop();
-                report.StartSection();
+                report.StartFrame();
                 engine.Frame(dt);
                 report.EndUpdate();
                 report.StartSection();
