@@ -24,6 +24,12 @@ public static class GameRun
             options.Scene ??= replay.StartScene;
         }
 
+        if (options.RecordPath != null && !WritableFile.Check(options.RecordPath, out var recordError))
+        {
+            Console.Error.WriteLine($"App: --record {options.RecordPath} cannot be written ({recordError})");
+            return 2;
+        }
+
         string dataDir = KeyValueStore.ResolveDataDirectory(options.DataDir);
         bool writable = DataFolder.CanWrite(dataDir, out var why);
         if (writable) Log.OpenFile(Path.Combine(dataDir, "game.log"));
@@ -70,6 +76,7 @@ public static class GameRun
                 Console.WriteLine($"frame {frame} checksum {StateChecksum.Compute(engine):x16}");
         }
         int code;
+        bool recordFailed = false;
         try
         {
             engine.RethrowCallbackExceptions = false;
@@ -93,10 +100,20 @@ public static class GameRun
         {
             if (recording != null)
             {
-                recording.Save(options.RecordPath!);
-                Log.Info($"Recorded {recording.Frames.Count} frames to {options.RecordPath}.");
+                try
+                {
+                    recording.Save(options.RecordPath!);
+                    Log.Info($"Recorded {recording.Frames.Count} frames to {options.RecordPath}.");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The path took a file at start; something has changed since.
+                    Log.Error($"The recording could not be written to {options.RecordPath} ({e.Message}).");
+                    recordFailed = true;
+                }
             }
         }
+        if (recordFailed) code = 1;
         if (replay != null) Log.Info($"Replayed {frame} of {replay.Frames.Count} recorded frames.");
         return code;
     }

@@ -20,13 +20,16 @@ public class AppExitTests : IDisposable
     [InlineData("--replay {version}", "is format version 99; this build reads version", false)]
     [InlineData("--replay {text}", "is not a recording of this game", false)]
     [InlineData("--replay {missing}", "cannot be read", false)]
+    [InlineData("--headless --record {folder}", "cannot be written", false)]
+    [InlineData("--headless --record /proc/pacelane/run.rec", "cannot be written", false)]
     public void A_bad_start_exits_with_2_and_says_why(string line, string reason, bool usage)
     {
         var (code, _, error) = Run(line
             .Replace("{damaged}", Recording(bytes => bytes[bytes.Length / 2] ^= 0xFF))
             .Replace("{version}", Recording(bytes => BitConverter.GetBytes(99).CopyTo(bytes, 1 + InputRecording.Magic.Length)))
             .Replace("{text}", Write("text.rec", "a note, not a recording"))
-            .Replace("{missing}", Path.Combine(_dir.Path, "missing.rec")));
+            .Replace("{missing}", Path.Combine(_dir.Path, "missing.rec"))
+            .Replace("{folder}", _dir.Path));
         Assert.Equal(2, code);
         Assert.Contains(reason, error);
         Assert.Equal(usage, error.Contains("Usage: App [options]"));

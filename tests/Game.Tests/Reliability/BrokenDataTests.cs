@@ -60,7 +60,11 @@ public class BrokenDataTests : GameTest
         if (staysIn != null) Assert.Equal(staysIn, engine.Scenes.ActiveName);
         switch (broken)
         {
-            case "item pictures": Assert.Contains("merged", log.Texts); break; // the board plays on without pictures
+            case "item pictures": // the board plays on without pictures, and each missing one is named once
+                Assert.Contains("merged", log.Texts);
+                var named = log.Texts.Where(t => t.Contains(message)).ToList();
+                Assert.Equal(named.Distinct().Count(), named.Count);
+                break;
             case "item template": Assert.Equal(money, GameManager.Instance!.money); break; // purchases that made no item cost nothing
             case "run clip": Assert.True(Player.Instance!.Transform.Position.Z > z + 10f, "the runner stopped"); break;
         }

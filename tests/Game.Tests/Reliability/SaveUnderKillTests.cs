@@ -28,8 +28,10 @@ public class SaveUnderKillTests : IDisposable
             var reader = new Thread(() =>
             {
                 string? line;
+                // The kill may cut the last line short: only whole numbers that move forward count.
                 while ((line = p.StandardOutput.ReadLine()) != null)
-                    if (line.StartsWith("saved ", StringComparison.Ordinal)) Volatile.Write(ref lastSaved, int.Parse(line.AsSpan(6)));
+                    if (line.StartsWith("saved ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(6), out int n) && n > lastSaved)
+                        Volatile.Write(ref lastSaved, n);
             }) { IsBackground = true };
             reader.Start();
             var errors = p.StandardError.ReadToEndAsync();
