@@ -17,9 +17,7 @@ public class BattleInLevelTests : GameContentTest
     public BattleInLevelTests()
     {
         _log = Log.StartCapture();
-        _host.Engine.Store.SetFloat("energy", 105f);
-        _host.Engine.Scenes.LoadNow("level" + Level);
-        _host.Step();
+        LoadCharged("level" + Level, 1);
     }
 
     public override void Dispose()

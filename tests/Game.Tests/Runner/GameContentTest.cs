@@ -10,6 +10,14 @@ public abstract class GameContentTest : GameTest
 
     protected GameContentTest() => GameContent.Install(_host.Engine);
 
+    /// <summary>Loads <paramref name="scene"/> on a full charge and runs its first <paramref name="frames"/> frames.</summary>
+    protected void LoadCharged(string scene, int frames)
+    {
+        _host.Engine.Store.SetFloat("energy", 105f);
+        _host.Engine.Scenes.LoadNow(scene);
+        _host.Step(frames);
+    }
+
     public override void Dispose()
     {
         base.Dispose();

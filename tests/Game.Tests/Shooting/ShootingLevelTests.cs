@@ -8,13 +8,7 @@ namespace Game.Tests.Shooting;
 /// <summary>Level 3 played headless: the followers shoot down the walls and open the chests a player steers to.</summary>
 public class ShootingLevelTests : GameContentTest
 {
-
-    public ShootingLevelTests()
-    {
-        _host.Engine.Store.SetFloat("energy", 105f);
-        _host.Engine.Scenes.LoadNow("level3");
-        _host.Step(2);
-    }
+    public ShootingLevelTests() => LoadCharged("level3", 2);
 
     List<Damageable> Targets(string name) => _host.Engine.Objects.Where(o => o.Name == name).Select(o => o.Find<Damageable>()!).ToList();
 

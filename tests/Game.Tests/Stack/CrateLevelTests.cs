@@ -10,13 +10,7 @@ namespace Game.Tests.Stack;
 /// <summary>Level 1 played headless: the porter's line of crates grows, is cut by the sweepers and picks its crates up again.</summary>
 public class CrateLevelTests : GameContentTest
 {
-
-    public CrateLevelTests()
-    {
-        _host.Engine.Store.SetFloat("energy", 105f);
-        _host.Engine.Scenes.LoadNow("level1");
-        _host.Step(2);
-    }
+    public CrateLevelTests() => LoadCharged("level1", 2);
 
     [Fact]
     public void Crates_join_the_line_are_knocked_off_by_sweepers_and_picked_up_again_on_the_way_to_the_finish()
