@@ -24,6 +24,12 @@ public static class GameRun
             options.Scene ??= replay.StartScene;
         }
 
+        if (options.RecordPath != null && !WritableFile.Check(options.RecordPath, out var recordError))
+        {
+            Console.Error.WriteLine($"App: --record {options.RecordPath} cannot be written ({recordError})");
+            return 2;
+        }
+
         string dataDir = KeyValueStore.ResolveDataDirectory(options.DataDir);
         bool writable = DataFolder.CanWrite(dataDir, out var why);
         if (writable) Log.OpenFile(Path.Combine(dataDir, "game.log"));
@@ -70,6 +76,7 @@ public static class GameRun
                 Console.WriteLine($"frame {frame} checksum {StateChecksum.Compute(engine):x16}");
         }
         int code;
+        bool recordFailed = false;
         try
         {
             engine.RethrowCallbackExceptions = false;
@@ -79,7 +86,8 @@ public static class GameRun
                 {
                     Width = replay?.Frames.Count > 0 ? replay.Frames[0].Width : options.Width,
                     Height = replay?.Frames.Count > 0 ? replay.Frames[0].Height : options.Height,
-                    Frames = options.Frames,
+                    // A replay's window closes on its last recorded frame, so the screenshot shows that frame.
+                    Frames = replay != null ? Math.Min(options.Frames > 0 ? options.Frames : int.MaxValue, replay.Frames.Count) : options.Frames,
                     ScreenshotPath = options.ScreenshotPath,
                     FrameReport = options.FrameReport,
                     Uncapped = options.Uncapped,
@@ -92,10 +100,20 @@ public static class GameRun
         {
             if (recording != null)
             {
-                recording.Save(options.RecordPath!);
-                Log.Info($"Recorded {recording.Frames.Count} frames to {options.RecordPath}.");
+                try
+                {
+                    recording.Save(options.RecordPath!);
+                    Log.Info($"Recorded {recording.Frames.Count} frames to {options.RecordPath}.");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The path took a file at start; something has changed since.
+                    Log.Error($"The recording could not be written to {options.RecordPath} ({e.Message}).");
+                    recordFailed = true;
+                }
             }
         }
+        if (recordFailed) code = 1;
         if (replay != null) Log.Info($"Replayed {frame} of {replay.Frames.Count} recorded frames.");
         return code;
     }
@@ -140,13 +158,23 @@ public static class GameRun
                     report.BeginVisit(engine.Scenes.ActiveName);
                 }
                 if (report.Steady) sampler?.Start(); else sampler?.Stop();
-                report.StartSection();
+                report.StartFrame();
                 engine.Frame(dt);
                 report.EndUpdate();
                 report.StartSection();
                 renderer!.Render(engine, drawn);
                 report.EndRender(drawn.DrawCalls, Pacelane.Player.Instance is { } player && player.Exists()
                     ? player._populationManagerBase?.ShownPopulatedEntities.Count ?? 0 : 0);
+            }
+            else if (monkey != null)
+            {
+                // Callbacks are caught inside the frame; this is anything else, named with where the soak was.
+                try { engine.Frame(dt); }
+                catch (Exception e)
+                {
+                    Console.Error.WriteLine($"monkey: an exception left frame {ran} in scene {engine.Scenes.ActiveIndex} \"{engine.Scenes.ActiveName}\": {e}");
+                    return 1;
+                }
             }
             else engine.Frame(dt);
             afterFrame(input, dt);

@@ -8,7 +8,8 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// Plays clips on the sound device. One-shots take a free copy (an alias) of the clip's sound, so copies
-/// overlap; looping clips stream as music and wrap without a gap.
+/// overlap; looping clips stream as music and wrap without a gap. A voice acts only on the copy or stream it
+/// still holds: once a newer play has taken it over, stopping the old voice leaves the new sound playing.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -19,7 +20,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         public Sound Base;
         public Sound[] Copies = Array.Empty<Sound>();
-        public int Next;
+        public CopyRing Ring = null!;
+        public readonly CopyRing MusicRing = new(1);
         public GCHandle WavBytes;
         public Music Music;
         public bool HasMusic;
@@ -29,8 +31,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         public int Generation;
         public bool InUse, IsMusic;
-        public Sound Sound;
-        public Music Music;
+        public ClipSounds Clip;
+        public int Copy;
     }
 
     readonly Voice[] _voices = new Voice[MaxVoices];
@@ -55,8 +57,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         int slot = FreeSlot();
         ref var v = ref _voices[slot];
         v.Generation = (v.Generation + 1) & 0x7FFFFF;
+        if (v.Generation == 0) v.Generation = 1;
         v.InUse = true;
         v.IsMusic = loop;
+        v.Clip = sounds;
+        int id = (v.Generation << 8) | slot;
         if (loop)
         {
             // Music plays from a single stream per clip: a second loop of the same clip restarts it.
@@ -69,32 +74,22 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
                 sounds.Music.Looping = true;
                 sounds.HasMusic = true;
             }
-            v.Music = sounds.Music;
-            RL.StopMusicStream(v.Music);
-            RL.SetMusicVolume(v.Music, volume);
-            RL.PlayMusicStream(v.Music);
+            v.Copy = sounds.MusicRing.Take(id, 0u);
+            RL.StopMusicStream(sounds.Music);
+            RL.SetMusicVolume(sounds.Music, volume);
+            RL.PlayMusicStream(sounds.Music);
         }
         else
         {
-            var s = TakeCopy(sounds);
-            v.Sound = s;
+            uint playing = 0;
+            for (int i = 0; i < sounds.Copies.Length; i++)
+                if (RL.IsSoundPlaying(sounds.Copies[i])) playing |= 1u << i;
+            v.Copy = sounds.Ring.Take(id, playing);
+            var s = sounds.Copies[v.Copy];
             RL.SetSoundVolume(s, volume);
             RL.PlaySound(s);
         }
-        return (v.Generation << 8) | slot;
-    }
-
-    static Sound TakeCopy(ClipSounds sounds)
-    {
-        for (int i = 0; i < sounds.Copies.Length; i++)
-        {
-            var s = sounds.Copies[(sounds.Next + i) % sounds.Copies.Length];
-            if (!RL.IsSoundPlaying(s)) { sounds.Next = (sounds.Next + i + 1) % sounds.Copies.Length; return s; }
-        }
-        // All copies busy: the oldest one starts over.
-        var oldest = sounds.Copies[sounds.Next];
-        sounds.Next = (sounds.Next + 1) % sounds.Copies.Length;
-        return oldest;
+        return id;
     }
 
     ClipSounds Load(AudioClip clip)
@@ -114,6 +109,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             c.Base = RL.LoadSoundFromWave(wave);
         }
         c.Copies = new Sound[CopiesPerClip];
+        c.Ring = new CopyRing(CopiesPerClip);
         c.Copies[0] = c.Base;
         for (int i = 1; i < CopiesPerClip; i++) c.Copies[i] = RL.LoadSoundAlias(c.Base);
         clip.BackendHandle = c;
@@ -124,11 +120,22 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     int FreeSlot()
     {
         for (int i = 0; i < MaxVoices; i++)
-            if (!_voices[i].InUse || !Playing(ref _voices[i])) return i;
+            if (!_voices[i].InUse || !Playing(i)) return i;
         return 0;
     }
 
-    static bool Playing(ref Voice v) => v.IsMusic ? RL.IsMusicStreamPlaying(v.Music) : RL.IsSoundPlaying(v.Sound);
+    int IdOf(int slot) => (_voices[slot].Generation << 8) | slot;
+
+    bool Holds(int slot) => _voices[slot].IsMusic
+        ? _voices[slot].Clip.MusicRing.Holds(0, IdOf(slot))
+        : _voices[slot].Clip.Ring.Holds(_voices[slot].Copy, IdOf(slot));
+
+    bool Playing(int slot)
+    {
+        ref var v = ref _voices[slot];
+        if (!Holds(slot)) return false;
+        return v.IsMusic ? RL.IsMusicStreamPlaying(v.Clip.Music) : RL.IsSoundPlaying(v.Clip.Copies[v.Copy]);
+    }
 
     bool TryVoice(int id, out int slot)
     {
@@ -140,23 +147,27 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (!TryVoice(voice, out int slot)) return;
         ref var v = ref _voices[slot];
-        if (v.IsMusic) RL.StopMusicStream(v.Music); else RL.StopSound(v.Sound);
+        if (Holds(slot))
+        {
+            if (v.IsMusic) { RL.StopMusicStream(v.Clip.Music); v.Clip.MusicRing.Release(0, voice); }
+            else { RL.StopSound(v.Clip.Copies[v.Copy]); v.Clip.Ring.Release(v.Copy, voice); }
+        }
         v.InUse = false;
     }
 
-    public bool IsPlaying(int voice) => TryVoice(voice, out int slot) && Playing(ref _voices[slot]);
+    public bool IsPlaying(int voice) => TryVoice(voice, out int slot) && Playing(slot);
 
     public void SetVolume(int voice, float volume)
     {
-        if (!TryVoice(voice, out int slot)) return;
+        if (!TryVoice(voice, out int slot) || !Holds(slot)) return;
         ref var v = ref _voices[slot];
-        if (v.IsMusic) RL.SetMusicVolume(v.Music, volume); else RL.SetSoundVolume(v.Sound, volume);
+        if (v.IsMusic) RL.SetMusicVolume(v.Clip.Music, volume); else RL.SetSoundVolume(v.Clip.Copies[v.Copy], volume);
     }
 
     public void Update(float unscaledDelta)
     {
         for (int i = 0; i < MaxVoices; i++)
-            if (_voices[i].InUse && _voices[i].IsMusic) RL.UpdateMusicStream(_voices[i].Music);
+            if (_voices[i].InUse && _voices[i].IsMusic && Holds(i)) RL.UpdateMusicStream(_voices[i].Clip.Music);
     }
 
     public void Dispose()

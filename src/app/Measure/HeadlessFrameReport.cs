@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Text;
 
 namespace App.Measure;
@@ -8,7 +9,8 @@ namespace App.Measure;
 /// Frame cost of a headless run, scene visit by scene visit: the update (one engine frame) and the drawing work
 /// short of a window (the frame renderer into a counting backend), time and bytes allocated on this thread.
 /// The first frames of every visit are warm-up (first layouts, pools filling) and the frame that loads the next
-/// scene is the next visit's cost; both are left out.
+/// scene is the next visit's cost; both are left out. Frames in which the runtime compiled methods (code run
+/// for the first time) are counted apart: their spikes are one-off.
 /// </summary>
 public sealed class HeadlessFrameReport
 {
@@ -23,12 +25,17 @@ public sealed class HeadlessFrameReport
         public readonly List<long> UpdateBytes = new(4096);
         public readonly List<long> RenderBytes = new(4096);
         public readonly List<int> DrawCalls = new(4096);
+        public readonly List<bool> Compiling = new(4096);
         public long Crowd;
+        public long JitMethods;
+        public double JitMs;
     }
 
     readonly List<Visit> _visits = new();
     Visit? _current;
     long _mark, _bytesMark;
+    long _jitMethodsMark;
+    TimeSpan _jitTimeMark;
     int _lastCrowd;
 
     public void BeginVisit(string scene)
@@ -42,6 +49,7 @@ public sealed class HeadlessFrameReport
             last.RenderBytes.RemoveAt(at);
             last.Crowd -= _lastCrowd;
             last.DrawCalls.RemoveAt(at);
+            last.Compiling.RemoveAt(at);
         }
         _current = new Visit(scene);
         _visits.Add(_current);
@@ -49,6 +57,14 @@ public sealed class HeadlessFrameReport
 
     /// <summary>Whether the frame about to run is past the warm-up of its visit.</summary>
     public bool Steady => _current != null && _current.Seen >= WarmUpFrames;
+
+    /// <summary>Starts a frame: the update section, and the count of compiled methods the frame is judged by.</summary>
+    public void StartFrame()
+    {
+        _jitMethodsMark = JitInfo.GetCompiledMethodCount(currentThread: true);
+        _jitTimeMark = JitInfo.GetCompilationTime(currentThread: true);
+        StartSection();
+    }
 
     public void StartSection()
     {
@@ -75,6 +91,10 @@ public sealed class HeadlessFrameReport
         v.RenderUs.Add((float)Stopwatch.GetElapsedTime(_mark, now).TotalMicroseconds);
         v.RenderBytes.Add(bytes);
         v.DrawCalls.Add(drawCalls);
+        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - _jitMethodsMark;
+        v.Compiling.Add(compiled > 0);
+        v.JitMethods += compiled;
+        v.JitMs += (JitInfo.GetCompilationTime(currentThread: true) - _jitTimeMark).TotalMilliseconds;
         v.Crowd += crowd;
         _lastCrowd = crowd;
     }
@@ -92,7 +112,8 @@ public sealed class HeadlessFrameReport
                 continue;
             }
             var total = new float[n];
-            int allocating = 0;
+            var settled = new List<float>(n);
+            int allocating = 0, compiling = 0;
             long updateBytes = 0, renderBytes = 0, calls = 0;
             for (int i = 0; i < n; i++)
             {
@@ -101,13 +122,16 @@ public sealed class HeadlessFrameReport
                 updateBytes += v.UpdateBytes[i];
                 renderBytes += v.RenderBytes[i];
                 calls += v.DrawCalls[i];
+                if (v.Compiling[i]) compiling++;
+                else settled.Add(total[i]);
             }
             sb.Append(CultureInfo.InvariantCulture,
                 $"\n  {v.Scene}: {n} frames; update mean {Mean(v.UpdateUs):0.0} p99 {P99(v.UpdateUs):0.0}; " +
                 $"draw prep mean {Mean(v.RenderUs):0.0} p99 {P99(v.RenderUs):0.0}; " +
                 $"frame mean {Mean(total):0.0} p99 {P99(total):0.0} max {total.Max():0.0}; " +
                 $"bytes/frame update {(double)updateBytes / n:0.0} draw {(double)renderBytes / n:0.0}; " +
-                $"frames allocating {allocating}; draw calls/frame {(double)calls / n:0.0}");
+                $"frames allocating {allocating}; draw calls/frame {(double)calls / n:0.0}; " +
+                $"frames compiling code {compiling} ({v.JitMethods} methods, {v.JitMs:0.0} ms), frame p99 without them {P99(settled):0.0}");
             if (v.Crowd > 0) sb.Append(CultureInfo.InvariantCulture, $"; followers shown {(double)v.Crowd / n:0.0} on average");
         }
         return sb.ToString();

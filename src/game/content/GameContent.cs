@@ -10,18 +10,27 @@ namespace Game.Content;
 /// <summary>Installs the game's data into an engine: the build list, templates and data assets.</summary>
 public static class GameContent
 {
-    public static void Install(Engine engine)
+    /// <summary>The build list in order: the hub, the five levels at the hub's index plus 1 to 5, the practice board and the showcase.</summary>
+    public static IReadOnlyList<(string Name, Action Build)> BuildList { get; } =
+    [
+        (HubScene.Name, HubScene.Build),
+        ("level1", () => LevelScenes.Build(1)),
+        ("level2", () => LevelScenes.Build(2)),
+        ("level3", () => LevelScenes.Build(3)),
+        ("level4", () => LevelScenes.Build(4)),
+        ("level5", () => LevelScenes.Build(5)),
+        (PracticeScene.Name, PracticeScene.Build),
+        ("showcase", ShowcaseScene.Create),
+    ];
+
+    public static void Install(Engine engine) => Install(engine, BuildList);
+
+    /// <summary>Installs the game's data with another build list (one that lacks scenes shows how the game copes).</summary>
+    public static void Install(Engine engine, IEnumerable<(string Name, Action Build)> scenes)
     {
         Font.Default ??= GameFonts.Bold;
         HubData.Register(engine);
-        engine.Scenes.Add(HubScene.Name, HubScene.Build);
-        engine.Scenes.Add("level1", () => LevelScenes.Build(1));
-        engine.Scenes.Add("level2", () => LevelScenes.Build(2));
-        engine.Scenes.Add("level3", () => LevelScenes.Build(3));
-        engine.Scenes.Add("level4", () => LevelScenes.Build(4));
-        engine.Scenes.Add("level5", () => LevelScenes.Build(5));
-        engine.Scenes.Add(PracticeScene.Name, PracticeScene.Build);
-        engine.Scenes.Add("showcase", ShowcaseScene.Create);
+        foreach (var (name, build) in scenes) engine.Scenes.Add(name, build);
         engine.Scenes.RunAfterFirstScene(FrameRateSetter.SetFrameRate);
         GameDiagnostics.Install(engine);
     }

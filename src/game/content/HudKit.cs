@@ -8,7 +8,8 @@ namespace Game.Content;
 /// <summary>The parts the hub's screen and the levels' screens share.</summary>
 public static class HudKit
 {
-    static readonly Color4 Pill = new(0.12f, 0.1f, 0.22f, 0.55f);
+    /// <summary>The dark see-through back of the small counters on the screens.</summary>
+    public static readonly Color4 Pill = new(0.12f, 0.1f, 0.22f, 0.55f);
 
     /// <summary>
     /// The top of the screen: the money after a coin icon in a pill on the left, the level number in a pill on the
@@ -25,6 +26,18 @@ public static class HudKit
         var levelLabel = Label("Level", root, new Vec2(480f, 912f), new Vec2(70f, 56f), canvas, level, 40f);
         return (icon, score, levelLabel);
     }
+
+    /// <summary>One of the big picture buttons along the bottom of the hub's screens, <paramref name="sprite"/> tinted <paramref name="tint"/>.</summary>
+    public static Button PictureButton(string name, Transform root, Vec2 screen, Canvas canvas, Sprite sprite, Color4? tint = null)
+    {
+        var obj = UiObject(name, root, screen, canvas);
+        obj.Attach<Image>(i => { i.Size = new Vec2(220f, 96f); i.Sprite = sprite; i.Color = tint ?? Color4.White; });
+        return obj.Attach<Button>();
+    }
+
+    /// <summary>A word on a picture button.</summary>
+    public static TextLabel Caption(Button button, Canvas canvas, string text)
+        => Label("Caption", button.Transform, new Vec2(0f, 4f), new Vec2(200f, 60f), canvas, text, 40f);
 
     /// <summary>
     /// A bar across the screen at height <paramref name="y"/>, a fill on a dark rounded back showing 0 to

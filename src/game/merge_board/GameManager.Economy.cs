@@ -30,7 +30,10 @@ public partial class GameManager
             Log.Info("No empty slot available!");
             return;
         }
-        RandomFreeSlot().CreateItem(id);
+        var slot = RandomFreeSlot();
+        slot.CreateItem(id);
+        // Broken item data makes no item (the slot has said why); nothing is bought, so nothing is paid.
+        if (slot.state != SlotState.Full) return;
         if (okey)
         {
             money -= margeCost;

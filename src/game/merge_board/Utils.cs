@@ -8,10 +8,14 @@ public static class Utils
 
     public static GameResources? gameResources;
 
+    // Every item shown asks for its picture: a missing one is reported once per id, not once per merge.
+    static readonly HashSet<int> _reported = new();
+
     public static GameResources? InitResources()
     {
         Log.Info("Resources initialized.");
         gameResources = ResourceStore.Load<GameResources>(ResourcesPath);
+        _reported.Clear();
         return gameResources;
     }
 
@@ -21,11 +25,11 @@ public static class Utils
         var resources = gameResources;
         if (resources == null)
         {
-            Log.Error($"No sprite for item id {itemId}: \"{ResourcesPath}\" is not loaded.");
+            if (_reported.Add(itemId)) Log.Error($"No sprite for item id {itemId}: \"{ResourcesPath}\" is not loaded.");
             return null;
         }
         var sprite = itemId >= 0 && itemId < resources.items.Count ? resources.items[itemId] : null;
-        if (sprite == null) Log.Error($"\"{ResourcesPath}\" has no sprite for item id {itemId}.");
+        if (sprite == null && _reported.Add(itemId)) Log.Error($"\"{ResourcesPath}\" has no sprite for item id {itemId}.");
         return sprite;
     }
 }

@@ -8,12 +8,7 @@ public sealed class AnimationSystem : IFrameSystem
     internal readonly ComponentRegistry<ClipAnimation> ClipAnimations = new();
     internal readonly ComponentRegistry<Animator> Animators = new();
 
-    public static AnimationSystem Of(Engine engine) => engine.Service(static e =>
-    {
-        var s = new AnimationSystem();
-        e.TweenPhaseSystems.Add(s);
-        return s;
-    });
+    public static AnimationSystem Of(Engine engine) => engine.TweenPhaseService<AnimationSystem>();
 
     public static AnimationSystem Current => Of(Engine.Current);
 

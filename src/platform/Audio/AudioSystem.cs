@@ -10,12 +10,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     /// <summary>Volume of everything, 0..1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
-    public static AudioSystem Of(Engine engine) => engine.Service(static e =>
-    {
-        var s = new AudioSystem();
-        e.TweenPhaseSystems.Add(s);
-        return s;
-    });
+    public static AudioSystem Of(Engine engine) => engine.TweenPhaseService<AudioSystem>();
 
     public static AudioSystem Current => Of(Engine.Current);
 

@@ -7,12 +7,7 @@ public sealed class ParticleSystem : IFrameSystem
 {
     internal readonly ComponentRegistry<ParticleEffect> Effects = new();
 
-    public static ParticleSystem Of(Engine engine) => engine.Service(static e =>
-    {
-        var s = new ParticleSystem();
-        e.TweenPhaseSystems.Add(s);
-        return s;
-    });
+    public static ParticleSystem Of(Engine engine) => engine.TweenPhaseService<ParticleSystem>();
 
     public static ParticleSystem Current => Of(Engine.Current);
 

@@ -26,6 +26,8 @@ internal sealed class ColliderProxy
     public RigidBody? OwnBody;
     public RigidBodyShape? Shape;
     RigidBodyShape? _inner;
+    // The shape of the last attachment: a collider that comes back unchanged (a pooled object) takes it again.
+    RigidBodyShape? _spareShape, _spareInner;
 
     // What the shape was last built from.
     ShapeSpec _spec;
@@ -65,7 +67,7 @@ internal sealed class ColliderProxy
         Layer = Collider._layer;
         Owner = owner;
         _controllerAbove = owner == null && !IsController ? ControllerAbove(Collider.Transform) : null;
-        Shape = BuildShape();
+        Shape = SpareShape() ?? BuildShape();
         if (owner != null)
         {
             Body = owner.J;
@@ -101,6 +103,8 @@ internal sealed class ColliderProxy
         OwnBody = null;
         Owner = null;
         Body = null!;
+        _spareShape = Shape;
+        _spareInner = _inner;
         Shape = null;
         _inner = null;
         Attached = false;
@@ -221,6 +225,18 @@ internal sealed class ColliderProxy
         var inv = Quat.Inverse(bt.Rotation);
         offset = Vec3.Transform(ct.Position - bt.Position, inv);
         turn = Quat.Normalize(inv * ct.Rotation);
+    }
+
+    RigidBodyShape? SpareShape()
+    {
+        var shape = _spareShape;
+        if (shape == null) return null;
+        _spareShape = null;
+        var next = Collider.ShapeAt(Collider.Transform.LossyScale);
+        Placement(out var offset, out var turn);
+        if (!next.Equals(_spec) || offset != _placeOffset || turn != _placeTurn || shape.RigidBody != null) return null;
+        _inner = _spareInner;
+        return shape;
     }
 
     RigidBodyShape BuildShape()

@@ -57,7 +57,17 @@ public sealed partial class PhysicsWorld
         // Rehoming takes each collider off this body's list: walk a copy, kept for the next removal.
         var leaving = _leavingColliders;
         leaving.AddRange(p.Colliders);
-        foreach (var c in leaving) c.Rehome(OwnerOf(c.Collider.Transform, p));
+        foreach (var c in leaving)
+        {
+            // A collider whose object is going inactive with the body leaves the world as well, in this same
+            // pass: it goes now rather than by way of a static body of its own made only to be removed again.
+            if (!c.Collider.SceneObject.ComputeActiveInHierarchy())
+            {
+                Unlist(c);
+                c.Detach();
+            }
+            else c.Rehome(OwnerOf(c.Collider.Transform, p));
+        }
         leaving.Clear();
         p.Detach();
     }

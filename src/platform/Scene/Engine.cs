@@ -41,6 +41,10 @@ public sealed partial class Engine : IDisposable
     /// <summary>Systems run in the tween phase, after routines and before late calls.</summary>
     public List<IFrameSystem> TweenPhaseSystems { get; } = new();
 
+    /// <summary>Raised when a scene's objects have been destroyed, before the next scene is built.</summary>
+    public event Action? SceneUnloaded;
+    internal void RaiseSceneUnloaded() => SceneUnloaded?.Invoke();
+
     /// <summary>Raised after a scene's objects have been created, with the scene's build index.</summary>
     public event Action<int>? SceneLoaded;
     internal void RaiseSceneLoaded(int index) => SceneLoaded?.Invoke(index);
@@ -114,6 +118,14 @@ public sealed partial class Engine : IDisposable
         }
         return service;
     }
+
+    /// <summary>The subsystem of type <typeparamref name="T"/>, made on first use and joining the tween phase then.</summary>
+    public T TweenPhaseService<T>() where T : class, IFrameSystem, new() => Service(static e =>
+    {
+        var system = new T();
+        e.TweenPhaseSystems.Add(system);
+        return system;
+    });
 
     // ---- The frame ----
 

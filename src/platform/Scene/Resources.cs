@@ -28,6 +28,9 @@ public sealed class ResourceRegistry
     public void Register(string path, object value) => _makers[path] = () => value;
     public bool Has(string path) => _makers.ContainsKey(path);
 
+    /// <summary>Drops the path: later loads report it missing. A data asset already made stays enabled.</summary>
+    public bool Remove(string path) => _makers.Remove(path) | _loaded.Remove(path);
+
     /// <summary>The object at <paramref name="path"/>, or none with a log error naming the path (or the type it was not).</summary>
     public T? Load<T>(string path) where T : class
     {

@@ -48,27 +48,22 @@ public sealed class SceneList
     public void RunAfterFirstScene(Action hook) => _afterFirstScene.Add(hook);
 
     public bool Load(int index)
+        => Request(Find(index)) || Missing($"Scene index {index} is not in the build list ({_entries.Count} scenes); staying in \"{ActiveName}\".");
+
+    public bool Load(string name)
+        => Request(Find(name)) || Missing($"Scene \"{name}\" is not in the build list; staying in \"{ActiveName}\".");
+
+    bool Request(SceneEntry? e)
     {
-        var e = Find(index);
-        if (e == null)
-        {
-            Log.Error($"Scene index {index} is not in the build list ({_entries.Count} scenes); staying in \"{ActiveName}\".");
-            return false;
-        }
+        if (e == null) return false;
         _requested = e;
         return true;
     }
 
-    public bool Load(string name)
+    static bool Missing(string error)
     {
-        var e = Find(name);
-        if (e == null)
-        {
-            Log.Error($"Scene \"{name}\" is not in the build list; staying in \"{ActiveName}\".");
-            return false;
-        }
-        _requested = e;
-        return true;
+        Log.Error(error);
+        return false;
     }
 
     /// <summary>Loads a scene at once, outside the frame (hosts use it for the first scene; tests for set-up).</summary>
@@ -81,6 +76,7 @@ public sealed class SceneList
         if (e == null) return false;
         _requested = null;
         _engine.UnloadSceneObjects();
+        _engine.RaiseSceneUnloaded();
         ActiveIndex = e.Index;
         ActiveName = e.Name;
         LoadCount++;

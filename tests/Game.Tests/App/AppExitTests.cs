@@ -5,14 +5,11 @@ namespace Game.Tests.AppTests;
 /// <summary>The game started as a process with what a user may get wrong: exit code 2 and a line saying what is wrong.</summary>
 public class AppExitTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "pacelane-exit-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("pacelane-exit-");
 
-    public AppExitTests() => Directory.CreateDirectory(_dir);
+    public AppExitTests() => Directory.CreateDirectory(_dir.Path);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Theory]
     [InlineData("--bogus", "unknown option --bogus", true)]
@@ -23,13 +20,16 @@ public class AppExitTests : IDisposable
     [InlineData("--replay {version}", "is format version 99; this build reads version", false)]
     [InlineData("--replay {text}", "is not a recording of this game", false)]
     [InlineData("--replay {missing}", "cannot be read", false)]
+    [InlineData("--headless --record {folder}", "cannot be written", false)]
+    [InlineData("--headless --record /proc/pacelane/run.rec", "cannot be written", false)]
     public void A_bad_start_exits_with_2_and_says_why(string line, string reason, bool usage)
     {
         var (code, _, error) = Run(line
             .Replace("{damaged}", Recording(bytes => bytes[bytes.Length / 2] ^= 0xFF))
             .Replace("{version}", Recording(bytes => BitConverter.GetBytes(99).CopyTo(bytes, 1 + InputRecording.Magic.Length)))
             .Replace("{text}", Write("text.rec", "a note, not a recording"))
-            .Replace("{missing}", Path.Combine(_dir, "missing.rec")));
+            .Replace("{missing}", Path.Combine(_dir.Path, "missing.rec"))
+            .Replace("{folder}", _dir.Path));
         Assert.Equal(2, code);
         Assert.Contains(reason, error);
         Assert.Equal(usage, error.Contains("Usage: App [options]"));
@@ -47,7 +47,7 @@ public class AppExitTests : IDisposable
     {
         var rec = new InputRecording { Seed = 3, StartScene = "marge" };
         for (int i = 0; i < 20; i++) rec.Frames.Add(new InputRecording.Frame { Delta = 1f / 60f, Width = 540, Height = 960 });
-        string path = Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".rec");
+        string path = Path.Combine(_dir.Path, Guid.NewGuid().ToString("N") + ".rec");
         rec.Save(path);
         var bytes = File.ReadAllBytes(path);
         damage(bytes);
@@ -57,10 +57,10 @@ public class AppExitTests : IDisposable
 
     string Write(string name, string text)
     {
-        string path = Path.Combine(_dir, name);
+        string path = Path.Combine(_dir.Path, name);
         File.WriteAllText(path, text);
         return path;
     }
 
-    (int Code, string Output, string Error) Run(string line) => AppProcess.Run(line + " --data-dir " + Path.Combine(_dir, "data"));
+    (int Code, string Output, string Error) Run(string line) => AppProcess.Run(line + " --data-dir " + Path.Combine(_dir.Path, "data"));
 }

@@ -5,19 +5,16 @@ namespace Game.Tests.AppTests;
 /// <summary>A run recorded by the game and replayed by it from another data folder, as the README shows.</summary>
 public class AppReplayTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "pacelane-appreplay-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("pacelane-appreplay-");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     static string[] Checksums(string output) => output.Split('\n').Where(l => l.StartsWith("frame ", StringComparison.Ordinal)).ToArray();
 
     [Fact]
     public void A_replay_starts_from_the_recorded_saves_and_leaves_its_own_saves_alone()
     {
-        string recordDir = Path.Combine(_dir, "a"), replayDir = Path.Combine(_dir, "b"), file = Path.Combine(_dir, "run.rec");
+        string recordDir = Path.Combine(_dir.Path, "a"), replayDir = Path.Combine(_dir.Path, "b"), file = Path.Combine(_dir.Path, "run.rec");
         var seeded = new KeyValueStore(Path.Combine(recordDir, KeyValueStore.FileName));
         seeded.SetFloat("money", 4321f);
         seeded.SetFloat("energy", 60f);

@@ -3,14 +3,11 @@ namespace Game.Tests.AppTests;
 /// <summary>The game started on a bad save or a data folder it cannot write: one error line naming it, and the game runs on.</summary>
 public class AppSaveFaultTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "pacelane-savefault-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("pacelane-savefault-");
 
-    public AppSaveFaultTests() => Directory.CreateDirectory(_dir);
+    public AppSaveFaultTests() => Directory.CreateDirectory(_dir.Path);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Theory]
     [InlineData("damaged", "is damaged", true)]
@@ -20,7 +17,7 @@ public class AppSaveFaultTests : IDisposable
     [InlineData("folder is a file", "cannot be written", false)]
     public void One_line_says_what_is_wrong_and_the_game_goes_on(string fault, string message, bool keptAside)
     {
-        string data = Path.Combine(_dir, "data"), save = Path.Combine(data, "saves.json");
+        string data = Path.Combine(_dir.Path, "data"), save = Path.Combine(data, "saves.json");
         Directory.CreateDirectory(data);
         string content = fault switch { "damaged" => "{\"money\": \"lots\"}", "truncated" => "{\n  \"energy\": 60,\n  \"mon", _ => "" };
         switch (fault)

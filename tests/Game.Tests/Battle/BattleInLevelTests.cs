@@ -9,29 +9,22 @@ using Platform.Rendering;
 namespace Game.Tests.Battle;
 
 /// <summary>The battle of level 2 as built for the game: the runner's crowd charges the enemy under real physics.</summary>
-public class BattleInLevelTests : IDisposable
+public class BattleInLevelTests : GameContentTest
 {
     const int Level = 2;
-    readonly HeadlessHost _host = new();
     readonly Log.Capture _log;
-    readonly int _levelNumber = SceneController.sceneNumber;
 
     public BattleInLevelTests()
     {
-        Log.ToConsole = false;
         _log = Log.StartCapture();
-        GameContent.Install(_host.Engine);
-        _host.Engine.Store.SetFloat("energy", 105f);
-        _host.Engine.Scenes.LoadNow("level" + Level);
-        _host.Step();
+        LoadCharged("level" + Level, 1);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         _log.Dispose();
         GameTime.TimeScale = 1f;
-        SceneController.sceneNumber = _levelNumber;
-        _host.Dispose();
+        base.Dispose();
     }
 
     static Player Player => Player.Instance!;

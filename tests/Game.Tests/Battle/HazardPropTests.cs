@@ -1,5 +1,6 @@
 using Game.Content;
 using Game.Content.Levels;
+using Game.Tests.Runner;
 using Pacelane;
 using Pacelane.PopulatedEntity;
 using Platform;
@@ -8,24 +9,14 @@ using Platform.Particles;
 namespace Game.Tests.Battle;
 
 /// <summary>The saw walls as built for a level: they wear out on the kill that uses up their count and break visibly.</summary>
-public class HazardPropTests : IDisposable
+public class HazardPropTests : GameContentTest
 {
     const int Level = 3;
-    readonly HeadlessHost _host = new();
-    readonly int _levelNumber = SceneController.sceneNumber;
 
     public HazardPropTests()
     {
-        Log.ToConsole = false;
-        GameContent.Install(_host.Engine);
         _host.Engine.Scenes.LoadNow("level" + Level);
         _host.Step();
-    }
-
-    public void Dispose()
-    {
-        SceneController.sceneNumber = _levelNumber;
-        _host.Dispose();
     }
 
     static SceneObject Named(string name) => SceneObject.FindAllWithTag(SceneObject.Untagged).Single(o => o.Name == name);

@@ -1,28 +1,14 @@
 using Game.Content;
 using Game.Content.Levels;
+using Game.Tests.Runner;
 using Pacelane;
 using Platform;
 
 namespace Game.Tests.Battle;
 
 /// <summary>The sideways band of the levels as built: crowd levels narrow it by the crowd's width, the crate level never does.</summary>
-public class LevelLaneTests : IDisposable
+public class LevelLaneTests : GameContentTest
 {
-    readonly HeadlessHost _host = new();
-    readonly int _levelNumber = SceneController.sceneNumber;
-
-    public LevelLaneTests()
-    {
-        Log.ToConsole = false;
-        GameContent.Install(_host.Engine);
-    }
-
-    public void Dispose()
-    {
-        SceneController.sceneNumber = _levelNumber;
-        _host.Dispose();
-    }
-
     static bool CanMoveRightAt(float x)
         => Player.Instance!._runnerMover._movementConstrainer.GetConstrainedMotion(Vec3.UnitX, new Vec3(x, 0f, 0f)).X > 0f;
 

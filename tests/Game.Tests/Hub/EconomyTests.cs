@@ -206,24 +206,17 @@ public class EconomyTests
     [Fact]
     public void Money_and_energy_come_back_after_a_restart()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "pacelane-hub-" + Guid.NewGuid().ToString("N"));
-        string path = Path.Combine(dir, KeyValueStore.FileName);
-        try
+        using var dir = new TempFolder("pacelane-hub-");
+        string path = Path.Combine(dir.Path, KeyValueStore.FileName);
+        using (var game = new HubGame(new KeyValueStore(path)))
         {
-            using (var game = new HubGame(new KeyValueStore(path)))
-            {
-                for (int g = 0; g < 3; g++) game.Manager.goals[g].SetActive(true);
-                game.SetBoard((0, 10), (1, 10), (2, 0));
-                game.Drag(0, 1);
-                game.Host.StepSeconds(2.5f);
-            }
-            using var again = new HubGame(new KeyValueStore(path));
-            Assert.Equal(5050f, again.Manager.money);
-            Assert.Equal(30f, again.Manager.energy);
+            for (int g = 0; g < 3; g++) game.Manager.goals[g].SetActive(true);
+            game.SetBoard((0, 10), (1, 10), (2, 0));
+            game.Drag(0, 1);
+            game.Host.StepSeconds(2.5f);
         }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        using var again = new HubGame(new KeyValueStore(path));
+        Assert.Equal(5050f, again.Manager.money);
+        Assert.Equal(30f, again.Manager.energy);
     }
 }

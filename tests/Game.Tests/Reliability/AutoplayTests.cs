@@ -1,18 +1,13 @@
 using Game.Content;
 using Pacelane;
+using Game.Tests.Runner;
 using Platform;
 
 namespace Game.Tests.Reliability;
 
 /// <summary>The autoplay on each level from a full charge: it must get past blocks, hazards and battles to the finish.</summary>
-public class AutoplayTests : IDisposable
+public class AutoplayTests : GameTest
 {
-    readonly int _levelNumber = SceneController.sceneNumber;
-
-    public AutoplayTests() => Log.ToConsole = false;
-
-    public void Dispose() => SceneController.sceneNumber = _levelNumber;
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -1,20 +1,17 @@
 using Game.Content;
+using Game.Tests.Runner;
 using Platform;
 
 namespace Game.Tests.Reliability;
 
 /// <summary>The game played by the autoplay from the hub through a level and back, recorded, then replayed from the file.</summary>
-public class GameReplayTests : IDisposable
+public class GameReplayTests : GameTest
 {
     const int Seed = 7;
     readonly string _file = Path.Combine(Path.GetTempPath(), "pacelane-game-replay-" + Guid.NewGuid().ToString("N") + ".rec");
-    readonly int _levelNumber = SceneController.sceneNumber;
-
-    public GameReplayTests() => Log.ToConsole = false;
-
-    public void Dispose()
+    public override void Dispose()
     {
-        SceneController.sceneNumber = _levelNumber;
+        base.Dispose();
         try { File.Delete(_file); } catch (IOException) { }
     }
 

@@ -6,12 +6,10 @@ namespace Game.Tests.Reliability;
 /// <summary>Kills a game that saves every frame at random moments; the save must always hold a completed frame.</summary>
 public class SaveUnderKillTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "pacelane-kill-" + Guid.NewGuid().ToString("N"));
+    const int Kills = 20;
+    readonly TempFolder _dir = new("pacelane-kill-");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void Every_kill_leaves_a_save_of_a_completed_frame()
@@ -19,44 +17,46 @@ public class SaveUnderKillTests : IDisposable
         string app = Path.Combine(AppContext.BaseDirectory, "App.dll");
         Assert.True(File.Exists(app), $"App.dll not found beside the tests at {app}");
         var rng = new Random(12345);
-        string save = Path.Combine(_dir, KeyValueStore.FileName);
-        int kills = 0;
-        for (int round = 0; round < 20; round++)
+        string save = Path.Combine(_dir.Path, KeyValueStore.FileName);
+        for (int round = 0; round < Kills; round++)
         {
-            var psi = new ProcessStartInfo("dotnet", $"\"{app}\" --save-stress --seed 1 --data-dir \"{_dir}\"")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            psi.Environment["PACELANE_DATA_DIR"] = _dir;
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { app, "--save-stress", "--seed", "1", "--data-dir", _dir.Path }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
+            // "saved n" comes after frame n has ended, and frame n stores money n and energy 2n.
             int lastSaved = -1;
             var reader = new Thread(() =>
             {
                 string? line;
+                // The kill may cut the last line short: only whole numbers that move forward count.
                 while ((line = p.StandardOutput.ReadLine()) != null)
-                    if (line.StartsWith("saved ", StringComparison.Ordinal)) Volatile.Write(ref lastSaved, int.Parse(line.AsSpan(6)));
+                    if (line.StartsWith("saved ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(6), out int n) && n > lastSaved)
+                        Volatile.Write(ref lastSaved, n);
             }) { IsBackground = true };
             reader.Start();
-            p.StandardError.ReadToEndAsync();
-            // Wait until it is saving, then kill it somewhere in the middle of its frames.
+            var errors = p.StandardError.ReadToEndAsync();
+
+            // Only the order matters, not the timing: on a loaded machine start-up may take long, so the wait is generous.
             var start = Stopwatch.StartNew();
-            while (Volatile.Read(ref lastSaved) < 0 && start.ElapsedMilliseconds < 20000) Thread.Sleep(5);
-            Assert.True(Volatile.Read(ref lastSaved) >= 0, "the game never reported a saved frame");
-            Thread.Sleep(rng.Next(1, 120));
-            int seenBeforeKill = Volatile.Read(ref lastSaved);
+            while (Volatile.Read(ref lastSaved) < 0 && !p.HasExited && start.Elapsed < TimeSpan.FromMinutes(2)) Thread.Sleep(5);
+            Assert.True(Volatile.Read(ref lastSaved) >= 0, $"round {round}: the game never reported a saved frame; {(p.HasExited ? "it exited: " + errors.Result : "it is still starting")}");
+            // Somewhere in its frames: right after a save, or a few hundred frames on.
+            Thread.Sleep(rng.Next(0, 300));
+            Assert.False(p.HasExited, $"round {round}: the game stopped by itself: {(p.HasExited ? errors.Result : "")}");
+            int completedBeforeKill = Volatile.Read(ref lastSaved);
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            kills++;
+            reader.Join();
+            int reported = Volatile.Read(ref lastSaved);
 
             var store = new KeyValueStore(save);
-            Assert.True(store.HasKey("money"), $"round {round}: no money in the save");
+            Assert.True(store.HasKey("money") && store.HasKey("energy"), $"round {round}: the save lacks money or energy");
             float money = store.GetFloat("money");
-            Assert.Equal(2 * money, store.GetFloat("energy"));
-            Assert.True(money >= seenBeforeKill, $"round {round}: save holds frame {money}, but frame {seenBeforeKill} had completed");
-            Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
+            Assert.True(money == MathF.Floor(money) && store.GetFloat("energy") == 2 * money,
+                $"round {round}: money {money} and energy {store.GetFloat("energy")} are not of one frame");
+            // The frame being saved at the kill may have written its file without printing its line.
+            Assert.InRange(money, completedBeforeKill, reported + 1);
+            Assert.Empty(Directory.GetFiles(_dir.Path, "*.damaged-*"));
         }
-        Assert.Equal(20, kills);
     }
 }

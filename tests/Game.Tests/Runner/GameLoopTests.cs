@@ -7,25 +7,20 @@ using Platform.UI;
 namespace Game.Tests.Runner;
 
 /// <summary>The whole game through the pointer: hub, levels won and lost, back to the hub, and a restart from the save.</summary>
-public class GameLoopTests : IDisposable
+public class GameLoopTests : GameTest
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "pacelane-loop-" + Guid.NewGuid().ToString("N"));
-    readonly int _levelNumber = SceneController.sceneNumber;
+    readonly TempFolder _dir = new("pacelane-loop-");
     HeadlessHost _host = null!;
 
-    string SavePath => Path.Combine(_dir, KeyValueStore.FileName);
+    string SavePath => Path.Combine(_dir.Path, KeyValueStore.FileName);
 
-    public GameLoopTests()
-    {
-        Log.ToConsole = false;
-        Directory.CreateDirectory(_dir);
-    }
+    public GameLoopTests() => Directory.CreateDirectory(_dir.Path);
 
-    public void Dispose()
+    public override void Dispose()
     {
         _host.Dispose();
-        SceneController.sceneNumber = _levelNumber;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        base.Dispose();
+        _dir.Dispose();
     }
 
     void StartGame()

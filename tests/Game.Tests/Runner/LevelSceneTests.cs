@@ -6,23 +6,8 @@ using Platform;
 namespace Game.Tests.Runner;
 
 /// <summary>The five level scenes as built for the game, played through the pointer.</summary>
-public class LevelSceneTests : IDisposable
+public class LevelSceneTests : GameContentTest
 {
-    readonly HeadlessHost _host = new();
-    readonly int _levelNumber = SceneController.sceneNumber;
-
-    public LevelSceneTests()
-    {
-        Log.ToConsole = false;
-        GameContent.Install(_host.Engine);
-    }
-
-    public void Dispose()
-    {
-        SceneController.sceneNumber = _levelNumber;
-        _host.Dispose();
-    }
-
     public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5 };
 
     void Load(int level, float money, float energy)

@@ -64,6 +64,32 @@ public class ProjectilePoolTests : IDisposable
         Assert.True(next.SceneObject.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void When_a_level_ends_neither_kept_nor_flying_projectiles_are_handed_out_or_counted_again()
+    {
+        var scenes = _f.Host.Engine.Scenes;
+        Pacelane.DataAssets.ProjectilePool pool = null!;
+        Projectile? madeWhileBuilding = null;
+        scenes.Add("level", () => { });
+        scenes.Add("next", () => madeWhileBuilding = pool.Get());
+        scenes.LoadNow("level");
+        pool = _f.Pool();
+        var kept = pool.Get();
+        var flying = pool.Get();
+        pool.Release(kept);
+        flying.Fire();
+
+        scenes.LoadNow("next");
+
+        Assert.True(kept.SceneObject.IsDestroyed);
+        Assert.True(flying.SceneObject.IsDestroyed);
+        Assert.NotSame(kept, madeWhileBuilding); // the new scene's own build already finds the pool empty
+        Assert.False(madeWhileBuilding!.SceneObject.IsDestroyed);
+        pool.Release(madeWhileBuilding);
+        pool.KeepReady(3);
+        Assert.Equal((3, 3), (pool._projectilePool!.CountAll, pool._projectilePool.CountInactive));
+    }
+
     sealed class Bolt : Component { }
     sealed class BoltQueue : Pacelane.Pool.ObjectPoolerSO<Bolt> { }
 

@@ -1,26 +1,14 @@
 using Game.Content;
+using Game.Tests.Runner;
 using Pacelane;
 using Platform;
 
 namespace Game.Tests.Shooting;
 
 /// <summary>Level 3 played headless: the followers shoot down the walls and open the chests a player steers to.</summary>
-public class ShootingLevelTests : IDisposable
+public class ShootingLevelTests : GameContentTest
 {
-    readonly HeadlessHost _host;
-
-    public ShootingLevelTests()
-    {
-        Log.ToConsole = false;
-        var store = new KeyValueStore(null);
-        store.SetFloat("energy", 105f);
-        _host = new HeadlessHost(store);
-        GameContent.Install(_host.Engine);
-        _host.Engine.Scenes.LoadNow("level3");
-        _host.Step(2);
-    }
-
-    public void Dispose() => _host.Dispose();
+    public ShootingLevelTests() => LoadCharged("level3", 2);
 
     List<Damageable> Targets(string name) => _host.Engine.Objects.Where(o => o.Name == name).Select(o => o.Find<Damageable>()!).ToList();
 

@@ -1,5 +1,6 @@
 using Game.Content;
 using Game.Tests.Shooting;
+using Game.Tests.Runner;
 using Pacelane;
 using Pacelane.PopulationManagers;
 using Platform;
@@ -7,22 +8,9 @@ using Platform;
 namespace Game.Tests.Stack;
 
 /// <summary>Level 1 played headless: the porter's line of crates grows, is cut by the sweepers and picks its crates up again.</summary>
-public class CrateLevelTests : IDisposable
+public class CrateLevelTests : GameContentTest
 {
-    readonly HeadlessHost _host;
-
-    public CrateLevelTests()
-    {
-        Log.ToConsole = false;
-        var store = new KeyValueStore(null);
-        store.SetFloat("energy", 105f);
-        _host = new HeadlessHost(store);
-        GameContent.Install(_host.Engine);
-        _host.Engine.Scenes.LoadNow("level1");
-        _host.Step(2);
-    }
-
-    public void Dispose() => _host.Dispose();
+    public CrateLevelTests() => LoadCharged("level1", 2);
 
     [Fact]
     public void Crates_join_the_line_are_knocked_off_by_sweepers_and_picked_up_again_on_the_way_to_the_finish()

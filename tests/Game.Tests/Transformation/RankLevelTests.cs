@@ -10,22 +10,12 @@ using Platform.UI;
 namespace Game.Tests.Transformation;
 
 /// <summary>The rank levels played headless: experience gems in level 2, rank gates and pads in level 4, gunners ranking up in level 5.</summary>
-public class RankLevelTests : IDisposable
+public class RankLevelTests : GameContentTest
 {
-    readonly HeadlessHost _host;
     readonly List<int> _levels = new();
     readonly List<int> _experience = new();
 
-    public RankLevelTests()
-    {
-        Log.ToConsole = false;
-        var store = new KeyValueStore(null);
-        store.SetFloat("energy", 105f);
-        _host = new HeadlessHost(store);
-        GameContent.Install(_host.Engine);
-    }
-
-    public void Dispose() => _host.Dispose();
+    public RankLevelTests() => _host.Engine.Store.SetFloat("energy", 105f);
 
     TransformationModifier Load(int level)
     {
@@ -53,6 +43,8 @@ public class RankLevelTests : IDisposable
         }
         return Player.Instance!.Transform.Position.Z > untilZ;
     }
+
+    IEnumerable<SceneObject> Shots() => _host.Engine.Objects.Where(o => !o.IsDestroyed && o.Find<Projectile>() != null);
 
     SceneObject? Named(string name) => _host.Engine.Objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed);
 
@@ -110,8 +102,19 @@ public class RankLevelTests : IDisposable
         Func<float, float?> gems = z => z is > 62f and < 70f ? -1.5f : z is > 106f and < 116f ? -2f : z is > 126f and < 134f ? -2f
             : z is > 164f and < 172f ? 2f : null;
 
-        Assert.True(Drive(5, gems, 240f), $"stopped at z = {Player.Instance!.Transform.Position.Z}");
+        // The warm-up's shots must carry a full crowd's volleys: any shot made in play is a clone and a body per volley.
+        var warmUp = Player.Instance!.SceneObject.Find<ShotWarmUp>()!;
+        Assert.True(_host.StepUntil(() => !warmUp.Enabled, 60));
+        var warm = Shots().ToHashSet();
+        int madeInPlay = 0, frame = 0;
+        void CountNewShots()
+        {
+            if (++frame % 15 == 0) madeInPlay += Shots().Count(p => !warm.Contains(p));
+        }
 
+        Assert.True(Drive(5, gems, 240f, CountNewShots), $"stopped at z = {Player.Instance!.Transform.Position.Z}");
+
+        Assert.Equal(0, madeInPlay);
         Assert.Equal(2, walls.Count);
         Assert.All(walls, w => Assert.True(w.HitPoint <= 0, $"a wall kept {w.HitPoint}"));
         Assert.Equal(2, modifier._currentLevel);

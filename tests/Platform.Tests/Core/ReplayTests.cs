@@ -61,23 +61,37 @@ public class ReplayTests : IDisposable
         Assert.Equal(30, replayed.Count);
     }
 
-    [Fact]
-    public void A_damaged_or_foreign_recording_is_refused_with_a_reason()
+    [Theory]
+    [InlineData("a flipped byte", "is damaged (checksum mismatch)")]
+    [InlineData("cut short", "is damaged")]
+    [InlineData("cut to a few bytes", "is too short to be a recording")]
+    [InlineData("empty", "is too short to be a recording")]
+    [InlineData("text", "is not a recording of this game")]
+    [InlineData("another version", "is format version 1; this build reads version 2")]
+    [InlineData("missing", "cannot be read")]
+    [InlineData("a folder", "cannot be read")]
+    public void A_damaged_or_foreign_recording_is_refused_with_a_reason(string fault, string reason)
     {
         var rec = new InputRecording { Seed = 1, StartScene = "s" };
-        rec.Frames.Add(new InputRecording.Frame { Delta = 0.016f });
+        for (int i = 0; i < 10; i++) rec.Frames.Add(new InputRecording.Frame { Delta = 0.016f, Width = 540, Height = 960 });
         rec.Save(_file);
         var bytes = File.ReadAllBytes(_file);
-        bytes[bytes.Length / 2] ^= 0xFF;
-        File.WriteAllBytes(_file, bytes);
-        Assert.Null(InputRecording.Load(_file, out var damaged));
-        Assert.Contains("damaged", damaged);
+        string path = _file;
+        switch (fault)
+        {
+            case "a flipped byte": bytes[bytes.Length / 2] ^= 0xFF; break;
+            case "cut short": bytes = bytes[..(bytes.Length * 2 / 3)]; break;
+            case "cut to a few bytes": bytes = bytes[..6]; break;
+            case "empty": bytes = []; break;
+            case "text": bytes = System.Text.Encoding.UTF8.GetBytes("this is not a recording at all, just some text"); break;
+            case "another version": BitConverter.GetBytes(1).CopyTo(bytes, 1 + InputRecording.Magic.Length); break;
+            case "missing": path += ".missing"; break;
+            case "a folder": path = Path.GetTempPath(); break;
+        }
+        if (path == _file) File.WriteAllBytes(_file, bytes);
 
-        File.WriteAllText(_file, "this is not a recording at all, just some text");
-        Assert.Null(InputRecording.Load(_file, out var foreign));
-        Assert.Contains("not a recording", foreign);
-
-        Assert.Null(InputRecording.Load(_file + ".missing", out var missing));
-        Assert.Contains("cannot be read", missing);
+        Assert.Null(InputRecording.Load(path, out var error));
+        Assert.Contains(reason, error);
+        Assert.StartsWith($"replay {path} ", error);
     }
 }

@@ -91,6 +91,37 @@ public class RenderingTests
         Assert.False(b.HasOwnMaterial);
     }
 
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1.5f, 1)]
+    public void A_shape_draws_with_its_materials_texture_and_its_blob_shadow_lies_flat_on_the_ground_below(float shadowSize, int shadows)
+    {
+        using var host = new HeadlessHost();
+        MakeCamera();
+        var stripes = new Texture("Stripes", 2, 2, new byte[16]);
+        var r = MakeRenderer(Mesh.Cube, new Material("Crate") { MainTexture = stripes }, new Vec3(1f, 2f, 0f));
+        r.ShadowSize = shadowSize;
+        r.ShadowGroundY = -0.5f;
+
+        var frame = host.Render();
+        int cube = frame.MeshDraws.FindIndex(d => d.Mesh == Mesh.Cube);
+        Assert.Same(stripes, frame.MeshDraws[cube].Texture);
+        var blobs = frame.MeshDraws.Select((d, i) => (d, i)).Where(x => x.d.Mesh == Mesh.Quad).ToList();
+        Assert.Equal(shadows, blobs.Sum(x => x.d.Instances.Length));
+        foreach (var (draw, index) in blobs)
+        {
+            Assert.True(index > cube, "shadows blend over the opaque shapes, so they come after them");
+            Assert.Equal(Shading.Transparent, draw.Shading);
+            var m = draw.Instances[0].Model;
+            Assert.Equal(1f, m.M41, 4);
+            Assert.Equal(-0.49f, m.M42, 4); // a hair above the ground
+            Assert.Equal(0f, m.M43, 4);
+            // The quad's face turned to the sky, as wide as the shadow.
+            Assert.Equal(shadowSize, new Vec3(m.M11, m.M12, m.M13).Length(), 4);
+            Assert.Equal(1f, MathF.Abs(Vec3.Normalize(Vec3.TransformNormal(-Vec3.UnitZ, m)).Y), 4);
+        }
+    }
+
     [Fact]
     public void Shapes_behind_the_camera_or_off_screen_are_not_drawn()
     {

@@ -145,6 +145,33 @@ public class UIWidgetTests
         Assert.Equal(new[] { 30f, 100f }, reported);
     }
 
+    // A 200 x 40 image at the canvas centre showing the right half of a 64 x 32 texture (u 0.5..1, v 0..1).
+    [Theory]
+    [InlineData(FillDirection.LeftToRight, 1f, 270f, 480f, 200f, 40f, 0.5f, 0f, 0.5f, 1f)]
+    [InlineData(FillDirection.LeftToRight, 0.25f, 195f, 480f, 50f, 40f, 0.5f, 0f, 0.125f, 1f)]  // grows from the left edge
+    [InlineData(FillDirection.BottomToTop, 0.25f, 270f, 465f, 200f, 10f, 0.5f, 0.75f, 0.5f, 0.25f)] // the bottom rows of the picture
+    public void A_filled_image_shows_its_share_of_the_box_and_of_its_sprite(FillDirection direction, float fill,
+        float cx, float cy, float w, float h, float u, float v, float uw, float vh)
+    {
+        using var host = new HeadlessHost();
+        var canvas = SceneObject.Create("Canvas").Attach<Canvas>().Transform;
+        var texture = new Texture("Bar", 64, 32, new byte[64 * 32 * 4]);
+        var image = SceneObject.Create("Bar", canvas).Attach<Image>();
+        image.Size = new Vec2(200f, 40f);
+        image.Sprite = new Sprite("Right", texture, 32f, 0f, 32f, 32f);
+        image.FillDirection = direction;
+        image.FillAmount = fill;
+
+        var quad = Assert.Single(host.Render().Quads);
+        Assert.Same(texture, quad.Texture);
+        Assert.Equal(new Vec2(cx, cy), quad.Center);
+        Assert.Equal(new Vec2(w, h), quad.Size);
+        Assert.Equal(new System.Numerics.Vector4(u, v, uw, vh), quad.UvRect);
+
+        image.FillAmount = 0f;
+        Assert.Empty(host.Render().Quads);
+    }
+
     [Fact]
     public void Canvas_group_opacity_reaches_every_element_under_it_multiplied_through_nested_groups()
     {

@@ -18,8 +18,7 @@ public static class HubScene
     {
         BuildCamera();
         BuildStartup();
-        var art = HubArt.Instance;
-        SceneKit.Quad("Backdrop", null, new Vec3(0f, 0f, 2f), art.Backdrop.WorldSize, art.Backdrop.Texture);
+        BuildBackdrop();
         HubSun.Build();
         var vehicle = HubVehicle.Build();
         var slots = HubBoard.Build();
@@ -59,7 +58,15 @@ public static class HubScene
         ui.Buy.OnClick.Configure(manager, m => m.PlaceRandomItem());
     }
 
-    static void BuildCamera()
+    /// <summary>The hub's sky behind the board: the painted backdrop.</summary>
+    public static void BuildBackdrop()
+    {
+        var art = HubArt.Instance;
+        SceneKit.Quad("Backdrop", null, new Vec3(0f, 0f, 2f), art.Backdrop.WorldSize, art.Backdrop.Texture);
+    }
+
+    /// <summary>The hub's camera: looking straight at the board, a blue sky fading to white behind it.</summary>
+    public static void BuildCamera()
     {
         var obj = SceneKit.Object("Main Camera", null, new Vec3(0f, 0f, -10f));
         obj.Attach<Camera>(c =>

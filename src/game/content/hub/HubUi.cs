@@ -30,16 +30,12 @@ public sealed class HubUi
         var (_, score, level) = TopBar(root, canvas, art.Coin, new Vec2(158f, 912f), new Vec2(136f, 56f), "1");
         var slider = BoltBar("EnergyBar", root, canvas, 598f, new Vec2(400f, 36f), new Vec2(390f, 26f), Color4.FromHex("8BEA4E"), EnergyBarMax, art.Bolt, 58f);
 
-        var buyObj = UiObject("BuyButton", root, new Vec2(150f, 64f), canvas);
-        buyObj.Attach<Image>(i => { i.Size = new Vec2(220f, 96f); i.Sprite = art.BuyButton; });
-        var buy = buyObj.Attach<Button>();
-        Image("Coin", buyObj.Transform, new Vec2(-52f, 4f), new Vec2(46f, 46f), canvas, Color4.White, art.Coin);
-        Label("Price", buyObj.Transform, new Vec2(22f, 4f), new Vec2(110f, 60f), canvas, "185", 40f);
+        var buy = PictureButton("BuyButton", root, new Vec2(150f, 64f), canvas, art.BuyButton);
+        Image("Coin", buy.Transform, new Vec2(-52f, 4f), new Vec2(46f, 46f), canvas, Color4.White, art.Coin);
+        Label("Price", buy.Transform, new Vec2(22f, 4f), new Vec2(110f, 60f), canvas, "185", 40f);
 
-        var startObj = UiObject("StartButton", root, new Vec2(390f, 64f), canvas);
-        startObj.Attach<Image>(i => { i.Size = new Vec2(220f, 96f); i.Sprite = art.StartButton; i.Color = DimmedStart; });
-        var start = startObj.Attach<Button>();
-        Label("Caption", startObj.Transform, new Vec2(0f, 4f), new Vec2(200f, 60f), canvas, "START", 40f);
+        var start = PictureButton("StartButton", root, new Vec2(390f, 64f), canvas, art.StartButton, DimmedStart);
+        Caption(start, canvas, "START");
 
         return new HubUi { Score = score, Level = level, Energy = slider, Buy = buy, Start = start };
     }

@@ -46,12 +46,7 @@ public static class BattleProps
     {
         var triggerObj = SceneObject.Create("Battle Trigger", parent, active: false);
         triggerObj.Transform.LocalPosition = new Vec3(0f, 0f, z);
-        triggerObj.Attach<BoxCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Center = new Vec3(0f, 1f, 0.5f - ChargeDistance);
-            c.Size = new Vec3(roadHalfWidth * 2f + 2f, 2f, 1f);
-        });
+        LevelArt.Volume(triggerObj, new Vec3(roadHalfWidth * 2f + 2f, 2f, 1f), new Vec3(0f, 1f, 0.5f - ChargeDistance));
 
         var crowdObj = SceneObject.Create("Enemy Crowd", triggerObj.Transform);
         var crowd = crowdObj.Attach<CrowdManager>(c =>

@@ -20,28 +20,21 @@ public static class GateProps
 
     public static CollectableChoice Build(Transform? parent, GateRow row, float roadHalfWidth)
     {
-        var root = SceneObject.Create("GateRow", parent, active: false);
-        root.Transform.LocalPosition = new Vec3(0f, 0f, row.Z);
         float width = 2f * roadHalfWidth / row.Gates.Count;
-        for (int i = 0; i < row.Gates.Count; i++)
+        return PickupKit.ChoiceRow("GateRow", parent, row.Z, gates =>
         {
-            float x = -roadHalfWidth + width * (i + 0.5f);
-            Gate(root.Transform, row.Gates[i], x, width);
-        }
-        var choice = root.Attach<CollectableChoice>();
-        root.SetActive(true);
-        return choice;
+            for (int i = 0; i < row.Gates.Count; i++)
+            {
+                float x = -roadHalfWidth + width * (i + 0.5f);
+                Gate(gates, row.Gates[i], x, width);
+            }
+        });
     }
 
     static void Gate(Transform row, GateEffect effect, float x, float width)
     {
         var gate = SceneKit.Object("Gate " + effect.Label, row, new Vec3(x, 0f, 0f));
-        gate.Attach<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vec3(width - 0.05f, 3f, 0.6f);
-            b.Center = new Vec3(0f, 1.5f, 0f);
-        });
+        Volume(gate, new Vec3(width - 0.05f, 3f, 0.6f), new Vec3(0f, 1.5f, 0f));
         var population = gate.Attach<PopulationEffect>(p =>
         {
             p._useMultiply = effect.Multiply;
@@ -52,40 +45,13 @@ public static class GateProps
         var look = SceneKit.Object("Look", gate.Transform, Vec3.Zero);
         string frame = effect.IsGood ? "F1FAEE" : "FFD6D9";
         float half = width / 2f - 0.12f;
-        Shape("PostL", look.Transform, Mesh.Cylinder, new Vec3(-half, PanelHeight / 2f + 0.2f, 0f), new Vec3(0.2f, PanelHeight + 0.4f, 0.2f), Solid(frame), shadow: 0.5f);
-        Shape("PostR", look.Transform, Mesh.Cylinder, new Vec3(half, PanelHeight / 2f + 0.2f, 0f), new Vec3(0.2f, PanelHeight + 0.4f, 0.2f), Solid(frame), shadow: 0.5f);
-        Box("Top", look.Transform, new Vec3(0f, PanelHeight + 0.35f, 0f), new Vec3(2f * half + 0.2f, 0.16f, 0.2f), frame);
-        Shape("Glass", look.Transform, Mesh.Cube, new Vec3(0f, PanelHeight / 2f + 0.2f, 0f), new Vec3(2f * half - 0.1f, PanelHeight, 0.06f),
-            effect.IsGood ? GoodGlass : BadGlass);
-        SceneKit.Object("Label", look.Transform, new Vec3(0f, 1.45f, -0.12f)).Attach<WorldText>(t =>
-        {
-            t.Text = effect.Label;
-            t.Height = 0.95f;
-        });
+        PickupKit.GateFrame(look.Transform, half, PanelHeight, post: 0.2f, bar: 0.16f, frame);
+        PickupKit.GateGlass(look.Transform, half, PanelHeight, effect.IsGood ? GoodGlass : BadGlass);
+        PickupKit.GateLabel(look.Transform, effect.Label, 0.95f);
 
         // The burst sits on the row, not on the gate, which the group switches off the moment it is reached.
-        var burst = Burst(row, new Vec3(x, 1.3f, 0f), effect.IsGood ? Color4.FromHex("8ECAE6") : Color4.FromHex("FF8FA3"));
-        gate.Attach<Collectable>(c =>
-        {
-            c._collectableEffects = new CollectableEffectBase[] { population };
-            c._visuals = look;
-            c._particleFeedbackEnabled = true;
-            c._collectingParticleFeedback = burst;
-        });
+        var burst = LevelEffects.PickupBurst("GateBurst", row, new Vec3(x, 1.3f, 0f), effect.IsGood ? Color4.FromHex("8ECAE6") : Color4.FromHex("FF8FA3"),
+            36, 0.2f, ParticleLook.Cube);
+        PickupKit.Pickup(gate, population, look, burst);
     }
-
-    static ParticleEffect Burst(Transform parent, Vec3 at, Color4 color) => SceneKit.Object("GateBurst", parent, at).Attach<ParticleEffect>(p =>
-    {
-        p.Duration = 0.2f;
-        p.Bursts = new[] { new ParticleBurst(0f, 36) };
-        p.LifetimeMin = 0.5f; p.LifetimeMax = 0.9f;
-        p.SpeedMin = 3f; p.SpeedMax = 6f;
-        p.SizeMin = 0.1f; p.SizeMax = 0.2f;
-        p.StartColor = color; p.StartColor2 = Color4.White;
-        p.EndColor = new Color4(1f, 1f, 1f, 0f);
-        p.SpreadAngle = 180f;
-        p.Drag = 1.5f;
-        p.Look = ParticleLook.Cube;
-        p.MaxParticles = 36;
-    });
 }

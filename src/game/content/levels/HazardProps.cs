@@ -23,12 +23,7 @@ public static class HazardProps
     {
         float width = saw.ToX - saw.FromX;
         var root = SceneKit.Object("SawWall", parent, new Vec3((saw.FromX + saw.ToX) / 2f, 0f, saw.Z));
-        root.Attach<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vec3(width, 1.4f, 0.5f);
-            b.Center = new Vec3(0f, 0.7f, 0f);
-        });
+        Volume(root, new Vec3(width, 1.4f, 0.5f), new Vec3(0f, 0.7f, 0f));
         Box("Rail", root.Transform, new Vec3(0f, 0.14f, 0f), new Vec3(width, 0.28f, 0.36f), "3D405B", shadow: 0.8f);
         Box("Stripe", root.Transform, new Vec3(0f, 0.3f, 0f), new Vec3(width, 0.06f, 0.38f), "F9C74F");
         int blades = Math.Max(1, (int)(width / BladeSpacing));
@@ -46,13 +41,9 @@ public static class HazardProps
 
     // Grey and yellow bits flying up and out from the whole wall when it breaks.
     static ParticleEffect Scrap(Transform? parent, Vec3 at, float width, int blades)
-        => SceneKit.Object("SawScrap", parent, at).Attach<ParticleEffect>(p =>
+        => ParticleKit.Effect("SawScrap", parent, at, p =>
         {
-            p.Duration = 0.2f;
-            p.Bursts = new[] { new ParticleBurst(0f, 18 * blades) };
-            p.LifetimeMin = 0.6f; p.LifetimeMax = 1.1f;
-            p.SpeedMin = 4f; p.SpeedMax = 7f;
-            p.SizeMin = 0.12f; p.SizeMax = 0.26f;
+            p.Shot(0.2f, new[] { new ParticleBurst(0f, 18 * blades) }, lifetime: (0.6f, 1.1f), speed: (4f, 7f), size: (0.12f, 0.26f));
             p.StartColor = Color4.FromHex("C9CED6"); p.StartColor2 = Color4.FromHex("F9C74F");
             p.EndColor = new Color4(1f, 1f, 1f, 0f);
             p.Gravity = 1.6f;
@@ -89,12 +80,7 @@ public static class HazardProps
     {
         float width = gap.ToX - gap.FromX;
         var root = SceneKit.Object("RoadGap", parent, new Vec3((gap.FromX + gap.ToX) / 2f, 0f, gap.Z + gap.Length / 2f));
-        root.Attach<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vec3(width - 0.2f, 1.5f, gap.Length - 0.2f);
-            b.Center = new Vec3(0f, 0.75f, 0f);
-        });
+        Volume(root, new Vec3(width - 0.2f, 1.5f, gap.Length - 0.2f), new Vec3(0f, 0.75f, 0f));
         // Walls and a floor far down, dark enough to read as depth; the copies fall past them. The walls stand a
         // little inside the hole so that they cover the road's cut faces instead of flickering against them.
         const string wall = "2B2D42";

@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Physics;
 using Platform.Rendering;
 
 namespace Game.Content.Levels;
@@ -38,6 +39,14 @@ public static class LevelArt
             r.ShadowSize = shadow;
         });
     }
+
+    /// <summary>A box on <paramref name="obj"/> that tells what enters it and stops nothing.</summary>
+    public static BoxCollider Volume(SceneObject obj, Vec3 size, Vec3 center) => obj.Attach<BoxCollider>(b =>
+    {
+        b.IsTrigger = true;
+        b.Size = size;
+        b.Center = center;
+    });
 
     public static MeshRenderer Box(string name, Transform? parent, Vec3 localPosition, Vec3 size, string hex, float shadow = 0f)
         => Shape(name, parent, Mesh.Cube, localPosition, size, Solid(hex), shadow);

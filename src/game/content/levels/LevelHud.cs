@@ -5,6 +5,7 @@ using Platform;
 using Platform.Rendering;
 using Platform.UI;
 using static Game.Content.SceneKit;
+using static Game.Content.HudKit;
 
 namespace Game.Content.Levels;
 
@@ -25,7 +26,6 @@ public static class LevelHud
     /// <summary>A board completed from the 5 energy of a first run or a loss leaves 5 + 4 × 25: that fills the bar.</summary>
     public const float ChargeBarMax = 105f;
     const float JoystickSize = 216f;
-    static readonly Color4 Pill = new(0.12f, 0.1f, 0.22f, 0.55f);
     static readonly Color4 Dim = new(0.05f, 0.04f, 0.12f, 0.55f);
 
     public static HudParts Build(int level, InputChannelSO input, TrackParts track)
@@ -45,13 +45,8 @@ public static class LevelHud
         var knob = UiObject("Knob", background.Transform, Vec2.Zero, canvas);
         knob.Attach<Image>(i => { i.Size = new Vec2(96f); i.CornerRadius = 48f; i.Color = Color4.FromHex("FFFFFF"); i.RaycastTarget = false; });
 
-        Image("MoneyPill", root, new Vec2(125f, 912f), new Vec2(210f, 60f), canvas, Pill, null, 30f);
-        var icon = Image("CoinIcon", root, new Vec2(52f, 912f), new Vec2(50f, 50f), canvas, Color4.White, art.Coin);
-        var score = Label("Score", root, new Vec2(140f, 912f), new Vec2(150f, 56f), canvas, "-", 36f, TextAlignment.Left);
-        Image("LevelPill", root, new Vec2(430f, 912f), new Vec2(190f, 60f), canvas, Pill, null, 30f);
-        Label("LevelCaption", root, new Vec2(398f, 912f), new Vec2(110f, 56f), canvas, "LEVEL", 24f, TextAlignment.Center, Color4.FromHex("FFE9A8"));
-        Label("Level", root, new Vec2(480f, 912f), new Vec2(70f, 56f), canvas, NumberText.Format(level), 40f);
-        var charge = ChargeBar(root, canvas, art.Bolt);
+        var (icon, score, _) = TopBar(root, canvas, art.Coin, new Vec2(158f, 912f), new Vec2(136f, 56f), NumberText.Format(level));
+        var charge = BoltBar("ChargeBar", root, canvas, 846f, new Vec2(400f, 30f), new Vec2(392f, 22f), Color4.FromHex("FFD23F"), ChargeBarMax, art.Bolt, 54f);
 
         var (success, successButton) = Panel("SuccessPanel", root, canvas, "LEVEL COMPLETE!", "Your crowd made it to the finish", "CONTINUE", "2FB24C");
         var (fail, failButton) = Panel("FailPanel", root, canvas, "OUT OF CHARGE", "Merge parts in the hub to charge up", "BACK TO HUB", "E63946");
@@ -79,21 +74,6 @@ public static class LevelHud
         retry.OnClick.Configure(gameOver, g => g.Restart());
         hud.SetActive(true);
         return new HudParts { Joystick = joystick, Charge = charge, GameOver = gameOver };
-    }
-
-    static Slider ChargeBar(Transform root, Canvas canvas, Sprite bolt)
-    {
-        var bar = UiObject("ChargeBar", root, new Vec2(292f, 846f), canvas);
-        Image("Back", bar.Transform, Vec2.Zero, new Vec2(400f, 30f), canvas, new Color4(0.16f, 0.12f, 0.26f, 0.85f), null, 15f);
-        var fill = Image("Fill", bar.Transform, Vec2.Zero, new Vec2(392f, 22f), canvas, Color4.FromHex("FFD23F"), null, 11f);
-        var slider = bar.Attach<Slider>(s =>
-        {
-            s.MinValue = 0f;
-            s.MaxValue = ChargeBarMax;
-            s.Fill = fill;
-        });
-        Image("BoltIcon", root, new Vec2(68f, 846f), new Vec2(54f, 54f), canvas, Color4.White, bolt);
-        return slider;
     }
 
     /// <summary>A result panel, inactive until shown: a dimmed screen, a card with a title, a line and a button.</summary>

@@ -22,8 +22,6 @@ namespace Game.Content.Levels;
 /// </summary>
 public static class LevelModifiers
 {
-    static readonly Color4 Pill = new(0.12f, 0.1f, 0.22f, 0.55f);
-
     /// <summary>The follower template of the level's crowd, or none when it uses the plain follower.</summary>
     public static PopulatedEntity? Follower(int level)
     {
@@ -56,12 +54,20 @@ public static class LevelModifiers
         if (layout.ShootInterval > 0f)
         {
             runner.Attach<ProjectileShooterModifier>(s => s._shootInterval = layout.ShootInterval);
-            // Shots live 1.5 s: a follower has that many volleys in flight at once.
-            int volleys = (int)MathF.Ceiling(1.5f / layout.ShootInterval);
-            int crowd = CrowdMechanicsLayouts.For(level).PoolCap;
-            runner.Attach<ShotWarmUp>(w => { w._pools = LevelProjectiles.Pools(); w._shots = crowd * volleys; });
+            int shots = ShotsInFlight(level);
+            runner.Attach<ShotWarmUp>(w => { w._pools = LevelProjectiles.Pools(); w._shots = shots; });
         }
         if (layout.BeatInterval > 0f) runner.Attach<IntervalTriggerModifier>(t => t._triggerInterval = layout.BeatInterval);
+    }
+
+    /// <summary>The most shots a full crowd of the level has in flight at once; none where followers do not shoot.</summary>
+    public static int ShotsInFlight(int level)
+    {
+        var layout = ModifierLayouts.For(level);
+        if (layout.ShootInterval <= 0f) return 0;
+        // Shots live 1.5 s: a follower has that many volleys in flight at once.
+        int volleys = (int)MathF.Ceiling(1.5f / layout.ShootInterval);
+        return CrowdMechanicsLayouts.For(level).PoolCap * volleys;
     }
 
     /// <summary>Places the level's pads and targets on the track and its monitors on the screen.</summary>
@@ -82,7 +88,7 @@ public static class LevelModifiers
     static void Pad(PromotionPad pad)
     {
         var root = Object("PromotionPad", null, new Vec3(pad.X, 0f, pad.Z));
-        root.Attach<BoxCollider>(c => { c.Size = new Vec3(1f, 1.2f, 1f); c.Center = new Vec3(0f, 0.6f, 0f); c.IsTrigger = true; });
+        Volume(root, new Vec3(1f, 1.2f, 1f), new Vec3(0f, 0.6f, 0f));
         root.Attach<TransformationSingle>(t => t._levelToSet = pad.Level);
         Shape("Ring", root.Transform, Mesh.Cylinder, new Vec3(0f, 0.02f, 0f), new Vec3(1.15f, 0.02f, 1.15f), Solid("FFB703"));
         Shape("Disc", root.Transform, Mesh.Cylinder, new Vec3(0f, 0.04f, 0f), new Vec3(0.9f, 0.02f, 0.9f), Solid("FFE8A3", Shading.Unlit));
@@ -102,7 +108,7 @@ public static class LevelModifiers
 
     static void Monitor(Transform root, Canvas canvas, TransformationModifier transformation, string caption, Vec2 at, bool experience)
     {
-        Image(caption + "Pill", root, at, new Vec2(124f, 52f), canvas, Pill, null, 26f);
+        Image(caption + "Pill", root, at, new Vec2(124f, 52f), canvas, HudKit.Pill, null, 26f);
         Label(caption + "Caption", root, at + new Vec2(-28f, 0f), new Vec2(70f, 48f), canvas, caption, 22f, TextAlignment.Center, Color4.FromHex("FFE9A8"));
         var value = Label(caption + "Value", root, at + new Vec2(30f, 0f), new Vec2(60f, 48f), canvas, "0", 34f);
         value.SceneObject.Attach<TransformationLevelMonitor>(m =>

@@ -8,7 +8,7 @@ namespace Game.Content.Levels;
 
 /// <summary>
 /// The followers' shots, one kind per follower level: a small blue bolt, a green one and a big golden one that
-/// hits harder. Each kind has its own pool, shared by every level scene and emptied whenever a scene loads.
+/// hits harder. Each kind has its own pool, shared by every level scene and started afresh whenever a scene ends.
 /// </summary>
 public static class LevelProjectiles
 {
@@ -23,6 +23,10 @@ public static class LevelProjectiles
         ("FFD447", 0.28f, 4),
     };
 
+    // Every pool keeps enough for the busiest level's crowd, all on one level: with fewer kept, each volley past
+    // them would make new shots and their returns destroy them again.
+    static int KeptShots => Enumerable.Range(1, LevelLayouts.Count).Max(LevelModifiers.ShotsInFlight);
+
     /// <summary>The pools of the three kinds, in level order.</summary>
     public static ProjectilePool[] Pools()
     {
@@ -30,7 +34,12 @@ public static class LevelProjectiles
         for (int i = 0; i < pools.Length; i++)
         {
             int kind = i;
-            pools[i] = LevelScenes.SharedAsset("Pools/Bolt" + i, () => new ProjectilePool { _projectilePrefab = Template(kind) });
+            pools[i] = LevelScenes.SharedAsset("Pools/Bolt" + i, () => new ProjectilePool
+            {
+                _projectilePrefab = Template(kind),
+                _defaultCapacity = KeptShots,
+                _maxSize = KeptShots,
+            });
         }
         return pools;
     }

@@ -106,18 +106,12 @@ public static class LevelStack
     {
         var root = SceneObject.CreateTemplate("LooseCrate");
         // The volume reaches down below the crate, so one flying off over the line can be caught by running under it.
-        root.Attach<BoxCollider>(c => { c.Size = new Vec3(1.2f, 3f, 1.2f); c.Center = new Vec3(0f, -0.6f, 0f); c.IsTrigger = true; });
+        Volume(root, new Vec3(1.2f, 3f, 1.2f), new Vec3(0f, -0.6f, 0f));
         var visuals = CrateLook(root.Transform);
         visuals.LocalEulerAngles = new Vec3(0f, 20f, 0f);
         var effect = root.Attach<CollectablePopulationEffect>();
         var pop = Sparks(root.Transform, new Vec3(0f, 0.4f, 0f), "FFE066", 10);
-        root.Attach<Collectable>(c =>
-        {
-            c._collectableEffects = new CollectableEffectBase[] { effect };
-            c._visuals = visuals.SceneObject;
-            c._particleFeedbackEnabled = true;
-            c._collectingParticleFeedback = pop;
-        });
+        PickupKit.Pickup(root, effect, visuals.SceneObject, pop);
         return effect;
     }
 
@@ -144,7 +138,7 @@ public static class LevelStack
     {
         float edge = LevelLayouts.HalfWidth - 0.8f;
         var root = Object("Sweeper", null, new Vec3(-edge, 0f, sweeper.Z));
-        root.Attach<BoxCollider>(c => { c.Size = new Vec3(1.2f, 1.4f, 0.8f); c.Center = new Vec3(0f, 0.7f, 0f); c.IsTrigger = true; });
+        Volume(root, new Vec3(1.2f, 1.4f, 0.8f), new Vec3(0f, 0.7f, 0f));
         root.Attach<PopulatedEntityObstacle>();
         root.Attach<TweenMover>(m =>
         {
@@ -170,15 +164,9 @@ public static class LevelStack
 
     static ParticleEffect AttachSparks(SceneObject node, string color, int count) => node.Attach<ParticleEffect>(p =>
     {
-        p.Duration = 0.1f;
-        p.Bursts = new[] { new ParticleBurst(0f, count) };
-        p.LifetimeMin = 0.3f; p.LifetimeMax = 0.6f;
-        p.SpeedMin = 2f; p.SpeedMax = 4f;
-        p.SizeMin = 0.08f; p.SizeMax = 0.16f;
-        p.StartColor = Color4.FromHex(color); p.StartColor2 = Color4.White;
+        p.Pop(0.1f, count, Color4.FromHex(color), lifetime: (0.3f, 0.6f), speed: (2f, 4f), size: (0.08f, 0.16f));
         p.SpreadAngle = 180f;
         p.Gravity = 0.8f;
         p.Look = ParticleLook.Cube;
-        p.MaxParticles = count;
     });
 }

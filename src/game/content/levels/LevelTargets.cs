@@ -98,18 +98,12 @@ public static class LevelTargets
     }
 
     static ParticleEffect Debris(Transform parent, Vec3 localPosition, string color, int count)
-        => SceneKit.Object("Burst", parent, localPosition).Attach<ParticleEffect>(p =>
+        => ParticleKit.Effect("Burst", parent, localPosition, p =>
         {
-            p.Duration = 0.2f;
-            p.Bursts = new[] { new ParticleBurst(0f, count) };
-            p.LifetimeMin = 0.6f; p.LifetimeMax = 1.1f;
-            p.SpeedMin = 4f; p.SpeedMax = 8f;
-            p.SizeMin = 0.15f; p.SizeMax = 0.35f;
-            p.StartColor = Color4.FromHex(color); p.StartColor2 = Color4.White;
+            p.Pop(0.2f, count, Color4.FromHex(color), lifetime: (0.6f, 1.1f), speed: (4f, 8f), size: (0.15f, 0.35f));
             p.Gravity = 1.5f;
             p.SpreadAngle = 70f;
             p.StartRadius = 0.8f;
             p.Look = ParticleLook.Cube;
-            p.MaxParticles = count;
         });
 }

@@ -142,7 +142,7 @@ public static class LevelTrack
         {
             var root = SceneKit.Object("Obstacle", parent, new Vec3(o.X, 0f, o.Z));
             root.Tag = "Obstacle";
-            root.Attach<BoxCollider>(b => { b.Size = new Vec3(o.Width, o.Height, 0.8f); b.Center = new Vec3(0f, o.Height / 2f, 0f); b.IsTrigger = true; });
+            Volume(root, new Vec3(o.Width, o.Height, 0.8f), new Vec3(0f, o.Height / 2f, 0f));
             Box("Block", root.Transform, new Vec3(0f, o.Height / 2f, 0f), new Vec3(o.Width, o.Height, 0.8f), layout.ObstacleColor, shadow: o.Width + 0.4f);
             Box("Band", root.Transform, new Vec3(0f, o.Height * 0.62f, -0.02f), new Vec3(o.Width + 0.04f, o.Height * 0.18f, 0.82f), "FFFFFF");
             Box("Cap", root.Transform, new Vec3(0f, o.Height + 0.06f, 0f), new Vec3(o.Width + 0.1f, 0.12f, 0.9f), "2B2D42");
@@ -156,7 +156,7 @@ public static class LevelTrack
         if (tag != null)
         {
             root.Tag = tag;
-            root.Attach<BoxCollider>(b => { b.Size = new Vec3(2f * halfWidth, 3f, 0.6f); b.Center = new Vec3(0f, 1.5f, 0f); b.IsTrigger = true; });
+            Volume(root, new Vec3(2f * halfWidth, 3f, 0.6f), new Vec3(0f, 1.5f, 0f));
         }
         float x = halfWidth + 0.3f;
         Shape("PostL", root.Transform, Mesh.Cylinder, new Vec3(-x, 2f, 0f), new Vec3(0.3f, 4f, 0.3f), Solid("F1FAEE"), shadow: 0.8f);
@@ -183,7 +183,7 @@ public static class LevelTrack
         float z = layout.FinishZ, w = LevelLayouts.HalfWidth;
         var root = SceneKit.Object("FinishLine", null, new Vec3(0f, 0f, z));
         root.Tag = "FinishLine";
-        root.Attach<BoxCollider>(b => { b.Size = new Vec3(2f * w, 3f, 1f); b.Center = new Vec3(0f, 1.5f, 0f); b.IsTrigger = true; });
+        Volume(root, new Vec3(2f * w, 3f, 1f), new Vec3(0f, 1.5f, 0f));
         int columns = (int)(2f * w / 0.5f);
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < columns; col++)

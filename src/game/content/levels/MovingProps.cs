@@ -87,7 +87,7 @@ public static class MovingProps
 
     static void Killing(SceneObject obj, Vec3 size, Vec3 center, int hits = 0)
     {
-        obj.Attach<BoxCollider>(b => { b.IsTrigger = true; b.Size = size; b.Center = center; });
+        Volume(obj, size, center);
         obj.Attach<PopulatedEntityObstacle>(o =>
         {
             o._hasLimitedLife = hits > 0;

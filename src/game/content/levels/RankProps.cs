@@ -25,7 +25,7 @@ public static class RankProps
     {
         bool good = orb.Amount > 0;
         var root = SceneKit.Object("ExperienceOrb", parent, new Vec3(orb.X, 0f, orb.Z));
-        root.Attach<BoxCollider>(c => { c.Size = new Vec3(1.1f, 2.4f, 1.1f); c.Center = new Vec3(0f, 1.2f, 0f); c.IsTrigger = true; });
+        Volume(root, new Vec3(1.1f, 2.4f, 1.1f), new Vec3(0f, 1.2f, 0f));
         var effect = root.Attach<TransformationEffect>(t => t._experienceToAdd = orb.Amount);
 
         var look = SceneKit.Object("Look", root.Transform, Vec3.Zero);
@@ -52,41 +52,29 @@ public static class RankProps
             t.OutlineColor = new Color4(0.15f, 0.08f, 0.25f, 0.9f);
         });
 
-        var burst = Burst(root.Transform, new Vec3(0f, 1.1f, 0f), Color4.FromHex(color), 24);
-        return root.Attach<Collectable>(c =>
-        {
-            c._collectableEffects = new CollectableEffectBase[] { effect };
-            c._visuals = look;
-            c._particleFeedbackEnabled = true;
-            c._collectingParticleFeedback = burst;
-        });
+        var burst = LevelEffects.PickupBurst("RankBurst", root.Transform, new Vec3(0f, 1.1f, 0f), Color4.FromHex(color), 24, 0.22f, ParticleLook.Dot);
+        return PickupKit.Pickup(root, effect, look, burst);
     }
 
     /// <summary>The rank gates standing at one z, grouped so the crowd takes only the first it reaches.</summary>
     public static CollectableChoice Gates(Transform? parent, float z, IEnumerable<LevelGate> gates)
-    {
-        var root = SceneObject.Create("RankGates", parent, active: false);
-        root.Transform.LocalPosition = new Vec3(0f, 0f, z);
-        foreach (var gate in gates) Gate(root.Transform, gate);
-        var choice = root.Attach<CollectableChoice>();
-        root.SetActive(true);
-        return choice;
-    }
+        => PickupKit.ChoiceRow("RankGates", parent, z, row =>
+        {
+            foreach (var gate in gates) Gate(row, gate);
+        });
 
     static void Gate(Transform row, LevelGate gate)
     {
         bool up = gate.Levels > 0;
         float width = LevelLayouts.HalfWidth - 0.1f;
         var root = SceneKit.Object("RankGate", row, new Vec3(gate.X, 0f, 0f));
-        root.Attach<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vec3(width - 0.05f, 3f, 0.6f); b.Center = new Vec3(0f, 1.5f, 0f); });
+        Volume(root, new Vec3(width - 0.05f, 3f, 0.6f), new Vec3(0f, 1.5f, 0f));
         var effect = root.Attach<TransformationEffect>(t => { t._useDirectTransformation = true; t._levelAddAmount = gate.Levels; });
 
         var look = SceneKit.Object("Look", root.Transform, Vec3.Zero);
         string frame = up ? "FFE8A3" : "E0AAFF";
         float half = width / 2f - 0.12f;
-        Shape("PostL", look.Transform, Mesh.Cylinder, new Vec3(-half, GateHeight / 2f + 0.2f, 0f), new Vec3(0.22f, GateHeight + 0.4f, 0.22f), Solid(frame), shadow: 0.5f);
-        Shape("PostR", look.Transform, Mesh.Cylinder, new Vec3(half, GateHeight / 2f + 0.2f, 0f), new Vec3(0.22f, GateHeight + 0.4f, 0.22f), Solid(frame), shadow: 0.5f);
-        Box("Top", look.Transform, new Vec3(0f, GateHeight + 0.35f, 0f), new Vec3(2f * half + 0.2f, 0.18f, 0.22f), frame);
+        PickupKit.GateFrame(look.Transform, half, GateHeight, post: 0.22f, bar: 0.18f, frame);
         // A crown on the rank-up gate, a down arrow on the other: readable before the text is.
         if (up)
             for (int i = -1; i <= 1; i++)
@@ -96,36 +84,10 @@ public static class RankProps
             var arrow = Shape("Arrow", look.Transform, Mesh.Cone, new Vec3(0f, GateHeight + 0.7f, 0f), new Vec3(0.4f, 0.5f, 0.4f), Solid("9D4EDD"));
             arrow.Transform.LocalEulerAngles = new Vec3(180f, 0f, 0f);
         }
-        Shape("Glass", look.Transform, Mesh.Cube, new Vec3(0f, GateHeight / 2f + 0.2f, 0f), new Vec3(2f * half - 0.1f, GateHeight, 0.06f), up ? RankUpGlass : RankDownGlass);
-        SceneKit.Object("Label", look.Transform, new Vec3(0f, 1.45f, -0.12f)).Attach<WorldText>(t =>
-        {
-            t.Text = "RANK " + (up ? "+" : "") + gate.Levels;
-            t.Height = 0.7f;
-        });
+        PickupKit.GateGlass(look.Transform, half, GateHeight, up ? RankUpGlass : RankDownGlass);
+        PickupKit.GateLabel(look.Transform, "RANK " + (up ? "+" : "") + gate.Levels, 0.7f);
 
-        var burst = Burst(row, new Vec3(gate.X, 1.3f, 0f), Color4.FromHex(up ? "FFD60A" : "C77DFF"), 36);
-        root.Attach<Collectable>(c =>
-        {
-            c._collectableEffects = new CollectableEffectBase[] { effect };
-            c._visuals = look;
-            c._particleFeedbackEnabled = true;
-            c._collectingParticleFeedback = burst;
-        });
+        var burst = LevelEffects.PickupBurst("RankBurst", row, new Vec3(gate.X, 1.3f, 0f), Color4.FromHex(up ? "FFD60A" : "C77DFF"), 36, 0.22f, ParticleLook.Dot);
+        PickupKit.Pickup(root, effect, look, burst);
     }
-
-    // On the parent rather than on the pickup, whose look goes the moment it is taken.
-    static ParticleEffect Burst(Transform parent, Vec3 at, Color4 color, int count) => SceneKit.Object("RankBurst", parent, at).Attach<ParticleEffect>(p =>
-    {
-        p.Duration = 0.2f;
-        p.Bursts = new[] { new ParticleBurst(0f, count) };
-        p.LifetimeMin = 0.5f; p.LifetimeMax = 0.9f;
-        p.SpeedMin = 3f; p.SpeedMax = 6f;
-        p.SizeMin = 0.1f; p.SizeMax = 0.22f;
-        p.StartColor = color; p.StartColor2 = Color4.White;
-        p.EndColor = new Color4(1f, 1f, 1f, 0f);
-        p.SpreadAngle = 180f;
-        p.Drag = 1.5f;
-        p.Look = ParticleLook.Dot;
-        p.MaxParticles = count;
-    });
 }

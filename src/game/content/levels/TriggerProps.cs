@@ -27,12 +27,7 @@ public static class TriggerProps
     static SceneObject Band(string name, Transform? parent, float z, float halfWidth, float depth, string color)
     {
         var root = SceneKit.Object(name, parent, new Vec3(0f, 0f, z));
-        root.Attach<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vec3(2f * halfWidth, 2f, depth);
-            b.Center = new Vec3(0f, 1f, 0f);
-        });
+        Volume(root, new Vec3(2f * halfWidth, 2f, depth), new Vec3(0f, 1f, 0f));
         Box("Pad", root.Transform, new Vec3(0f, 0.01f, 0f), new Vec3(2f * halfWidth - 0.2f, 0.02f, depth), color);
         return root;
     }

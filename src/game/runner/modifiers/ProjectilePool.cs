@@ -4,7 +4,7 @@ namespace Pacelane.DataAssets;
 
 /// <summary>
 /// Hands out projectiles for reuse: the most recently returned one first, a new clone of the template when none
-/// is kept. Kept projectiles belong to the scene they were made in, so the pool drops them whenever a scene loads.
+/// is kept. Projectiles belong to the scene they were made in, so the pool starts afresh whenever a scene ends.
 /// </summary>
 public sealed class ProjectilePool : DataAsset
 {
@@ -24,8 +24,9 @@ public sealed class ProjectilePool : DataAsset
     public void KeepReady(int count)
     {
         if (_projectilePool == null) return;
-        int wanted = Math.Min(count, _maxSize) - _projectilePool.CountAll;
-        if (wanted <= 0) return;
+        // Getting takes the kept ones first: get enough that kept, new and flying ones make up the count.
+        int wanted = Math.Min(count, _maxSize) - _projectilePool.CountActive;
+        if (wanted <= 0 || _projectilePool.CountAll >= Math.Min(count, _maxSize)) return;
         var made = new Projectile[wanted];
         for (int i = 0; i < wanted; i++) made[i] = _projectilePool.Get();
         for (int i = 0; i < wanted; i++) _projectilePool.Release(made[i]);
@@ -33,20 +34,21 @@ public sealed class ProjectilePool : DataAsset
 
     protected override void OnEnabled()
     {
-        _projectilePool = new ObjectPool<Projectile>(Create, OnGet, OnRelease, OnDestroy,
-            _collectionCheck, _defaultCapacity, _maxSize);
+        _projectilePool = MakePool();
         _engine = Engine.Current;
-        _engine.SceneLoaded += DropKeptProjectiles;
+        _engine.SceneUnloaded += StartAfresh;
     }
 
     protected override void OnDisabled()
     {
-        if (_engine != null) _engine.SceneLoaded -= DropKeptProjectiles;
+        if (_engine != null) _engine.SceneUnloaded -= StartAfresh;
         _engine = null;
     }
 
-    // The scene that made the kept projectiles is gone; destroying a destroyed object is a no-op.
-    void DropKeptProjectiles(int sceneIndex) => _projectilePool!.Clear();
+    ObjectPool<Projectile> MakePool() => new(Create, OnGet, OnRelease, OnDestroy, _collectionCheck, _defaultCapacity, _maxSize);
+
+    // Kept and flying projectiles went with their scene: none may be handed out or counted in the next one.
+    void StartAfresh() => _projectilePool = MakePool();
 
     Projectile Create()
     {

@@ -36,15 +36,15 @@ public abstract class ObjectPoolerSO<T> : DataAsset where T : Component
     protected override void OnEnabled()
     {
         _engine = Engine.Current;
-        _engine.SceneLoaded += DropQueuedObjects;
+        _engine.SceneUnloaded += DropQueuedObjects;
     }
 
     protected override void OnDisabled()
     {
-        if (_engine != null) _engine.SceneLoaded -= DropQueuedObjects;
+        if (_engine != null) _engine.SceneUnloaded -= DropQueuedObjects;
         _engine = null;
     }
 
     // Queued objects were destroyed with the scene that made them.
-    void DropQueuedObjects(int sceneIndex) => PooledObjectQueue.Clear();
+    void DropQueuedObjects() => PooledObjectQueue.Clear();
 }
