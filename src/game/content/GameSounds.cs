@@ -36,6 +36,24 @@ public static class GameSounds
         new Note(0f, 0.35f, 400f, 1600f, Waveform.Noise, 0.25f, 0.12f),
     });
 
+    public static readonly AudioClip GateLoss = SoundSynth.Render("gate loss", new[]
+    {
+        new Note(0f, 0.1f, SoundSynth.Pitch(64), SoundSynth.Pitch(60), Waveform.Triangle, 0.45f),
+        new Note(0.09f, 0.2f, SoundSynth.Pitch(57), SoundSynth.Pitch(52), Waveform.Triangle, 0.45f),
+    });
+
+    public static readonly AudioClip Crunch = SoundSynth.Render("crunch", new[]
+    {
+        new Note(0f, 0.18f, 900f, 200f, Waveform.Noise, 0.4f),
+        new Note(0f, 0.14f, 180f, 70f, Waveform.Square, 0.25f),
+    });
+
+    public static readonly AudioClip Thud = SoundSynth.Render("thud", new[]
+    {
+        new Note(0f, 0.22f, 160f, 50f, Waveform.Sine, 0.8f),
+        new Note(0f, 0.06f, 1200f, 300f, Waveform.Noise, 0.2f),
+    });
+
     /// <summary>Eight bars of a bright loop: bass, chords and a little melody, 120 beats a minute.</summary>
     public static readonly AudioClip Music = MakeMusic();
 

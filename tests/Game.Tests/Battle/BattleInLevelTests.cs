@@ -13,6 +13,7 @@ public class BattleInLevelTests : GameContentTest
 {
     const int Level = 2;
     readonly Log.Capture _log;
+    readonly PresentationRecorder.Recording _presented = PresentationRecorder.Start();
 
     public BattleInLevelTests()
     {
@@ -28,6 +29,8 @@ public class BattleInLevelTests : GameContentTest
     }
 
     static Player Player => Player.Instance!;
+
+    IEnumerable<string> BattleSounds => _presented.Names(PresentationEvent.Kind.OneShotPlayed).Where(n => n is "thud" or "win" or "lose");
     static CrowdManager Crowd => (CrowdManager)Player._populationManagerBase;
 
     static BattleAreaTrigger Trigger()
@@ -66,6 +69,7 @@ public class BattleInLevelTests : GameContentTest
         Assert.Empty(enemy.ShownPopulatedEntities);
         Assert.Equal(1, _log.Count("battle won"));
         Assert.False(_log.Contains("battle lost"));
+        Assert.Equal(new[] { "thud", "win" }, BattleSounds);
 
         float z = Player.Transform.Position.Z;
         _host.StepSeconds(0.7f);
@@ -91,6 +95,7 @@ public class BattleInLevelTests : GameContentTest
         Assert.True(enemy._canMovePopulatedEntities && !enemy._shouldRotate); // the winners gather again
         Assert.Equal(1, _log.Count("battle lost"));
         Assert.False(_log.Contains("battle won"));
+        Assert.Equal(new[] { "thud", "lose" }, BattleSounds);
 
         _host.StepSeconds(2.1f);
         Assert.False(trigger.IsDestroyed || enemy.IsDestroyed);

@@ -5,14 +5,16 @@ namespace Game.Content.Levels;
 
 /// <summary>
 /// Sits on a hazard that removes itself when worn out and bursts into scrap at that moment, so the player sees it
-/// break rather than blink away. The burst lives outside the hazard, which is gone by the time it plays.
+/// break rather than blink away. The burst and the sound live outside the hazard, which is gone by the time they play.
 /// </summary>
 public sealed class BurstWhenWornOut : Component
 {
     internal ParticleEffect? _burst;
+    internal CrowdMechanicSounds? _sounds;
 
     protected override void OnDestroyed()
     {
         if (_burst.Exists()) _burst.Play();
+        if (_sounds.Exists()) _sounds.Play(GameSounds.Crunch);
     }
 }

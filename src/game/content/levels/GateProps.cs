@@ -18,7 +18,7 @@ public static class GateProps
     static readonly Material GoodGlass = new("Gate glass good", Color4.FromHex("3A86FF").WithAlpha(0.5f), Shading.Transparent);
     static readonly Material BadGlass = new("Gate glass bad", Color4.FromHex("E63946").WithAlpha(0.5f), Shading.Transparent);
 
-    public static CollectableChoice Build(Transform? parent, GateRow row, float roadHalfWidth)
+    public static CollectableChoice Build(Transform? parent, GateRow row, float roadHalfWidth, CrowdMechanicSounds? sounds = null)
     {
         float width = 2f * roadHalfWidth / row.Gates.Count;
         return PickupKit.ChoiceRow("GateRow", parent, row.Z, gates =>
@@ -26,12 +26,17 @@ public static class GateProps
             for (int i = 0; i < row.Gates.Count; i++)
             {
                 float x = -roadHalfWidth + width * (i + 0.5f);
-                Gate(gates, row.Gates[i], x, width);
+                var gate = Gate(gates, row.Gates[i], x, width);
+                if (sounds != null)
+                {
+                    var clip = row.Gates[i].IsGood ? GameSounds.Pop : GameSounds.GateLoss;
+                    gate.Collected.Subscribe(_ => sounds.Play(clip));
+                }
             }
         });
     }
 
-    static void Gate(Transform row, GateEffect effect, float x, float width)
+    static Collectable Gate(Transform row, GateEffect effect, float x, float width)
     {
         var gate = SceneKit.Object("Gate " + effect.Label, row, new Vec3(x, 0f, 0f));
         Volume(gate, new Vec3(width - 0.05f, 3f, 0.6f), new Vec3(0f, 1.5f, 0f));
@@ -52,6 +57,6 @@ public static class GateProps
         // The burst sits on the row, not on the gate, which the group switches off the moment it is reached.
         var burst = LevelEffects.PickupBurst("GateBurst", row, new Vec3(x, 1.3f, 0f), effect.IsGood ? Color4.FromHex("8ECAE6") : Color4.FromHex("FF8FA3"),
             36, 0.2f, ParticleLook.Cube);
-        PickupKit.Pickup(gate, population, look, burst);
+        return PickupKit.Pickup(gate, population, look, burst);
     }
 }

@@ -19,7 +19,7 @@ public static class HazardProps
     const float PitDepth = 26f;
     const float WallThickness = 0.2f;
 
-    public static PopulatedEntityObstacle Saw(Transform? parent, SawWall saw)
+    public static PopulatedEntityObstacle Saw(Transform? parent, SawWall saw, CrowdMechanicSounds? sounds = null)
     {
         float width = saw.ToX - saw.FromX;
         var root = SceneKit.Object("SawWall", parent, new Vec3((saw.FromX + saw.ToX) / 2f, 0f, saw.Z));
@@ -30,7 +30,7 @@ public static class HazardProps
         float step = width / blades;
         for (int i = 0; i < blades; i++) Blade(root.Transform, new Vec3(-width / 2f + step * (i + 0.5f), 0.62f, 0f));
         var scrap = Scrap(parent, root.Transform.LocalPosition + new Vec3(0f, 0.6f, 0f), width, blades);
-        root.Attach<BurstWhenWornOut>(b => b._burst = scrap);
+        root.Attach<BurstWhenWornOut>(b => { b._burst = scrap; b._sounds = sounds; });
         return root.Attach<PopulatedEntityObstacle>(o =>
         {
             o._obstacleType = PopulatedEntityObstacle.ObstacleType.Kill;

@@ -23,8 +23,9 @@ public static class LevelCrowdMechanics
     {
         float w = LevelLayouts.HalfWidth;
         var root = SceneObject.Create("CrowdMechanics").Transform;
-        foreach (var row in mechanics.GateRows) GateProps.Build(root, row, w);
-        foreach (var saw in mechanics.Saws) HazardProps.Saw(root, saw);
+        var sounds = CrowdMechanicSounds.Build(root);
+        foreach (var row in mechanics.GateRows) GateProps.Build(root, row, w, sounds);
+        foreach (var saw in mechanics.Saws) HazardProps.Saw(root, saw, sounds);
         foreach (var gap in mechanics.Gaps) HazardProps.Gap(root, gap);
         foreach (var prop in mechanics.Props) MovingProps.Build(root, prop);
         // Pads and zones are for crowds: a crate hopping in place would be left behind by the line it belongs to.
@@ -46,6 +47,7 @@ public static class LevelCrowdMechanics
         foreach (var battle in mechanics.Battles)
         {
             var trigger = BattleProps.Build(root, battle.Z, w, battle.EnemyCount, battle.EnemyCount, area, enemy);
+            trigger.SceneObject.Attach<BattleSounds>(s => { s._trigger = trigger; s._sounds = sounds; });
             CrowdCounter.Above(trigger._crowdManager.Transform, trigger._crowdManager, EnemyCount);
         }
         return watcher;
