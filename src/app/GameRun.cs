@@ -21,7 +21,7 @@ public static class GameRun
                 return 2;
             }
             options.Seed = replay.Seed;
-            options.Scene ??= replay.StartScene;
+            options.Scene = replay.StartScene;
         }
 
         if (options.RecordPath != null && !WritableFile.Check(options.RecordPath, out var recordError))

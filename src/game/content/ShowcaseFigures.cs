@@ -1,6 +1,5 @@
 using Platform;
 using Platform.Animation;
-using Platform.Content;
 using Platform.Rendering;
 
 namespace Game.Content;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Platform;
 using Platform.Tweening;
 using Platform.UI;
@@ -16,8 +17,21 @@ public partial class GameManager
     static void WriteMissingDefaults()
     {
         var store = Engine.Current.Store;
-        if (!store.HasKey(StoreKeys.Money)) store.SetFloat(StoreKeys.Money, StoreKeys.FirstRunMoney);
-        if (!store.HasKey(StoreKeys.Energy)) store.SetFloat(StoreKeys.Energy, StoreKeys.FirstRunEnergy);
+        WriteDefault(store, StoreKeys.Money, StoreKeys.FirstRunMoney);
+        WriteDefault(store, StoreKeys.Energy, StoreKeys.FirstRunEnergy);
+    }
+
+    // A save damaged into a value that is no number (NaN, or beyond a float's range) counts as no value: kept, it
+    // would refuse every purchase and show on the labels for good.
+    static void WriteDefault(KeyValueStore store, string key, float value)
+    {
+        if (store.HasKey(key))
+        {
+            float saved = store.GetFloat(key);
+            if (float.IsFinite(saved)) return;
+            Log.Error($"Saved \"{key}\" is {saved.ToString(CultureInfo.InvariantCulture)}; the game starts it again from {value.ToString(CultureInfo.InvariantCulture)}.");
+        }
+        store.SetFloat(key, value);
     }
 
     public void PlaceRandomItem()

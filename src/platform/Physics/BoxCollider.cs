@@ -9,9 +9,9 @@ public sealed class BoxCollider : Collider
     public Vec3 Center { get => _center; set { if (_center != value) { _center = value; Changed(); } } }
     public Vec3 Size { get => _size; set { if (_size != value) { _size = value; Changed(); } } }
 
-    internal override ShapeSpec ShapeAt(Vec3 scale)
+    internal override ScaledShape ShapeAt(Vec3 scale)
     {
         var s = _size * scale;
-        return new ShapeSpec(ShapeKind.Box, new Vec3(ShapeSpec.Positive(s.X), ShapeSpec.Positive(s.Y), ShapeSpec.Positive(s.Z)), _center * scale, Quat.Identity);
+        return new ScaledShape(ShapeKind.Box, new Vec3(ScaledShape.Positive(s.X), ScaledShape.Positive(s.Y), ScaledShape.Positive(s.Z)), _center * scale, Quat.Identity);
     }
 }

@@ -18,9 +18,9 @@ public sealed class CapsuleCollider : Collider
     public float Height { get => _height; set { if (_height != value) { _height = value; Changed(); } } }
     public CapsuleAxis Axis { get => _axis; set { if (_axis != value) { _axis = value; Changed(); } } }
 
-    internal override ShapeSpec ShapeAt(Vec3 scale) => CapsuleSpec(_center, _radius, _height, _axis, scale);
+    internal override ScaledShape ShapeAt(Vec3 scale) => ScaledCapsule(_center, _radius, _height, _axis, scale);
 
-    internal static ShapeSpec CapsuleSpec(Vec3 center, float radius, float height, CapsuleAxis axis, Vec3 scale)
+    internal static ScaledShape ScaledCapsule(Vec3 center, float radius, float height, CapsuleAxis axis, Vec3 scale)
     {
         var a = Vec3.Abs(scale);
         float along, across;
@@ -31,8 +31,8 @@ public sealed class CapsuleCollider : Collider
             case CapsuleAxis.Z: along = a.Z; across = MathF.Max(a.X, a.Y); turn = Quat.CreateFromAxisAngle(Vec3.UnitX, MathF.PI / 2); break;
             default: along = a.Y; across = MathF.Max(a.X, a.Z); turn = Quat.Identity; break;
         }
-        float r = ShapeSpec.Positive(radius * across);
-        float straight = ShapeSpec.Positive(height * along - 2f * r);
-        return new ShapeSpec(ShapeKind.Capsule, new Vec3(r, straight, 0), center * scale, turn);
+        float r = ScaledShape.Positive(radius * across);
+        float straight = ScaledShape.Positive(height * along - 2f * r);
+        return new ScaledShape(ShapeKind.Capsule, new Vec3(r, straight, 0), center * scale, turn);
     }
 }

@@ -57,5 +57,5 @@ public sealed class CharacterController : Collider
         return LastContacts;
     }
 
-    internal override ShapeSpec ShapeAt(Vec3 scale) => CapsuleCollider.CapsuleSpec(_center, _radius, _height, CapsuleAxis.Y, scale);
+    internal override ScaledShape ShapeAt(Vec3 scale) => CapsuleCollider.ScaledCapsule(_center, _radius, _height, CapsuleAxis.Y, scale);
 }

@@ -59,5 +59,5 @@ public abstract class Collider : Component
     protected override void OnDisabled() => _proxy?.World.RemoveCollider(this);
 
     /// <summary>The shape in the collider's own frame, scaled by <paramref name="scale"/> (the transform's world scale).</summary>
-    internal abstract ShapeSpec ShapeAt(Vec3 scale);
+    internal abstract ScaledShape ShapeAt(Vec3 scale);
 }

@@ -30,7 +30,7 @@ internal sealed class ColliderProxy
     RigidBodyShape? _spareShape, _spareInner;
 
     // What the shape was last built from.
-    ShapeSpec _spec;
+    ScaledShape _built;
     Vec3 _placeOffset;
     Quat _placeTurn = Quat.Identity;
     int _transformVersion = -1;
@@ -177,7 +177,7 @@ internal sealed class ColliderProxy
     {
         var next = Collider.ShapeAt(Collider.Transform.LossyScale);
         Placement(out var offset, out var turn);
-        if (next.Equals(_spec) && offset == _placeOffset && turn == _placeTurn) return;
+        if (next.Equals(_built) && offset == _placeOffset && turn == _placeTurn) return;
         var body = Body;
         body.RemoveShape(Shape!, MassInertiaUpdateMode.Preserve);
         if (!TryResizeInPlace(next, offset, turn)) Shape = BuildShape();
@@ -186,9 +186,9 @@ internal sealed class ColliderProxy
     }
 
     // Scale tweens resize shapes every step: keep the same shape objects when only sizes and offsets moved.
-    bool TryResizeInPlace(in ShapeSpec next, Vec3 offset, Quat turn)
+    bool TryResizeInPlace(in ScaledShape next, Vec3 offset, Quat turn)
     {
-        if (next.Kind != _spec.Kind || _inner == null) return false;
+        if (next.Kind != _built.Kind || _inner == null) return false;
         var center = offset + Vec3.Transform(next.Center, turn);
         var orient = Quat.Normalize(turn * next.Orientation);
         bool placed = center != Vec3.Zero || orient != Quat.Identity;
@@ -205,7 +205,7 @@ internal sealed class ColliderProxy
             p.Translation = center.ToJ();
             p.Transformation = JMatrix.CreateFromQuaternion(orient.ToJ());
         }
-        _spec = next;
+        _built = next;
         _placeOffset = offset;
         _placeTurn = turn;
         return true;
@@ -234,24 +234,24 @@ internal sealed class ColliderProxy
         _spareShape = null;
         var next = Collider.ShapeAt(Collider.Transform.LossyScale);
         Placement(out var offset, out var turn);
-        if (!next.Equals(_spec) || offset != _placeOffset || turn != _placeTurn || shape.RigidBody != null) return null;
+        if (!next.Equals(_built) || offset != _placeOffset || turn != _placeTurn || shape.RigidBody != null) return null;
         _inner = _spareInner;
         return shape;
     }
 
     RigidBodyShape BuildShape()
     {
-        _spec = Collider.ShapeAt(Collider.Transform.LossyScale);
+        _built = Collider.ShapeAt(Collider.Transform.LossyScale);
         Placement(out _placeOffset, out _placeTurn);
-        var d = _spec.Dimensions;
-        _inner = _spec.Kind switch
+        var d = _built.Dimensions;
+        _inner = _built.Kind switch
         {
             ShapeKind.Box => new OwnedBox(this, d.ToJ()),
             ShapeKind.Sphere => new OwnedSphere(this, d.X),
             _ => new OwnedCapsule(this, d.X, d.Y),
         };
-        var center = _placeOffset + Vec3.Transform(_spec.Center, _placeTurn);
-        var turn = Quat.Normalize(_placeTurn * _spec.Orientation);
+        var center = _placeOffset + Vec3.Transform(_built.Center, _placeTurn);
+        var turn = Quat.Normalize(_placeTurn * _built.Orientation);
         if (center == Vec3.Zero && turn == Quat.Identity) return _inner;
         return new OwnedPlacedShape(this, _inner, center.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()));
     }

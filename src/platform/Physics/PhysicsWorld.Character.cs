@@ -40,12 +40,12 @@ public sealed partial class PhysicsWorld
         SyncStaticColliders();
         proxy.Sync();
         var t = cc.Transform;
-        var spec = cc.ShapeAt(t.LossyScale);
+        var scaled = cc.ShapeAt(t.LossyScale);
         var cap = new Capsule
         {
-            Radius = spec.Dimensions.X,
-            HalfLength = spec.Dimensions.Y * 0.5f,
-            Offset = spec.Center,
+            Radius = scaled.Dimensions.X,
+            HalfLength = scaled.Dimensions.Y * 0.5f,
+            Offset = scaled.Center,
             Skin = cc._skinWidth,
             MinWalkableY = MathF.Cos(cc._slopeLimit * (MathF.PI / 180f)) - 1e-4f,
             StepOffset = cc._stepOffset,

@@ -9,10 +9,10 @@ public sealed class SphereCollider : Collider
     public Vec3 Center { get => _center; set { if (_center != value) { _center = value; Changed(); } } }
     public float Radius { get => _radius; set { if (_radius != value) { _radius = value; Changed(); } } }
 
-    internal override ShapeSpec ShapeAt(Vec3 scale)
+    internal override ScaledShape ShapeAt(Vec3 scale)
     {
         var a = Vec3.Abs(scale);
-        float r = ShapeSpec.Positive(_radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
-        return new ShapeSpec(ShapeKind.Sphere, new Vec3(r, 0, 0), _center * scale, Quat.Identity);
+        float r = ScaledShape.Positive(_radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
+        return new ScaledShape(ShapeKind.Sphere, new Vec3(r, 0, 0), _center * scale, Quat.Identity);
     }
 }

@@ -61,6 +61,22 @@ public sealed class ObjectPool<T> where T : class
         }
     }
 
+    /// <summary>
+    /// Makes new objects up front until the pool has made <paramref name="count"/> (kept and handed out), keeping
+    /// at most <see cref="MaxSize"/>; each goes through the on-release callback as if handed back. Kept objects
+    /// are not handed out for it.
+    /// </summary>
+    public void Fill(int count)
+    {
+        while (CountAll < count && _kept.Count < MaxSize)
+        {
+            var item = _create();
+            CountAll++;
+            _onRelease?.Invoke(item);
+            _kept.Push(item);
+        }
+    }
+
     /// <summary>Destroys every kept object through the on-destroy callback; objects handed out stay with their holders.</summary>
     public void Clear()
     {

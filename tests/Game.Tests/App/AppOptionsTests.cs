@@ -26,6 +26,9 @@ public class AppOptionsTests
     [InlineData("--replay", "--replay needs a file path")]
     [InlineData("--record --headless", "--record needs a file path")]
     [InlineData("--scene --autoplay", "--scene needs a scene name or build index")]
+    [InlineData("--replay run.rec --scene level2", "--replay starts in the scene its run started in; leave out --scene")]
+    [InlineData("--record run.rec --crowd 50", "--crowd is not kept in a recording; leave it out of --record and --replay")]
+    [InlineData("--crowd 50 --replay run.rec", "--crowd is not kept in a recording; leave it out of --record and --replay")]
     [InlineData("--autoplay --monkey", "--autoplay, --monkey and --replay each drive the input; use one of them")]
     [InlineData("--monkey --replay run.rec", "--autoplay, --monkey and --replay each drive the input; use one of them")]
     public void Bad_options_are_refused_with_a_reason(string line, string reason)

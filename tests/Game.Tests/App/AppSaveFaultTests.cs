@@ -1,3 +1,5 @@
+using Platform;
+
 namespace Game.Tests.AppTests;
 
 /// <summary>The game started on a bad save or a data folder it cannot write: one error line naming it, and the game runs on.</summary>
@@ -13,13 +15,22 @@ public class AppSaveFaultTests : IDisposable
     [InlineData("damaged", "is damaged", true)]
     [InlineData("empty", "is damaged", true)]
     [InlineData("truncated", "is damaged", true)]
+    [InlineData("money not a number", "Saved \"money\" is NaN; the game starts it again from 5000", false)]
+    [InlineData("energy beyond range", "Saved \"energy\" is Infinity; the game starts it again from 5", false)]
     [InlineData("save is a folder", "Saves cannot be written", false)]
     [InlineData("folder is a file", "cannot be written", false)]
     public void One_line_says_what_is_wrong_and_the_game_goes_on(string fault, string message, bool keptAside)
     {
         string data = Path.Combine(_dir.Path, "data"), save = Path.Combine(data, "saves.json");
         Directory.CreateDirectory(data);
-        string content = fault switch { "damaged" => "{\"money\": \"lots\"}", "truncated" => "{\n  \"energy\": 60,\n  \"mon", _ => "" };
+        string content = fault switch
+        {
+            "damaged" => "{\"money\": \"lots\"}",
+            "truncated" => "{\n  \"energy\": 60,\n  \"mon",
+            "money not a number" => "{\"energy\": 60, \"money\": \"NaN\"}",
+            "energy beyond range" => "{\"energy\": 1e39, \"money\": 10}",
+            _ => "",
+        };
         switch (fault)
         {
             case "save is a folder": Directory.CreateDirectory(save); break;
@@ -39,5 +50,7 @@ public class AppSaveFaultTests : IDisposable
             var aside = Directory.GetFiles(data, "saves.json.damaged-*");
             Assert.Equal(content, File.ReadAllText(Assert.Single(aside)));
         }
+        if (File.Exists(save))
+            Assert.All(new KeyValueStore(save).Values, kv => Assert.True(float.IsFinite(kv.Value), $"saved {kv.Key} is {kv.Value}"));
     }
 }

@@ -30,6 +30,27 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void Fill_makes_only_what_is_missing_without_handing_out_the_kept_ones_and_keeps_at_most_the_maximum()
+    {
+        int made = 0, got = 0;
+        var pool = new ObjectPool<Thing>(() => new Thing { id = ++made, active = true }, t => { t.active = true; got++; },
+            t => t.active = false, collectionCheck: false, maxSize: 4);
+        var out1 = pool.Get();
+        pool.Release(pool.Get());
+        got = 0;
+
+        pool.Fill(3);
+        Assert.Equal((3, 0), (made, got));
+        Assert.Equal((3, 1, 2), (pool.CountAll, pool.CountActive, pool.CountInactive));
+
+        pool.Fill(9);
+        Assert.Equal((5, 5, 4), (made, pool.CountAll, pool.CountInactive)); // the pool keeps 4 at most
+        Assert.True(out1.active);
+        var next = pool.Get();
+        Assert.Equal((5, 5), (next.id, made)); // made up front, kept like a released one
+    }
+
+    [Fact]
     public void The_collection_check_refuses_a_double_release_and_a_zero_maximum_is_refused()
     {
         Log.ToConsole = false;

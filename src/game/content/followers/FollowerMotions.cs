@@ -1,4 +1,3 @@
-using Platform;
 using Platform.Animation;
 
 namespace Game.Content.Followers;

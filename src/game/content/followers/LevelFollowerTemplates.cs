@@ -5,7 +5,6 @@ using Pacelane.PopulatedEntity;
 using Platform;
 using Platform.Animation;
 using Platform.Particles;
-using Platform.Physics;
 using Platform.Rendering;
 using Platform.Tweening;
 

@@ -1,5 +1,4 @@
 using Game.Content.Art;
-using Platform;
 using Platform.Physics;
 
 namespace Game.Content.Hub;

@@ -1,6 +1,5 @@
 using Game.Content.Art;
 using Platform;
-using Platform.Rendering;
 using Platform.UI;
 using static Game.Content.HudKit;
 using static Game.Content.SceneKit;

@@ -2,7 +2,6 @@ using Game.Content.Art;
 using Platform;
 using Platform.Animation;
 using Platform.Particles;
-using Platform.Rendering;
 
 namespace Game.Content.Hub;
 

@@ -1,8 +1,6 @@
-using Game.Content.Followers;
 using Pacelane;
 using Pacelane.PopulationManagers;
 using Platform;
-using Platform.Physics;
 using Platform.Rendering;
 
 namespace Game.Content.Levels;

@@ -2,7 +2,6 @@ using Pacelane;
 using Pacelane.CollectableEffects;
 using Platform;
 using Platform.Particles;
-using Platform.Physics;
 using Platform.Rendering;
 using static Game.Content.Levels.LevelArt;
 

@@ -2,7 +2,6 @@ using Pacelane.PopulatedEntity;
 using Pacelane.Tweening;
 using Platform;
 using Platform.Particles;
-using Platform.Physics;
 using Platform.Rendering;
 using Platform.Tweening;
 using static Game.Content.Levels.LevelArt;

@@ -1,8 +1,6 @@
 using Game.Content.Followers;
-using Pacelane;
 using Pacelane.CollectableEffects;
 using Pacelane.Locomotion;
-using Pacelane.Monitors;
 using Pacelane.PopulatedEntity;
 using Pacelane.PopulationManagers;
 using Pacelane.Tweening;
@@ -11,7 +9,6 @@ using Platform.Animation;
 using Platform.Particles;
 using Platform.Physics;
 using Platform.Rendering;
-using Platform.UI;
 using static Game.Content.Levels.LevelArt;
 using static Game.Content.SceneKit;
 

@@ -1,9 +1,7 @@
 using Pacelane.PopulatedEntity;
 using Pacelane.Tweening;
 using Platform;
-using Platform.Physics;
 using Platform.Rendering;
-using Platform.Tweening;
 using static Game.Content.Levels.LevelArt;
 
 namespace Game.Content.Levels;

@@ -3,7 +3,6 @@ using Pacelane.CollectableEffects;
 using Pacelane.Tweening;
 using Platform;
 using Platform.Particles;
-using Platform.Physics;
 using Platform.Rendering;
 using static Game.Content.Levels.LevelArt;
 

@@ -1,6 +1,5 @@
 using Pacelane;
 using Platform;
-using Platform.Physics;
 using Platform.Rendering;
 using static Game.Content.Levels.LevelArt;
 

@@ -79,29 +79,23 @@ public sealed partial class UIJoystick : Component, IFrameUpdate
         float dx = _horizontalAxisEnabled ? pointer.X - center.X : 0f;
         float dy = _verticalAxisEnabled ? pointer.Y - center.Y : 0f;
 
-        float x = EvaluateInputValue(dx), y = EvaluateInputValue(dy);
-        float lengthSquared = x * x + y * y;
-        if (lengthSquared > 1f)
-        {
-            float length = MathF.Sqrt(lengthSquared);
-            x /= length;
-            y /= length;
-        }
+        var (x, y) = AtMost(EvaluateInputValue(dx), EvaluateInputValue(dy), 1f);
         _joystickValue = new Vec2(x, y);
 
         if (_isCenterDynamic) background.Position = PointerPoint();
 
-        float range = KnobRange();
         var knobCenter = background.Position;
-        float ox = dx, oy = dy;
-        float offsetSquared = dx * dx + dy * dy;
-        if (offsetSquared > range * range)
-        {
-            float offset = MathF.Sqrt(offsetSquared);
-            ox = dx / offset * range;
-            oy = dy / offset * range;
-        }
+        var (ox, oy) = AtMost(dx, dy, KnobRange());
         _knobTransform.Position = new Vec3(knobCenter.X + ox, knobCenter.Y + oy, 0f);
+    }
+
+    // The same direction, no longer than max.
+    static (float X, float Y) AtMost(float x, float y, float max)
+    {
+        float squared = x * x + y * y;
+        if (squared <= max * max) return (x, y);
+        float length = MathF.Sqrt(squared);
+        return (x / length * max, y / length * max);
     }
 
     internal void ResetJoystick()

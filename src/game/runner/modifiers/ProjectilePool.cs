@@ -20,17 +20,8 @@ public sealed class ProjectilePool : DataAsset
 
     public void Release(Projectile projectile) => _projectilePool!.Release(projectile);
 
-    /// <summary>Makes projectiles up front until the pool holds <paramref name="count"/> (at most its kept size), so shooting makes none.</summary>
-    public void KeepReady(int count)
-    {
-        if (_projectilePool == null) return;
-        // Getting takes the kept ones first: get enough that kept, new and flying ones make up the count.
-        int wanted = Math.Min(count, _maxSize) - _projectilePool.CountActive;
-        if (wanted <= 0 || _projectilePool.CountAll >= Math.Min(count, _maxSize)) return;
-        var made = new Projectile[wanted];
-        for (int i = 0; i < wanted; i++) made[i] = _projectilePool.Get();
-        for (int i = 0; i < wanted; i++) _projectilePool.Release(made[i]);
-    }
+    /// <summary>Makes projectiles up front until the pool has made <paramref name="count"/> (at most its kept size), so shooting makes none.</summary>
+    public void KeepReady(int count) => _projectilePool?.Fill(Math.Min(count, _maxSize));
 
     protected override void OnEnabled()
     {

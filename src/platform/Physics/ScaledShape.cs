@@ -3,7 +3,7 @@ namespace Platform.Physics;
 internal enum ShapeKind { Box, Sphere, Capsule }
 
 /// <summary>A collider's shape in its own frame after scaling: what the simulation needs to build or resize it.</summary>
-internal readonly struct ShapeSpec : IEquatable<ShapeSpec>
+internal readonly struct ScaledShape : IEquatable<ScaledShape>
 {
     public readonly ShapeKind Kind;
     /// <summary>Box: the full size. Sphere: x is the radius. Capsule: x the radius, y the length of the straight part.</summary>
@@ -12,7 +12,7 @@ internal readonly struct ShapeSpec : IEquatable<ShapeSpec>
     /// <summary>Rotation of the shape's own axis against the collider's frame (capsules along x or z).</summary>
     public readonly Quat Orientation;
 
-    public ShapeSpec(ShapeKind kind, Vec3 dimensions, Vec3 center, Quat orientation)
+    public ScaledShape(ShapeKind kind, Vec3 dimensions, Vec3 center, Quat orientation)
     {
         Kind = kind;
         Dimensions = dimensions;
@@ -20,8 +20,8 @@ internal readonly struct ShapeSpec : IEquatable<ShapeSpec>
         Orientation = orientation;
     }
 
-    public bool Equals(ShapeSpec o) => Kind == o.Kind && Dimensions == o.Dimensions && Center == o.Center && Orientation == o.Orientation;
-    public override bool Equals(object? obj) => obj is ShapeSpec s && Equals(s);
+    public bool Equals(ScaledShape o) => Kind == o.Kind && Dimensions == o.Dimensions && Center == o.Center && Orientation == o.Orientation;
+    public override bool Equals(object? obj) => obj is ScaledShape s && Equals(s);
     public override int GetHashCode() => HashCode.Combine(Kind, Dimensions, Center, Orientation);
 
     // The simulation refuses shapes of no size; a collider scaled to nothing keeps a speck.
