@@ -1,3 +1,4 @@
+using Game.Tests.Stack;
 using Pacelane.Monitors;
 using Platform;
 using Platform.Rendering;
@@ -72,6 +73,28 @@ public class PopulationCountMonitorTests
         monitor.SetMonitorText(-1234);
 
         Assert.Equal("-1234", world.Text);
+    }
+
+    [Fact]
+    public void A_stack_hit_leaves_the_label_alone_until_the_next_batch_change_counts_on_from_it()
+    {
+        using var rig = new StackRig(pool: 8, throwing: false);
+        var label = SceneObject.Create("Counter").Attach<TextLabel>();
+        SceneObject.Create("Monitor", active: false).Attach<PopulationCountMonitor>(m => { m._populationManagerBase = rig.Stack; m._monitorText = label; })
+            .SceneObject.SetActive(true);
+        rig.Fill(6);
+        Assert.Equal("6", label.Text);
+
+        rig.Stack.Depopulate(rig.Items[2]);
+        rig.Host.StepSeconds(1f);
+        Assert.Equal(2, rig.Items.Count);
+        Assert.Equal("6", label.Text);
+
+        rig.Stack.AddPopulation(1);
+        rig.Host.Step();
+        Assert.InRange(int.Parse(label.Text), 4, 6);
+        rig.Host.StepSeconds(0.5f);
+        Assert.Equal("3", label.Text);
     }
 
     [Fact]
