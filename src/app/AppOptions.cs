@@ -55,6 +55,7 @@ public sealed class AppOptions
     {
         var o = new AppOptions();
         error = null;
+        string? fault = null;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -64,6 +65,18 @@ public sealed class AppOptions
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
                 return args[++i];
             }
+            string? Text(string needs)
+            {
+                string? value = Next();
+                if (string.IsNullOrWhiteSpace(value)) fault = $"{a} needs {needs}";
+                return value;
+            }
+            int Whole(int max = int.MaxValue)
+            {
+                if (!PositiveInt(Next(), out int value) || value > max)
+                    fault = max == int.MaxValue ? $"{a} needs a whole number above 0" : $"{a} needs a whole number from 1 to {max}";
+                return value;
+            }
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
@@ -71,51 +84,31 @@ public sealed class AppOptions
                 case "--frame-report": o.FrameReport = true; break;
                 case "--uncapped": o.Uncapped = true; break;
                 case "--check-instancing": o.CheckInstancing = true; break;
-                case "--frames":
-                    if (!PositiveInt(Next(), out o.Frames)) { error = "--frames needs a whole number above 0"; return null; }
-                    break;
+                case "--frames": o.Frames = Whole(); break;
                 case "--seed":
-                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Seed)) { error = "--seed needs a whole number"; return null; }
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Seed)) fault = "--seed needs a whole number";
                     o.SeedGiven = true;
                     break;
-                case "--width":
-                    if (!PositiveInt(Next(), out o.Width) || o.Width > 8192) { error = "--width needs a whole number from 1 to 8192"; return null; }
-                    break;
-                case "--height":
-                    if (!PositiveInt(Next(), out o.Height) || o.Height > 8192) { error = "--height needs a whole number from 1 to 8192"; return null; }
-                    break;
-                case "--screenshot":
-                    o.ScreenshotPath = Next();
-                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot needs a file path"; return null; }
-                    break;
-                case "--data-dir":
-                    o.DataDir = Next();
-                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
-                    break;
-                case "--scene":
-                    o.Scene = Next();
-                    if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name or build index"; return null; }
-                    break;
+                case "--width": o.Width = Whole(8192); break;
+                case "--height": o.Height = Whole(8192); break;
+                case "--screenshot": o.ScreenshotPath = Text("a file path"); break;
+                case "--data-dir": o.DataDir = Text("a folder"); break;
+                case "--scene": o.Scene = Text("a scene name or build index"); break;
                 case "--monkey": o.MonkeyMode = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--save-stress": o.SaveStress = true; o.Headless = true; break;
-                case "--record":
-                    o.RecordPath = Next();
-                    if (string.IsNullOrWhiteSpace(o.RecordPath)) { error = "--record needs a file path"; return null; }
-                    break;
-                case "--replay":
-                    o.ReplayPath = Next();
-                    if (string.IsNullOrWhiteSpace(o.ReplayPath)) { error = "--replay needs a file path"; return null; }
-                    break;
-                case "--crowd":
-                    if (!PositiveInt(Next(), out o.Crowd) || o.Crowd > 100_000) { error = "--crowd needs a whole number from 1 to 100000"; return null; }
-                    break;
-                case "--checksum-every":
-                    if (!PositiveInt(Next(), out o.ChecksumEvery)) { error = "--checksum-every needs a whole number above 0"; return null; }
-                    break;
+                case "--record": o.RecordPath = Text("a file path"); break;
+                case "--replay": o.ReplayPath = Text("a file path"); break;
+                case "--crowd": o.Crowd = Whole(100_000); break;
+                case "--checksum-every": o.ChecksumEvery = Whole(); break;
                 default:
-                    error = $"unknown option {a}";
-                    return null;
+                    fault = $"unknown option {a}";
+                    break;
+            }
+            if (fault != null)
+            {
+                error = fault;
+                return null;
             }
         }
         if (o.RecordPath != null && o.ReplayPath != null) { error = "--record and --replay cannot be used together"; return null; }

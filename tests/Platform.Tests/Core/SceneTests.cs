@@ -32,6 +32,22 @@ public class SceneTests : EngineTest
         Assert.Equal(2, Engine.Objects.Count(o => o.Name == "kept")); // a kept object is not deduplicated by the platform
     }
 
+    [Fact]
+    public void The_end_of_a_scene_is_announced_after_its_objects_are_gone_and_before_the_next_is_built()
+    {
+        SceneObject? plain = null;
+        LoadScene(() => plain = SceneObject.Create("plain"));
+        var seen = new List<string>();
+        BuildOther = () => seen.Add("built");
+        Engine.SceneUnloaded += () => seen.Add(plain!.IsDestroyed ? "unloaded, old objects gone" : "unloaded early");
+        Engine.SceneLoaded += _ => seen.Add("loaded");
+
+        Scenes.Load("other");
+        Host.Step();
+
+        Assert.Equal(new[] { "unloaded, old objects gone", "built", "loaded" }, seen);
+    }
+
     [Theory]
     [InlineData(7, "Scene index 7 is not in the build list")]
     [InlineData(-1, "Scene index -1 is not in the build list")]

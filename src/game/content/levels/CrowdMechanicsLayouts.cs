@@ -7,7 +7,7 @@ namespace Game.Content.Levels;
 public static class CrowdMechanicsLayouts
 {
     /// <summary>The mechanics of level 1 to 5; other numbers wrap like the tracks do.</summary>
-    public static CrowdMechanicsLayout For(int level) => All[((level - 1) % LevelLayouts.Count + LevelLayouts.Count) % LevelLayouts.Count];
+    public static CrowdMechanicsLayout For(int level) => All[LevelLayouts.Slot(level)];
 
     static GateRow Row(float z, params GateEffect[] gates) => new(z, gates);
     static GateEffect Add(int n) => GateEffect.Add(n);

@@ -8,7 +8,10 @@ public static class LevelLayouts
     public const float HalfWidth = 4f;
 
     /// <summary>The layout of level 1 to 5; other numbers wrap into that range.</summary>
-    public static LevelLayout For(int level) => All[((level - 1) % Count + Count) % Count];
+    public static LevelLayout For(int level) => All[Slot(level)];
+
+    /// <summary>Where level <paramref name="level"/> stands among the five, from 0; other numbers wrap.</summary>
+    public static int Slot(int level) => ((level - 1) % Count + Count) % Count;
 
     static readonly LevelLayout[] All =
     {

@@ -67,7 +67,7 @@ public static class LevelModifiers
         if (layout.ShootInterval <= 0f) return 0;
         // Shots live 1.5 s: a follower has that many volleys in flight at once.
         int volleys = (int)MathF.Ceiling(1.5f / layout.ShootInterval);
-        return CrowdMechanicsLayouts.For(level).PoolCap * volleys;
+        return (LevelScenes.CrowdSize ?? CrowdMechanicsLayouts.For(level).PoolCap) * volleys;
     }
 
     /// <summary>Places the level's pads and targets on the track and its monitors on the screen.</summary>

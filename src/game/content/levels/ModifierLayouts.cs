@@ -3,7 +3,7 @@ namespace Game.Content.Levels;
 /// <summary>What each of the five levels adds to its track and crowd; together they use every kind of modifier.</summary>
 public static class ModifierLayouts
 {
-    public static ModifierLayout For(int level) => All[((level - 1) % LevelLayouts.Count + LevelLayouts.Count) % LevelLayouts.Count];
+    public static ModifierLayout For(int level) => All[LevelLayouts.Slot(level)];
 
     static readonly ModifierLayout[] All =
     {
