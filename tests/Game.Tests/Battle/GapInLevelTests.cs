@@ -8,26 +8,16 @@ using Platform.Physics;
 namespace Game.Tests.Battle;
 
 /// <summary>The road gap of level 2 as built for the game: a crowd that clips it loses followers down the hole.</summary>
-public class GapInLevelTests : IDisposable
+public class GapInLevelTests : GameContentTest
 {
     const int Level = 2;
-    readonly HeadlessHost _host = new();
-    readonly int _levelNumber = SceneController.sceneNumber;
 
-    public GapInLevelTests()
-    {
-        Log.ToConsole = false;
-        GameContent.Install(_host.Engine);
-        _host.Engine.Store.SetFloat("energy", 105f);
-        _host.Engine.Scenes.LoadNow("level" + Level);
-        _host.Step();
-    }
+    public GapInLevelTests() => LoadCharged("level" + Level, 1);
 
-    public void Dispose()
+    public override void Dispose()
     {
         GameTime.TimeScale = 1f;
-        SceneController.sceneNumber = _levelNumber;
-        _host.Dispose();
+        base.Dispose();
     }
 
     static Player Player => Player.Instance!;

@@ -1,4 +1,5 @@
 using Game.Content;
+using Game.Tests.Runner;
 using Pacelane;
 using Pacelane.PopulatedEntity;
 using Platform;
@@ -7,27 +8,22 @@ using Platform.Physics;
 namespace Game.Tests.Battle;
 
 /// <summary>The sounds of level 3's gates and saw wall as built for the game.</summary>
-public class MechanicSoundTests : IDisposable
+public class MechanicSoundTests : GameContentTest
 {
     const int Level = 3;
-    readonly HeadlessHost _host = new();
     readonly PresentationRecorder.Recording _presented = PresentationRecorder.Start();
-    readonly int _levelNumber = SceneController.sceneNumber;
 
     public MechanicSoundTests()
     {
-        Log.ToConsole = false;
-        GameContent.Install(_host.Engine);
         _host.Engine.Scenes.LoadNow("level" + Level);
         _host.Step();
         _presented.Clear();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         _presented.Dispose();
-        SceneController.sceneNumber = _levelNumber;
-        _host.Dispose();
+        base.Dispose();
     }
 
     static SceneObject Named(string name) => SceneObject.FindAllWithTag(SceneObject.Untagged).First(o => o.Name == name);
