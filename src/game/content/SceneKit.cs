@@ -7,9 +7,10 @@ namespace Game.Content;
 /// <summary>Small builders the scene data is written with.</summary>
 public static class SceneKit
 {
+    /// <summary>An object at <paramref name="localPosition"/> under <paramref name="parent"/>; under a template it is part of the template.</summary>
     public static SceneObject Object(string name, Transform? parent, Vec3 localPosition)
     {
-        var obj = SceneObject.Create(name, parent);
+        var obj = parent != null && parent.SceneObject.IsTemplate ? SceneObject.CreateTemplate(name, parent) : SceneObject.Create(name, parent);
         obj.Transform.LocalPosition = localPosition;
         return obj;
     }

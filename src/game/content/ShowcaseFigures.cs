@@ -1,6 +1,7 @@
 using Platform;
 using Platform.Animation;
 using Platform.Rendering;
+using static Game.Content.Levels.LevelArt;
 
 namespace Game.Content;
 
@@ -38,32 +39,16 @@ internal static class ShowcaseFigures
         anim.DefaultClip = Run.Name;
 
         var body = Part("Body", root.Transform, new Vec3(0, 0.74f, 0));
-        var bodyShape = Shape(body, "Body Shape", Mesh.Capsule, new Material("Shirt", shirt), Vec3.Zero, new Vec3(0.5f, 0.36f, 0.42f));
+        var bodyShape = Shape("Body Shape", body, Mesh.Capsule, Vec3.Zero, new Vec3(0.5f, 0.36f, 0.42f), new Material("Shirt", shirt));
         bodyShape.ShadowSize = 0.75f;
-        Shape(body, "Head", Mesh.Sphere, Skin, new Vec3(0, 0.55f, 0), new Vec3(0.42f));
+        Shape("Head", body, Mesh.Sphere, new Vec3(0, 0.55f, 0), new Vec3(0.42f), Skin);
         foreach (var (name, x) in new[] { ("LegL", -0.12f), ("LegR", 0.12f) })
         {
             var leg = Part(name, root.Transform, new Vec3(x, 0.42f, 0));
-            Shape(leg, name + " Shape", Mesh.Capsule, Trousers, new Vec3(0, -0.2f, 0), new Vec3(0.16f, 0.2f, 0.16f));
+            Shape(name + " Shape", leg, Mesh.Capsule, new Vec3(0, -0.2f, 0), new Vec3(0.16f, 0.2f, 0.16f), Trousers);
         }
         return root;
     }
 
-    static Transform Part(string name, Transform parent, Vec3 position)
-    {
-        var t = SceneObject.CreateTemplate(name, parent).Transform;
-        t.LocalPosition = position;
-        return t;
-    }
-
-    static MeshRenderer Shape(Transform parent, string name, Mesh mesh, Material material, Vec3 position, Vec3 scale)
-    {
-        var obj = SceneObject.CreateTemplate(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        var r = obj.Attach<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return r;
-    }
+    static Transform Part(string name, Transform parent, Vec3 position) => SceneKit.Object(name, parent, position).Transform;
 }

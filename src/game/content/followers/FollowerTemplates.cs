@@ -127,12 +127,7 @@ public static class FollowerTemplates
         eye.Attach<MeshRenderer>(r => { r.Mesh = Mesh.Sphere; r.SharedMaterial = EyeMaterial; });
     }
 
-    internal static Transform Node(string name, Transform parent, Vec3 localPosition)
-    {
-        var node = SceneObject.CreateTemplate(name, parent);
-        node.Transform.LocalPosition = localPosition;
-        return node.Transform;
-    }
+    internal static Transform Node(string name, Transform parent, Vec3 localPosition) => SceneKit.Object(name, parent, localPosition).Transform;
 
     internal static Transform Part(string name, Transform parent, MeshKind mesh, Vec3 localPosition, Vec3 scale, Color4 color, float shadow = 0f)
     {

@@ -1,11 +1,11 @@
 using Pacelane;
+using Pacelane.PopulatedEntity;
 using Pacelane.PopulationManagers;
 using Platform;
 using Platform.Rendering;
+using static Game.Content.Levels.LevelArt;
 
 namespace Game.Content.Levels;
-
-using Pacelane.PopulatedEntity;
 
 /// <summary>
 /// A battle on the track: an enemy crowd standing on the trigger's origin and, <see cref="ChargeDistance"/> in front
@@ -44,7 +44,7 @@ public static class BattleProps
     {
         var triggerObj = SceneObject.Create("Battle Trigger", parent, active: false);
         triggerObj.Transform.LocalPosition = new Vec3(0f, 0f, z);
-        LevelArt.Volume(triggerObj, new Vec3(roadHalfWidth * 2f + 2f, 2f, 1f), new Vec3(0f, 1f, 0.5f - ChargeDistance));
+        Volume(triggerObj, new Vec3(roadHalfWidth * 2f + 2f, 2f, 1f), new Vec3(0f, 1f, 0.5f - ChargeDistance));
 
         var crowdObj = SceneObject.Create("Enemy Crowd", triggerObj.Transform);
         var crowd = crowdObj.Attach<CrowdManager>(c =>
@@ -62,13 +62,5 @@ public static class BattleProps
         });
         triggerObj.SetActive(true);
         return trigger;
-    }
-
-    static void Shape(string name, Transform parent, Mesh mesh, Vec3 at, Vec3 scale, Material material)
-    {
-        var obj = SceneObject.CreateTemplate(name, parent);
-        obj.Transform.LocalPosition = at;
-        obj.Transform.LocalScale = scale;
-        obj.Attach<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = material; });
     }
 }

@@ -116,18 +116,10 @@ public static class LevelStack
     {
         var visuals = SceneObject.CreateTemplate("Visuals", parent);
         float s = CrateSize;
-        Part(visuals.Transform, "Box", new Vec3(0f, s / 2f, 0f), new Vec3(s), Wood, s + 0.1f);
-        Part(visuals.Transform, "BandH", new Vec3(0f, s / 2f, 0f), new Vec3(s + 0.02f, s * 0.18f, s + 0.02f), WoodDark, 0f);
-        Part(visuals.Transform, "BandV", new Vec3(0f, s / 2f, 0f), new Vec3(s * 0.18f, s + 0.02f, s + 0.02f), WoodDark, 0f);
+        Box("Box", visuals.Transform, new Vec3(0f, s / 2f, 0f), new Vec3(s), Wood, s + 0.1f);
+        Box("BandH", visuals.Transform, new Vec3(0f, s / 2f, 0f), new Vec3(s + 0.02f, s * 0.18f, s + 0.02f), WoodDark);
+        Box("BandV", visuals.Transform, new Vec3(0f, s / 2f, 0f), new Vec3(s * 0.18f, s + 0.02f, s + 0.02f), WoodDark);
         return visuals.Transform;
-    }
-
-    static void Part(Transform parent, string name, Vec3 at, Vec3 size, string color, float shadow)
-    {
-        var part = SceneObject.CreateTemplate(name, parent);
-        part.Transform.LocalPosition = at;
-        part.Transform.LocalScale = size;
-        part.Attach<MeshRenderer>(r => { r.Mesh = Mesh.Cube; r.SharedMaterial = Solid(color); r.ShadowSize = shadow; });
     }
 
     // A spiked block sliding from one edge of the road to the other and back; it knocks crates off, the porter ducks it.
@@ -151,15 +143,8 @@ public static class LevelStack
         }
     }
 
-    // Under a template the effect is part of the template; under a live object it is made in the scene.
-    static ParticleEffect Sparks(Transform parent, Vec3 at, string color, int count)
-    {
-        var node = parent.SceneObject.IsTemplate ? SceneObject.CreateTemplate("Sparks", parent) : SceneObject.Create("Sparks", parent);
-        node.Transform.LocalPosition = at;
-        return AttachSparks(node, color, count);
-    }
-
-    static ParticleEffect AttachSparks(SceneObject node, string color, int count) => node.Attach<ParticleEffect>(p =>
+    // Under a template (a loose crate) the effect is part of the template.
+    static ParticleEffect Sparks(Transform parent, Vec3 at, string color, int count) => ParticleKit.Effect("Sparks", parent, at, p =>
     {
         p.Pop(0.1f, count, Color4.FromHex(color), lifetime: (0.3f, 0.6f), speed: (2f, 4f), size: (0.08f, 0.16f));
         p.SpreadAngle = 180f;
