@@ -1,4 +1,5 @@
 using Game.Content;
+using Game.Tests.Runner;
 using Platform;
 using Platform.Animation;
 using Platform.Audio;
@@ -9,25 +10,21 @@ using Platform.UI;
 namespace Game.Tests.Content;
 
 /// <summary>The showcase played headless: what its screenshots are meant to show is really there and alive.</summary>
-public class ShowcaseSceneTests : IDisposable
+public class ShowcaseSceneTests : GameContentTest
 {
-    readonly HeadlessHost _host;
     readonly PresentationRecorder.Recording _presented;
 
     public ShowcaseSceneTests()
     {
-        Log.ToConsole = false;
-        _host = new HeadlessHost(new KeyValueStore(null));
-        GameContent.Install(_host.Engine);
         _presented = PresentationRecorder.Start();
         _host.Engine.Scenes.LoadNow("showcase");
         _host.Step(2);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         _presented.Dispose();
-        _host.Dispose();
+        base.Dispose();
     }
 
     T[] All<T>() where T : Component
