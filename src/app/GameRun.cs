@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Game.Content;
 using Platform;
 using Platform.Raylib;
@@ -9,7 +10,27 @@ namespace App;
 /// <summary>Sets the game up from the options and runs it headless or in the window.</summary>
 public static class GameRun
 {
+    // Ctrl+C or a polite kill (SIGTERM) ends the run after the frame in progress, so that the recording and the
+    // frame report are written; a second one ends the process at once.
+    static volatile bool _stopRequested;
+
+    internal static bool StopRequested => _stopRequested;
+
+    static void OnStopSignal(PosixSignalContext context)
+    {
+        if (_stopRequested) return;
+        _stopRequested = true;
+        context.Cancel = true;
+    }
+
     public static int Run(AppOptions options)
+    {
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        return RunGame(options);
+    }
+
+    static int RunGame(AppOptions options)
     {
         InputRecording? replay = null;
         if (options.ReplayPath != null)
@@ -94,6 +115,7 @@ public static class GameRun
                     Input = feed,
                     AfterFrame = AfterFrame,
                     AfterDrawn = timer != null ? timer.AfterDrawn : null,
+                    StopRequested = () => _stopRequested,
                 });
         }
         finally
@@ -145,7 +167,7 @@ public static class GameRun
         using var sampler = report != null && Environment.GetEnvironmentVariable("PACELANE_ALLOCATION_SAMPLES") == "1" ? new Measure.AllocationSampler() : null;
         int loads = -1;
         int ran = 0;
-        for (; ran < frames; ran++)
+        for (; ran < frames && !_stopRequested; ran++)
         {
             float dt = 1f / 60f;
             if (feed == null) input.SetPointer(input.PointerPosition, false, false, false);

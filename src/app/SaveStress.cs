@@ -22,7 +22,7 @@ public static class SaveStress
     {
         SceneObject.Create("save stress").Attach<Writer>();
         var stdout = Console.Out;
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && !GameRun.StopRequested; i++)
         {
             engine.Frame(1f / 60f);
             stdout.WriteLine($"saved {i}");

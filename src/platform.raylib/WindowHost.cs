@@ -22,6 +22,8 @@ public sealed class WindowOptions
     public Action<InputState, float>? AfterFrame;
     /// <summary>Called when a frame's drawing has been handed over (start-up and load timings).</summary>
     public Action? AfterDrawn;
+    /// <summary>Asked before every frame; true closes the window as if its close button had been pressed.</summary>
+    public Func<bool>? StopRequested;
 }
 
 /// <summary>
@@ -66,7 +68,7 @@ public static class WindowHost
             engine.Clock.RefreshRate = refresh > 0 ? refresh : 60;
             int frame = 0;
             long lastStart = 0;
-            while (!RL.WindowShouldClose())
+            while (!RL.WindowShouldClose() && options.StopRequested?.Invoke() != true)
             {
                 report?.FrameStart(pacer.LastWaitMs);
                 long now = System.Diagnostics.Stopwatch.GetTimestamp();

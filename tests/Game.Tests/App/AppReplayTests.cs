@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Platform;
 
 namespace Game.Tests.AppTests;
@@ -32,5 +33,31 @@ public class AppReplayTests : IDisposable
         Assert.Equal(40, Checksums(recorded.Output).Length);
         Assert.Equal(Checksums(recorded.Output), Checksums(replayed.Output));
         Assert.Equal(untouched, File.ReadAllText(Path.Combine(replayDir, KeyValueStore.FileName)));
+    }
+
+    [Fact]
+    public void A_run_ended_by_a_polite_kill_keeps_its_recording()
+    {
+        string file = Path.Combine(_dir.Path, "stopped.rec");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "App.dll"), "--autoplay", "--headless", "--frames", "60000", "--seed", "5",
+                     "--checksum-every", "30", "--record", file, "--data-dir", Path.Combine(_dir.Path, "a") })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var error = p.StandardError.ReadToEndAsync();
+        var recorded = new List<string>();
+        for (string? line; (line = p.StandardOutput.ReadLine()) != null;)
+        {
+            if (!line.StartsWith("frame ", StringComparison.Ordinal)) continue;
+            recorded.Add(line);
+            if (recorded.Count == 10) Process.Start("kill", $"-TERM {p.Id}")!.WaitForExit();
+        }
+        Assert.True(p.WaitForExit(60_000), "the game did not exit");
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {error.Result}");
+        Assert.True(recorded.Count < 1000, "the game ran on to its last frame");
+
+        var replayed = AppProcess.Run($"--replay {file} --headless --checksum-every 30 --data-dir {Path.Combine(_dir.Path, "b")}");
+        Assert.True(replayed.Code == 0, replayed.Error);
+        Assert.Equal(recorded, Checksums(replayed.Output));
     }
 }
