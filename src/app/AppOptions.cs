@@ -115,6 +115,7 @@ public sealed class AppOptions
         // Either would make a replay go its own way without a word.
         if (o.ReplayPath != null && o.Scene != null) { error = "--replay starts in the scene its run started in; leave out --scene"; return null; }
         if (o.Crowd > 0 && (o.RecordPath != null || o.ReplayPath != null)) { error = "--crowd is not kept in a recording; leave it out of --record and --replay"; return null; }
+        if (o.ScreenshotPath != null && (o.Headless || o.MonkeyMode)) { error = "--screenshot needs the window; leave out --headless, --monkey and --save-stress"; return null; }
         if ((o.Autoplay ? 1 : 0) + (o.MonkeyMode ? 1 : 0) + (o.ReplayPath != null ? 1 : 0) > 1)
         {
             error = "--autoplay, --monkey and --replay each drive the input; use one of them";

@@ -29,6 +29,8 @@ public class AppOptionsTests
     [InlineData("--replay run.rec --scene level2", "--replay starts in the scene its run started in; leave out --scene")]
     [InlineData("--record run.rec --crowd 50", "--crowd is not kept in a recording; leave it out of --record and --replay")]
     [InlineData("--crowd 50 --replay run.rec", "--crowd is not kept in a recording; leave it out of --record and --replay")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs the window; leave out --headless, --monkey and --save-stress")]
+    [InlineData("--monkey --screenshot a.png", "--screenshot needs the window; leave out --headless, --monkey and --save-stress")]
     [InlineData("--autoplay --monkey", "--autoplay, --monkey and --replay each drive the input; use one of them")]
     [InlineData("--monkey --replay run.rec", "--autoplay, --monkey and --replay each drive the input; use one of them")]
     public void Bad_options_are_refused_with_a_reason(string line, string reason)
