@@ -89,25 +89,27 @@ public sealed class Mesh
     public override string ToString() => $"Mesh({Name})";
 
     // Round shapes come in three levels of detail: a software renderer pays for every triangle, and a shape a few
-    // dozen pixels high looks the same with a quarter of them.
-    const float LowBelow = 110f, CoarseBelow = 36f;
+    // dozen pixels high looks the same with a quarter of them. Spheres go on down to specks, as crowds are full of
+    // small ones (hands, feet, eyes).
+    const float LowBelow = 110f, CoarseBelow = 36f, TinyBelow = 14f, SpeckBelow = 7f;
 
     static class Builtins
     {
         public static readonly Mesh Cube = MeshShapes.Cube();
         public static readonly Mesh LowSphere = MeshShapes.Sphere(10, 7);
         public static readonly Mesh LowCapsule = MeshShapes.Capsule(9, 2);
-        public static readonly Mesh Sphere = Detailed(MeshShapes.Sphere(18, 12), LowSphere, MeshShapes.Sphere(7, 4));
+        public static readonly Mesh Sphere = Detailed(MeshShapes.Sphere(18, 12), LowSphere, MeshShapes.Sphere(7, 4),
+            (MeshShapes.Sphere(6, 3), TinyBelow), (MeshShapes.Sphere(5, 2), SpeckBelow));
         public static readonly Mesh Capsule = Detailed(MeshShapes.Capsule(14, 5), LowCapsule, MeshShapes.Capsule(6, 1));
         public static readonly Mesh Cylinder = Detailed(MeshShapes.Cylinder(18), MeshShapes.Cylinder(10), MeshShapes.Cylinder(6));
         public static readonly Mesh Cone = Detailed(MeshShapes.Cone(18), MeshShapes.Cone(10), MeshShapes.Cone(6));
         public static readonly Mesh Plane = MeshShapes.Plane();
         public static readonly Mesh Quad = MeshShapes.Quad();
 
-        static Mesh Detailed(Mesh full, Mesh low, Mesh coarse) =>
+        static Mesh Detailed(Mesh full, Mesh low, Mesh coarse, params (Mesh Mesh, float BelowPixels)[] smaller) =>
             new(full.Name, full.Kind, full.Positions, full.Normals, full.TexCoords, full.Indices)
             {
-                CoarserVersions = new[] { (low, LowBelow), (coarse, CoarseBelow) },
+                CoarserVersions = new[] { (low, LowBelow), (coarse, CoarseBelow) }.Concat(smaller).ToArray(),
             };
     }
 }
