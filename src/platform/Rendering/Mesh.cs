@@ -98,18 +98,17 @@ public sealed class Mesh
         public static readonly Mesh Cube = MeshShapes.Cube();
         public static readonly Mesh LowSphere = MeshShapes.Sphere(10, 7);
         public static readonly Mesh LowCapsule = MeshShapes.Capsule(9, 2);
-        public static readonly Mesh Sphere = Detailed(MeshShapes.Sphere(18, 12), LowSphere, MeshShapes.Sphere(7, 4),
+        public static readonly Mesh Sphere = Detailed(MeshShapes.Sphere(18, 12), (LowSphere, LowBelow), (MeshShapes.Sphere(7, 4), CoarseBelow),
             (MeshShapes.Sphere(6, 3), TinyBelow), (MeshShapes.Sphere(5, 2), SpeckBelow));
-        public static readonly Mesh Capsule = Detailed(MeshShapes.Capsule(14, 5), LowCapsule, MeshShapes.Capsule(6, 1));
-        public static readonly Mesh Cylinder = Detailed(MeshShapes.Cylinder(18), MeshShapes.Cylinder(10), MeshShapes.Cylinder(6));
-        public static readonly Mesh Cone = Detailed(MeshShapes.Cone(18), MeshShapes.Cone(10), MeshShapes.Cone(6));
-        public static readonly Mesh Plane = MeshShapes.Plane();
+        public static readonly Mesh Capsule = Detailed(MeshShapes.Capsule(14, 5), (LowCapsule, LowBelow), (MeshShapes.Capsule(6, 1), CoarseBelow));
+        public static readonly Mesh Cylinder = Detailed(MeshShapes.Cylinder(18), (MeshShapes.Cylinder(10), LowBelow), (MeshShapes.Cylinder(6), CoarseBelow));
+        public static readonly Mesh Cone = Detailed(MeshShapes.Cone(18), (MeshShapes.Cone(10), LowBelow), (MeshShapes.Cone(6), CoarseBelow));
+        // A floor's grid is there for the light and fog across a large floor: a small or distant square (a finish
+        // line's checks, far road tiles) shows the same with far fewer cells.
+        public static readonly Mesh Plane = Detailed(MeshShapes.Plane(), (MeshShapes.Plane(3), 400f), (MeshShapes.Plane(1), 100f));
         public static readonly Mesh Quad = MeshShapes.Quad();
 
-        static Mesh Detailed(Mesh full, Mesh low, Mesh coarse, params (Mesh Mesh, float BelowPixels)[] smaller) =>
-            new(full.Name, full.Kind, full.Positions, full.Normals, full.TexCoords, full.Indices)
-            {
-                CoarserVersions = new[] { (low, LowBelow), (coarse, CoarseBelow) }.Concat(smaller).ToArray(),
-            };
+        static Mesh Detailed(Mesh full, params (Mesh Mesh, float BelowPixels)[] coarser) =>
+            new(full.Name, full.Kind, full.Positions, full.Normals, full.TexCoords, full.Indices) { CoarserVersions = coarser };
     }
 }
