@@ -23,6 +23,7 @@ public sealed class AppOptions
     public bool Autoplay;
     public bool FrameReport;
     public bool Uncapped;
+    public bool NoWarmUp;
     public bool CheckInstancing;
     public int Crowd;
 
@@ -45,6 +46,7 @@ public sealed class AppOptions
           --frame-report        print frame figures at exit: fps, frame times and draw calls in the window;
                                 headless, each scene visit's frame cost and bytes allocated per frame
           --uncapped            draw as fast as possible instead of pacing to the frame rate
+          --no-warm-up          do not compile the game's code ahead on a background thread (to measure it)
           --crowd N             start every level with N followers in a pool of N (scaling runs)
           --check-instancing    draw 1,000 instanced cubes in a window, read the screen back, exit 1 unless all show
           --help                show this text
@@ -83,6 +85,7 @@ public sealed class AppOptions
                 case "--help": case "-h": o.Help = true; break;
                 case "--frame-report": o.FrameReport = true; break;
                 case "--uncapped": o.Uncapped = true; break;
+                case "--no-warm-up": o.NoWarmUp = true; break;
                 case "--check-instancing": o.CheckInstancing = true; break;
                 case "--frames": o.Frames = Whole(); break;
                 case "--seed":

@@ -47,17 +47,17 @@ public sealed class ShowcaseDirector : Component, IFrameUpdate
         }
     }
 
-    public void PlaySound() => Sfx?.PlayOneShot(GameSounds.Pop);
+    public void PlaySound() => Sfx?.PlayOneShot(SoundClips.Pop);
 
     public void Burst()
     {
         Fountain?.Play();
-        Sfx?.PlayOneShot(GameSounds.Whoosh);
+        Sfx?.PlayOneShot(SoundClips.Whoosh);
     }
 
     public void WaveFlag()
     {
         Flag?.SetTrigger("flag_On");
-        Sfx?.PlayOneShot(GameSounds.Coin);
+        Sfx?.PlayOneShot(SoundClips.Coin);
     }
 }

@@ -39,7 +39,7 @@ internal static class ShowcaseScene
 
         var audioObj = SceneObject.Create("Audio");
         var music = audioObj.Attach<AudioSource>();
-        music.Clip = GameSounds.Music;
+        music.Clip = SoundClips.Music;
         music.Loop = true;
         music.Volume = 0.4f;
         music.PlayWhenEnabled = true;

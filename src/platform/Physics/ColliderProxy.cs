@@ -179,9 +179,23 @@ internal sealed class ColliderProxy
         Placement(out var offset, out var turn);
         if (next.Equals(_built) && offset == _placeOffset && turn == _placeTurn) return;
         var body = Body;
-        body.RemoveShape(Shape!, MassInertiaUpdateMode.Preserve);
-        if (!TryResizeInPlace(next, offset, turn)) Shape = BuildShape();
-        body.AddShape(Shape!, MassInertiaUpdateMode.Preserve);
+        // Taking a shape off its body makes the simulation search all its contacts; a crowd popping in
+        // resizes hundreds a step. A body's only shape is resized in place and does by hand what the removal
+        // and the adding do, in the same order: out of the tree, contacts dropped, back into the tree.
+        if (body.Shapes.Count == 1 && TryResizeInPlace(next, offset, turn))
+        {
+            var tree = World.J.DynamicTree;
+            tree.RemoveProxy(Shape!);
+            body.ClearContactCache();
+            Shape!.UpdateWorldBoundingBox(0f);
+            tree.AddProxy(Shape!, body.IsActive);
+        }
+        else
+        {
+            body.RemoveShape(Shape!, MassInertiaUpdateMode.Preserve);
+            if (!TryResizeInPlace(next, offset, turn)) Shape = BuildShape();
+            body.AddShape(Shape!, MassInertiaUpdateMode.Preserve);
+        }
         Owner?.RefreshMass();
     }
 

@@ -49,7 +49,7 @@ public class ShowcaseSceneTests : GameContentTest
         Assert.NotNull(frame.FindText("Showcase"));
         Assert.NotNull(frame.FindText("Cone")); // a world label
         Assert.Equal(ShowcaseScene.FigureCount, All<ClipAnimation>().Count(a => a.IsPlayingClip("RunLegacy")));
-        Assert.True(_presented.Has(PresentationEvent.Kind.SoundPlayed, GameSounds.Music.Name));
+        Assert.True(_presented.Has(PresentationEvent.Kind.SoundPlayed, SoundClips.Music.Name));
         Assert.True(_presented.Has(PresentationEvent.Kind.ParticlesPlayed, "Fountain"));
     }
 
@@ -60,7 +60,7 @@ public class ShowcaseSceneTests : GameContentTest
         _host.Step(150); // the flag's first wave is due after two seconds
         Assert.True(_presented.Has(PresentationEvent.Kind.TriggerSet, "flag_On"));
         Assert.Equal("Wave", All<Animator>().Single().CurrentStateName);
-        Assert.True(_presented.Has(PresentationEvent.Kind.OneShotPlayed, GameSounds.Coin.Name));
+        Assert.True(_presented.Has(PresentationEvent.Kind.OneShotPlayed, SoundClips.Coin.Name));
         Assert.True(fountain.IsPlaying);
         Assert.True(fountain.ParticleCount > 0);
     }

@@ -24,9 +24,9 @@ public sealed class BattleSounds : Component, ITriggerEntered
         var area = _trigger._battleArea;
         if (area == null || area == _heard || other.SceneObject.Find<CrowdManager>() == null) return;
         _heard = area;
-        _sounds.Play(GameSounds.Thud);
+        _sounds.Play(SoundClips.Thud);
         area.BattleFinished.Subscribe(_onFinished);
     }
 
-    void OnFinished(BattleResult result) => _sounds.Play(result == BattleResult.Won ? GameSounds.Win : GameSounds.Lose);
+    void OnFinished(BattleResult result) => _sounds.Play(result == BattleResult.Won ? SoundClips.Win : SoundClips.Lose);
 }

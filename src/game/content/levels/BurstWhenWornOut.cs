@@ -15,6 +15,6 @@ public sealed class BurstWhenWornOut : Component
     protected override void OnDestroyed()
     {
         if (_burst.Exists()) _burst.Play();
-        if (_sounds.Exists()) _sounds.Play(GameSounds.Crunch);
+        if (_sounds.Exists()) _sounds.Play(SoundClips.Crunch);
     }
 }

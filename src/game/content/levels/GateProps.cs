@@ -28,7 +28,7 @@ public static class GateProps
                 var gate = Gate(gates, row.Gates[i], x, width);
                 if (sounds != null)
                 {
-                    var clip = row.Gates[i].IsGood ? GameSounds.Pop : GameSounds.GateLoss;
+                    var clip = row.Gates[i].IsGood ? SoundClips.Pop : SoundClips.GateLoss;
                     gate.Collected.Subscribe(_ => sounds.Play(clip));
                 }
             }

@@ -3,8 +3,11 @@ using Platform.Content;
 
 namespace Game.Content;
 
-/// <summary>Sound effects and the music loop, synthesized at start so the repo carries no recordings.</summary>
-public static class GameSounds
+/// <summary>
+/// Clips of the showcase and the level mechanics, and the showcase's music loop, synthesized at start so the repo
+/// carries no recordings. The named sounds the audio manager plays are made in <see cref="Audio.GameSounds"/>.
+/// </summary>
+public static class SoundClips
 {
     public static readonly AudioClip Click = SoundSynth.Render("click", new[]
     {
