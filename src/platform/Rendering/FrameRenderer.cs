@@ -97,7 +97,7 @@ public sealed class FrameRenderer
             if (mesh.CoarserVersions.Length > 0)
             {
                 float depth = perspective ? Vec3.Dot(model.Translation - camPos, camForward) : 1f;
-                if (depth > 1e-3f) mesh = mesh.ForScreenSize(2f * radius * pixelsPerUnit / depth);
+                if (depth > 1e-3f) mesh = mesh.ForScreenSize(2f * LongestHalfAxis(model, mesh.HalfExtents) * pixelsPerUnit / depth);
             }
             target.Add(mesh, mat?.MainTexture, shading, model, mat?.Color ?? Color4.White, mat?.EmissionColor ?? Color4.Black, MeshInstance.FullUv, radius);
             if (r.ShadowSize > 0f)
@@ -115,6 +115,16 @@ public sealed class FrameRenderer
         _transparent.Flush(backend);
         DrawSprites(world, cam, backend);
         backend.EndCamera();
+    }
+
+    // The detail a shape needs follows its longest side on the screen: a squat capsule's bounding sphere is half as
+    // large again as the body it holds.
+    static float LongestHalfAxis(in Matrix4x4 m, Vec3 half)
+    {
+        float x = (m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13) * half.X * half.X;
+        float y = (m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23) * half.Y * half.Y;
+        float z = (m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33) * half.Z * half.Z;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
     void GatherParticles(Engine engine, Quat camRotation)

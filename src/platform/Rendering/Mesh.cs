@@ -21,6 +21,8 @@ public sealed class Mesh
     public int Id { get; } = Interlocked.Increment(ref _nextId);
     /// <summary>Radius of a sphere around the local origin that holds every vertex.</summary>
     public float BoundsRadius { get; }
+    /// <summary>Half the size of the box around the local origin that holds every vertex, along each axis.</summary>
+    public Vec3 HalfExtents { get; }
 
     internal object? BackendHandle;
 
@@ -49,8 +51,14 @@ public sealed class Mesh
         TexCoords = texCoords;
         Indices = indices;
         float r = 0f;
-        foreach (var p in positions) r = MathF.Max(r, p.Length());
+        var half = Vec3.Zero;
+        foreach (var p in positions)
+        {
+            r = MathF.Max(r, p.Length());
+            half = Vec3.Max(half, Vec3.Abs(p));
+        }
         BoundsRadius = r;
+        HalfExtents = half;
     }
 
     public int TriangleCount => Indices.Length / 3;
