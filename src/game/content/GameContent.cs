@@ -4,6 +4,7 @@ using Game.Content.Practice;
 using Pacelane;
 using Platform;
 using Platform.Rendering;
+using Platform.Tweening;
 
 namespace Game.Content;
 
@@ -23,6 +24,8 @@ public static class GameContent
         ("showcase", ShowcaseScene.Create),
     ];
 
+    const int GameTweenSlots = 1024;
+
     public static void Install(Engine engine) => Install(engine, BuildList);
 
     /// <summary>Installs the game's data with another build list (one that lacks scenes shows how the game copes).</summary>
@@ -30,6 +33,9 @@ public static class GameContent
     {
         Font.Default ??= GameFonts.Bold;
         HubData.Register(engine);
+        // Level 5's shots and pickups peak near 330 live tweens, level 3's crowd near 52 jumps, and ended tweens
+        // hold their slots until the next compaction: room for all of it from the start.
+        TweenSystem.Of(engine).ReserveStorage(GameTweenSlots);
         foreach (var (name, build) in scenes) engine.Scenes.Add(name, build);
         engine.Scenes.RunAfterFirstScene(FrameRateSetter.SetFrameRate);
         GameDiagnostics.Install(engine);

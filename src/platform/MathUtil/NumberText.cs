@@ -5,15 +5,31 @@ namespace Platform;
 /// <summary>Number formatting for labels and saves, always in the invariant culture.</summary>
 public static class NumberText
 {
+    // Labels show the same counts and sums again and again: each whole number's text is made once and kept,
+    // up to a bound, so a label whose number changes allocates nothing once that number has been shown.
+    const int CachedCount = 4096;
+    static readonly Dictionary<long, string> Cache = new(CachedCount);
+
+    static string Whole(long value)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(value, out var text)) return text;
+            text = value.ToString(CultureInfo.InvariantCulture);
+            if (Cache.Count < CachedCount) Cache.Add(value, text);
+            return text;
+        }
+    }
+
     /// <summary>A whole float shows without decimals (5000, never 5000.0 or 5 000); others use the shortest exact form.</summary>
     public static string Format(float value)
     {
         if (float.IsFinite(value) && value == MathF.Floor(value) && MathF.Abs(value) < 1e15f)
-            return ((long)value).ToString(CultureInfo.InvariantCulture);
+            return Whole((long)value);
         return value.ToString(CultureInfo.InvariantCulture);
     }
 
-    public static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
+    public static string Format(int value) => Whole(value);
 
     public static bool TryParseFloat(string text, out float value)
         => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);

@@ -59,6 +59,12 @@ public sealed partial class TweenSystem : IFrameSystem
         Reserve(TweenCapacity + SequenceCapacity);
     }
 
+    /// <summary>
+    /// Makes storage for <paramref name="slots"/> tweens now, leaving the capacities as they are: a game whose
+    /// busiest scene passes them then grows nothing in play.
+    /// </summary>
+    public void ReserveStorage(int slots) => Reserve(slots);
+
     // ---- Starting tweens ----
 
     internal TweenHandle StartTransform(TweenKind kind, Transform transform, Vector4 value, float duration)
