@@ -15,6 +15,12 @@ internal sealed class ContactFilters : IBroadPhaseFilter, INarrowPhaseFilter
     readonly List<(ColliderProxy, ColliderProxy)> _touches = new();
     readonly object _gate = new();
 
+    static readonly Comparison<(ColliderProxy A, ColliderProxy B)> ByPair = (x, y) =>
+    {
+        int c = Math.Min(x.A.Id, x.B.Id).CompareTo(Math.Min(y.A.Id, y.B.Id));
+        return c != 0 ? c : Math.Max(x.A.Id, x.B.Id).CompareTo(Math.Max(y.A.Id, y.B.Id));
+    };
+
     public ContactFilters(PhysicsWorld world) => _world = world;
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -37,8 +43,13 @@ internal sealed class ContactFilters : IBroadPhaseFilter, INarrowPhaseFilter
         return true;
     }
 
+    /// <summary>
+    /// Passes the step's solid touches to the table in collider-id order. The simulation reports them in an order
+    /// that changes from launch to launch, and begins and ends are delivered in the order the table receives them.
+    /// </summary>
     public void TakeSolidTouches(ContactTable contacts)
     {
+        _touches.Sort(ByPair);
         foreach (var (a, b) in _touches)
             if (a.Attached && b.Attached) contacts.Touch(a, b, false);
         _touches.Clear();

@@ -8,7 +8,7 @@ namespace Platform.Physics;
 /// <see cref="Of"/>) and stepped once per fixed step, after the fixed-step calls. Each step: moved transforms and
 /// changed colliders are passed to the simulation, the simulation runs (single-threaded and in its deterministic
 /// mode unless told otherwise), dynamic bodies are written back to their transforms, trigger overlaps are found,
-/// and the contact moments of the step are delivered, in the order the pairs were found.
+/// and the contact moments of the step are delivered: solid pairs by collider id, then trigger overlaps as found.
 /// </summary>
 public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 {

@@ -13,6 +13,22 @@ public class DeterminismTests
         Assert.Equal(first, second);
     }
 
+    // The simulation finds solid pairs in an order that changes from launch to launch (two runs in one process
+    // agree), so the moments must come in an order of their own: by the colliders' ids, lowest pair first.
+    [Fact]
+    public void CollisionMomentsComeInColliderOrder()
+    {
+        using var f = new PhysicsFixture();
+        var heard = new List<(int, int)>();
+        PhysicsFixture.Ground().Attach<PairLog>().Init(-1, heard);
+        // A row of touching balls on the ground: dozens of pairs begin in the same step.
+        for (int i = 0; i < 24; i++)
+            PhysicsFixture.Ball("b" + i, new Vec3(i * 0.55f - 6.6f, 0.3f, 0), radius: 0.3f, gravity: true).Attach<PairLog>().Init(i, heard);
+        f.Steps(1);
+        Assert.True(heard.Count > 40, $"only {heard.Count} moments");
+        Assert.Equal(heard.OrderBy(p => p.Item1).ThenBy(p => p.Item2), heard);
+    }
+
     static List<uint> Run()
     {
         using var f = new PhysicsFixture();
@@ -43,5 +59,24 @@ public class DeterminismTests
             bits.Add(BitConverter.SingleToUInt32Bits(p.Z));
         }
         return bits;
+    }
+}
+
+/// <summary>Writes each collision start of its object into a list shared by the scene, as the pair's indexes, lowest first.</summary>
+internal sealed class PairLog : Component, ICollisionStarted
+{
+    int _index;
+    List<(int, int)> _heard = null!;
+
+    public void Init(int index, List<(int, int)> heard)
+    {
+        _index = index;
+        _heard = heard;
+    }
+
+    public void OnCollisionStarted(Collider other)
+    {
+        int o = other.SceneObject.Find<PairLog>()!._index;
+        _heard.Add((Math.Min(_index, o), Math.Max(_index, o)));
     }
 }
