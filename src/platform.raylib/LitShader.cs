@@ -28,7 +28,7 @@ internal static class LitShader
         out vec4 fragColor;
         out vec3 fragEmission;
         out float fragRim;
-        out float fragDistance;
+        out vec3 fragToEye;
         void main()
         {
             mat4 model = mat4(instanceTransform0, instanceTransform1, instanceTransform2, instanceTransform3);
@@ -39,10 +39,10 @@ internal static class LitShader
             fragEmission = instanceEmission.rgb;
             vec3 toEye = cameraPos - world.xyz;
             float dist = length(toEye);
-            // Rim light changes slowly across a triangle: per vertex it costs next to nothing. The distance is
-            // passed on unclamped, so fog stays right across large floors whose corners are all in the fog.
+            // Rim light changes slowly across a triangle: per vertex it costs next to nothing. Distance does not:
+            // across a large floor it is far from linear, so the fragment takes the (linear) offset to the eye.
             fragRim = lit == 1 ? pow(1.0 - abs(dot(normalize(fragNormal), toEye / max(dist, 1e-4))), 3.0) * 0.25 : 0.0;
-            fragDistance = dist;
+            fragToEye = toEye;
             gl_Position = viewProjection * world;
         }
         """;
@@ -54,7 +54,7 @@ internal static class LitShader
         in vec4 fragColor;
         in vec3 fragEmission;
         in float fragRim;
-        in float fragDistance;
+        in vec3 fragToEye;
         uniform sampler2D texture0;
         uniform vec2 fogRange;
         uniform int lit;
@@ -77,7 +77,7 @@ internal static class LitShader
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 rgb = rgb * (ambient + lightColor * sun + fragRim * ambientSky);
             }
-            float fog = fogRange.y > fogRange.x ? clamp((fragDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            float fog = fogRange.y > fogRange.x ? clamp((length(fragToEye) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
             finalColor = vec4(mix(rgb + fragEmission, fogColor, fog), base.a);
         }
         """;
