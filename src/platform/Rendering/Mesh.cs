@@ -111,8 +111,9 @@ public sealed class Mesh
         public static readonly Mesh Capsule = Detailed(MeshShapes.Capsule(14, 5), (LowCapsule, LowBelow), (MeshShapes.Capsule(6, 1), CoarseBelow));
         public static readonly Mesh Cylinder = Detailed(MeshShapes.Cylinder(18), (MeshShapes.Cylinder(10), LowBelow), (MeshShapes.Cylinder(6), CoarseBelow));
         public static readonly Mesh Cone = Detailed(MeshShapes.Cone(18), (MeshShapes.Cone(10), LowBelow), (MeshShapes.Cone(6), CoarseBelow));
-        // A floor's grid is there for the light and fog across a large floor: a small or distant square (a finish
-        // line's checks, far road tiles) shows the same with far fewer cells.
+        // A floor's grid is there for the rim light, worked out at the corners, across a large floor (light and fog
+        // are per pixel): a small or distant square (a finish line's checks, far road tiles) shows the same with far
+        // fewer cells.
         public static readonly Mesh Plane = Detailed(MeshShapes.Plane(), (MeshShapes.Plane(3), 400f), (MeshShapes.Plane(1), 100f));
         public static readonly Mesh Quad = MeshShapes.Quad();
 
