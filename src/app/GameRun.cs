@@ -166,6 +166,7 @@ public static class GameRun
         if (renderer != null) engine.SetService(renderer);
         var drawn = new Measure.CountingRenderBackend();
         using var sampler = report != null && Environment.GetEnvironmentVariable("PACELANE_ALLOCATION_SAMPLES") == "1" ? new Measure.AllocationSampler() : null;
+        bool sources = report != null && Environment.GetEnvironmentVariable("PACELANE_ALLOCATION_SOURCES") == "1";
         int loads = -1;
         int ran = 0;
         for (; ran < frames && !_stopRequested; ran++)
@@ -181,6 +182,7 @@ public static class GameRun
                     report.BeginVisit(engine.Scenes.ActiveName);
                 }
                 if (report.Steady) sampler?.Start(); else sampler?.Stop();
+                AllocationLedger.On = sources && report.Steady;
                 report.StartFrame();
                 engine.Frame(dt);
                 report.EndUpdate();
@@ -210,6 +212,8 @@ public static class GameRun
         Log.Info($"Ran {ran} frames headless; scene \"{engine.Scenes.ActiveName}\".");
         if (report != null) Log.Info(report.Summary());
         if (sampler != null) Log.Info(sampler.Summary());
+        AllocationLedger.On = false;
+        if (sources) Log.Info(AllocationLedger.Summary(report!.MeasuredFrames));
         if (monkey != null)
             Console.WriteLine($"monkey: {ran} frames in {clock.Elapsed.TotalSeconds:0.0} s, {monkey.Loads} scene visits over {monkey.ScenesVisited} of {engine.Scenes.Count} scenes, " +
                 $"{monkey.ChecksPerFrame} invariant checks a frame, none broken; {monkey.PlayedFrames} frames of autoplay, {monkey.PausedLoads} paused loads unpaused");

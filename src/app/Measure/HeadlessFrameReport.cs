@@ -99,6 +99,9 @@ public sealed class HeadlessFrameReport
         _lastCrowd = crowd;
     }
 
+    /// <summary>Frames measured past warm-up, over every visit.</summary>
+    public int MeasuredFrames => _visits.Sum(v => v.RenderUs.Count);
+
     public string Summary()
     {
         var sb = new StringBuilder();

@@ -111,6 +111,7 @@ public sealed partial class PhysicsWorld
         {
             var c = comps[i];
             if (!c._live || !c._started) continue;
+            long mark = AllocationLedger.Mark();
             try
             {
                 switch (kind)
@@ -123,6 +124,7 @@ public sealed partial class PhysicsWorld
             }
             catch (CallbackException) { throw; }
             catch (Exception ex) { _engine.Fail(ex, c, MomentName(kind)); }
+            if (mark != 0) AllocationLedger.Charge(mark, MomentName(kind), c.GetType());
         }
     }
 

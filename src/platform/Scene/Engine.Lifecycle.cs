@@ -265,6 +265,7 @@ public sealed partial class Engine
                 }
             }
         }
+        long mark = AllocationLedger.Mark();
         // Destructions run in the order they were asked for; OnDestroyed may ask for more, which run too.
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
@@ -275,8 +276,13 @@ public sealed partial class Engine
             }
         }
         _destroyQueue.Clear();
+        if (mark != 0) AllocationLedger.Charge(mark, "end of frame: destructions", null);
+        mark = AllocationLedger.Mark();
         Scenes.RunRequestedLoad();
+        if (mark != 0) AllocationLedger.Charge(mark, "end of frame: scene load", null);
+        mark = AllocationLedger.Mark();
         Store.Flush();
+        if (mark != 0) AllocationLedger.Charge(mark, "end of frame: store write", null);
     }
 
     /// <summary>Destroys everything that is not kept across loads (used by scene loads).</summary>

@@ -143,7 +143,12 @@ public sealed partial class Engine : IDisposable
             try
             {
                 RunFixedCalls();
-                for (int i = 0; i < FixedStepSystems.Count; i++) FixedStepSystems[i].FixedStep(FixedDelta);
+                for (int i = 0; i < FixedStepSystems.Count; i++)
+                {
+                    long mark = AllocationLedger.Mark();
+                    FixedStepSystems[i].FixedStep(FixedDelta);
+                    if (mark != 0) AllocationLedger.Charge(mark, "fixed-step system", FixedStepSystems[i].GetType());
+                }
             }
             finally { Clock.InFixedStep = false; }
             _accumulator -= FixedDelta;
@@ -157,7 +162,12 @@ public sealed partial class Engine : IDisposable
         RunFrameCalls();
         Routines.Resume(Clock);
         // By index: a subsystem made during the phase (on first use) joins it at once.
-        for (int i = 0; i < TweenPhaseSystems.Count; i++) TweenPhaseSystems[i].Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        for (int i = 0; i < TweenPhaseSystems.Count; i++)
+        {
+            long mark = AllocationLedger.Mark();
+            TweenPhaseSystems[i].Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            if (mark != 0) AllocationLedger.Charge(mark, "tween-phase system", TweenPhaseSystems[i].GetType());
+        }
         RunLateCalls();
         EndOfFrame();
         Clock.EndFrame();
@@ -171,8 +181,10 @@ public sealed partial class Engine : IDisposable
         {
             var h = list[i];
             if (h == null) continue;
+            long mark = AllocationLedger.Mark();
             try { h.OnFixedStep(); }
             catch (Exception e) { Fail(e, list.ComponentAt(i), "fixed step"); }
+            if (mark != 0) AllocationLedger.Charge(mark, "fixed step", h.GetType());
         }
     }
 
@@ -184,8 +196,10 @@ public sealed partial class Engine : IDisposable
         {
             var h = list[i];
             if (h == null) continue;
+            long mark = AllocationLedger.Mark();
             try { h.OnFrame(); }
             catch (Exception e) { Fail(e, list.ComponentAt(i), "frame"); }
+            if (mark != 0) AllocationLedger.Charge(mark, "frame", h.GetType());
         }
     }
 
@@ -197,8 +211,10 @@ public sealed partial class Engine : IDisposable
         {
             var h = list[i];
             if (h == null) continue;
+            long mark = AllocationLedger.Mark();
             try { h.OnLateFrame(); }
             catch (Exception e) { Fail(e, list.ComponentAt(i), "late frame"); }
+            if (mark != 0) AllocationLedger.Charge(mark, "late frame", h.GetType());
         }
     }
 
@@ -212,7 +228,9 @@ public sealed partial class Engine : IDisposable
             c._pendingFirstFrame = false;
             if (!c._live || c._started) continue;
             c._started = true;
+            long mark = AllocationLedger.Mark();
             Call(c, static x => x.RunFirstFrame(), "first frame");
+            if (mark != 0) AllocationLedger.Charge(mark, "first frame", c.GetType());
             if (c._live) RegisterMoments(c);
         }
         _pendingFirstFrame.Clear();

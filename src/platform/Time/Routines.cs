@@ -164,6 +164,7 @@ public sealed class RoutineRunner
         var routine = _entries[slot].Routine!;
         var owner = _entries[slot].Owner!;
         bool more;
+        long mark = AllocationLedger.Mark();
         try { more = routine.MoveNext(); }
         catch (CallbackException) { End(slot); throw; }
         catch (Exception ex)
@@ -172,6 +173,7 @@ public sealed class RoutineRunner
             Engine.Current.Fail(ex, owner, "timed routine");
             return;
         }
+        if (mark != 0) AllocationLedger.Charge(mark, "timed routine", routine.GetType());
         ref var e = ref _entries[slot];
         if (e.Routine != routine) return; // stopped from inside its own step
         e.SteppedFrame = clock.LastStartedFrame;

@@ -1,0 +1,46 @@
+using System.Globalization;
+using System.Text;
+
+namespace Platform;
+
+/// <summary>
+/// Where a measured run allocates: bytes allocated on the game thread charged to the place that made them
+/// (a component's moment, a system, a timed routine, the end of the frame, drawing). Off in play; a measuring
+/// host switches it on for the frames it judges. Charges nest (a physics step holds the contact calls it makes),
+/// so a line's bytes include those of the lines it called.
+/// </summary>
+public static class AllocationLedger
+{
+    public static bool On { get; set; }
+
+    readonly record struct Key(string Place, Type? Type);
+    sealed class Entry { public long Bytes; public int Times; }
+
+    static readonly Dictionary<Key, Entry> Entries = new(1024);
+
+    /// <summary>The mark a later <see cref="Charge"/> measures from (0 while off).</summary>
+    public static long Mark() => On ? GC.GetAllocatedBytesForCurrentThread() : 0;
+
+    /// <summary>Charges what was allocated since <paramref name="mark"/> to <paramref name="place"/> and <paramref name="type"/>.</summary>
+    public static void Charge(long mark, string place, Type? type)
+    {
+        if (!On || mark == 0) return;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - mark;
+        if (bytes <= 0) return;
+        var key = new Key(place, type);
+        if (!Entries.TryGetValue(key, out var e)) Entries[key] = e = new Entry();
+        e.Bytes += bytes;
+        e.Times++;
+    }
+
+    public static void Clear() => Entries.Clear();
+
+    public static string Summary(int frames, int top = 30)
+    {
+        if (Entries.Count == 0) return "Allocation sources: nothing allocated in the measured frames.";
+        var sb = new StringBuilder().Append(CultureInfo.InvariantCulture, $"Allocation sources over {frames} measured frames (bytes, times; nested places include what they called):");
+        foreach (var (key, e) in Entries.OrderByDescending(p => p.Value.Bytes).Take(top))
+            sb.Append(CultureInfo.InvariantCulture, $"\n  {e.Bytes,10} B {e.Times,6}x  {key.Place} {key.Type?.FullName}");
+        return sb.ToString();
+    }
+}
