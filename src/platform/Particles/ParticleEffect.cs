@@ -14,7 +14,7 @@ public enum ParticleLook { Dot, Cube }
 /// Playing or stopping an effect does the same to the effects on its descendants. Live particles are capped
 /// at <see cref="MaxParticles"/>; new ones beyond it are not emitted.
 /// </summary>
-public sealed class ParticleEffect : Component
+public sealed class ParticleEffect : Component, IPreparable
 {
     /// <summary>Seconds of emission in one cycle.</summary>
     public float Duration = 1f;
@@ -68,6 +68,12 @@ public sealed class ParticleEffect : Component
     public int ParticleCount => _alive;
     internal ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _alive);
 
+    // The particle storage comes with the effect rather than with its first play, which happens in the middle of play.
+    protected override void OnCreated() => Prepare();
+
+    /// <summary>Makes the storage for <see cref="MaxParticles"/> particles now.</summary>
+    public void Prepare() => SizeBuffer();
+
     protected override void OnEnabled()
     {
         ParticleSystem.Current.Effects.Add(this);
@@ -109,6 +115,11 @@ public sealed class ParticleEffect : Component
     void EnsureBuffer()
     {
         if (_rng == 0) _rng = _seedCounter += 0x6D2B79F5u;
+        SizeBuffer();
+    }
+
+    void SizeBuffer()
+    {
         int size = Math.Max(1, MaxParticles);
         if (_particles.Length != size)
         {
