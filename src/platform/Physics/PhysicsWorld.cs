@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _filters = new ContactFilters(this);
         J.BroadPhaseFilter = _filters;
         J.NarrowPhaseFilter = _filters;
+        J.DynamicTree.Filter = _filters.TreePairs;
         Array.Fill(_layerMasks, PhysicsLayers.AllMask);
         _rayPre = RayCandidate;
         _rayPost = RayAccept;
@@ -94,6 +95,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         layerA = Math.Clamp(layerA, 0, PhysicsLayers.Count - 1);
         layerB = Math.Clamp(layerB, 0, PhysicsLayers.Count - 1);
+        if (LayersCollide(layerA, layerB) == collide) return;
         if (collide)
         {
             _layerMasks[layerA] |= 1 << layerB;
@@ -104,14 +106,18 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             _layerMasks[layerA] &= ~(1 << layerB);
             _layerMasks[layerB] &= ~(1 << layerA);
         }
+        // The tree keeps only pairs of layers that meet: let it look at every pair again.
+        J.DynamicTree.Filter = _filters.TreePairs;
     }
 
     public bool LayersCollide(int layerA, int layerB) => (_layerMasks[layerA] & (1 << layerB)) != 0;
 
+    internal bool LayersMeet(ColliderProxy a, ColliderProxy b) => (_layerMasks[a.Layer] & (1 << b.Layer)) != 0;
+
     /// <summary>Whether the pair may touch at all: not parts of one body, layers that meet, not a controller and its own parts.</summary>
     internal bool MayTouch(ColliderProxy a, ColliderProxy b)
     {
-        if (a.Body == b.Body || (_layerMasks[a.Layer] & (1 << b.Layer)) == 0) return false;
+        if (a.Body == b.Body || !LayersMeet(a, b)) return false;
         if (a.IsController && b.Collider.Transform.IsChildOf(a.Collider.Transform)) return false;
         if (b.IsController && a.Collider.Transform.IsChildOf(b.Collider.Transform)) return false;
         return true;
