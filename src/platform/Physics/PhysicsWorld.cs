@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal readonly World J;
     internal readonly ContactTable Contacts = new();
+    internal readonly SpareBodies Spares;
     readonly Engine _engine;
     readonly ContactFilters _filters;
 
@@ -37,6 +38,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             // One substep leaves a squeezing crowd badly overlapped; two keep it apart.
             SubstepCount = 2,
         };
+        Spares = new SpareBodies(J);
         _filters = new ContactFilters(this);
         J.BroadPhaseFilter = _filters;
         J.NarrowPhaseFilter = _filters;
@@ -137,6 +139,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         Contacts.BeginStep();
         J.Step(dt, _multiThreaded);
+        Spares.AfterStep();
         foreach (var b in _bodies) b.SyncOut();
 
         _filters.TakeSolidTouches(Contacts);
