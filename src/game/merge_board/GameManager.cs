@@ -53,6 +53,7 @@ public partial class GameManager : MergeBoardController
         money = Engine.Current.Store.GetFloat(StoreKeys.Money);
         if (levelText.Exists()) levelText.Text = NumberText.Format(SceneController.sceneNumber);
         NumberSlots();
+        ReserveBoardObjects();
         okey = RandomItemOnStart();
     }
 
