@@ -234,6 +234,9 @@ public sealed class SceneObject : IDestroyable
     /// <summary>The first live object active in the hierarchy with <paramref name="tag"/>, in creation order, or none.</summary>
     public static SceneObject? FindWithTag(string tag) => Engine.Current.FindWithTag(tag);
 
+    /// <summary>Appends every live object active in the hierarchy with <paramref name="tag"/>, in creation order, to <paramref name="results"/>.</summary>
+    public static void FindAllWithTag(string tag, List<SceneObject> results) => Engine.Current.FindAllWithTag(tag, results);
+
     /// <summary>Every live object active in the hierarchy with <paramref name="tag"/>, in creation order.</summary>
     public static List<SceneObject> FindAllWithTag(string tag)
     {
