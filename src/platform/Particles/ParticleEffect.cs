@@ -72,7 +72,7 @@ public sealed class ParticleEffect : Component, IPreparable
     protected override void OnCreated() => Prepare();
 
     /// <summary>Makes the storage for <see cref="MaxParticles"/> particles now.</summary>
-    public void Prepare() => SizeBuffer();
+    public void Prepare() => ReserveSelf();
 
     protected override void OnEnabled()
     {
@@ -115,10 +115,17 @@ public sealed class ParticleEffect : Component, IPreparable
     void EnsureBuffer()
     {
         if (_rng == 0) _rng = _seedCounter += 0x6D2B79F5u;
-        SizeBuffer();
+        ReserveSelf();
     }
 
-    void SizeBuffer()
+    /// <summary>Makes the particle store now (here and below), so that a first play in the middle of a scene allocates nothing.</summary>
+    public void Reserve(bool withChildren = true)
+    {
+        ReserveSelf();
+        if (withChildren) ForChildren(static e => e.ReserveSelf());
+    }
+
+    void ReserveSelf()
     {
         int size = Math.Max(1, MaxParticles);
         if (_particles.Length != size)

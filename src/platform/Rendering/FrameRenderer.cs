@@ -19,7 +19,6 @@ public sealed class FrameRenderer
     readonly UIRenderer _ui = new();
 
     static readonly Color4 ShadowColor = new(0f, 0f, 0f, 0.32f);
-    static readonly Matrix4x4 FlatOnGround = Matrix4x4.CreateRotationX(MathF.PI / 2f);
 
     public int LastBatchCount { get; private set; }
     public int LastInstanceCount { get; private set; }
@@ -31,6 +30,7 @@ public sealed class FrameRenderer
         var world = RenderWorld.Of(engine);
         var input = engine.InputState;
         int w = Math.Max(1, input.ScreenWidth), h = Math.Max(1, input.ScreenHeight);
+        if (!_sized || engine.Scenes.LoadCount != _sizedForLoad) SizeForScene(engine);
         backend.BeginFrame(w, h);
         foreach (var b in Batches) b.ResetCounts();
 
@@ -93,26 +93,58 @@ public sealed class FrameRenderer
             var mesh = r.Mesh;
             if (mesh == null) continue;
             var mat = r.DrawnMaterial;
-            var shading = mat?.Shading ?? Shading.Lit;
+            var shading = mat != null ? mat.Shading : Shading.Lit;
             var target = shading is Shading.Lit or Shading.Unlit ? _opaque : _transparent;
             var model = r.Transform.LocalToWorld;
-            float radius = mesh.BoundsRadius * Frustum.MaxScale(model);
-            if (!frustum.Intersects(model.Translation, radius))
+            // Squared stretch of each axis, shared by the bounding sphere and the choice of detail.
+            float sx = model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13;
+            float sy = model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23;
+            float sz = model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33;
+            float radius = mesh.BoundsRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+            var position = new Vec3(model.M41, model.M42, model.M43);
+            if (!frustum.Intersects(position, radius))
             {
                 CulledCount++;
                 continue;
             }
             if (mesh.CoarserVersions.Length > 0)
             {
-                float depth = perspective ? Vec3.Dot(model.Translation - camPos, camForward) : 1f;
-                if (depth > 1e-3f) mesh = mesh.ForScreenSize(2f * LongestHalfAxis(model, mesh.HalfExtents) * pixelsPerUnit / depth);
+                float depth = perspective ? Vec3.Dot(position - camPos, camForward) : 1f;
+                if (depth > 1e-3f)
+                {
+                    // The detail a shape needs follows its longest side on the screen: a squat capsule's bounding
+                    // sphere is half as large again as the body it holds.
+                    var half = mesh.HalfExtents;
+                    float longest = MathF.Sqrt(MathF.Max(sx * half.X * half.X, MathF.Max(sy * half.Y * half.Y, sz * half.Z * half.Z)));
+                    mesh = mesh.ForScreenSize(2f * longest * pixelsPerUnit / depth);
+                }
             }
-            target.Add(mesh, mat?.MainTexture, shading, model, mat?.Color ?? Color4.White, mat?.EmissionColor ?? Color4.Black, MeshInstance.FullUv, radius);
+            ref var inst = ref target.Add(mesh, mat?.MainTexture, shading, radius);
+            inst.Model = model;
+            if (mat != null)
+            {
+                inst.Color = mat.Color;
+                inst.Emission = mat.EmissionColor;
+            }
+            else
+            {
+                inst.Color = Color4.White;
+                inst.Emission = Color4.Black;
+            }
+            inst.UvRect = MeshInstance.FullUv;
             if (r.ShadowSize > 0f)
             {
-                var p = model.Translation;
-                var shadow = Matrix4x4.CreateScale(r.ShadowSize, r.ShadowSize, 1f) * FlatOnGround * Matrix4x4.CreateTranslation(p.X, r.ShadowGroundY + 0.01f, p.Z);
-                _shadows.Add(Mesh.Quad, BuiltinTextures.SoftDisc, Shading.Transparent, shadow, ShadowColor, Color4.Black, MeshInstance.FullUv);
+                // A quad turned face up, as wide as the shadow, a hair above the ground.
+                float size = r.ShadowSize;
+                ref var shadow = ref _shadows.Add(Mesh.Quad, BuiltinTextures.SoftDisc, Shading.Transparent);
+                shadow.Model = new Matrix4x4(
+                    size, 0f, 0f, 0f,
+                    0f, 0f, size, 0f,
+                    0f, -1f, 0f, 0f,
+                    position.X, r.ShadowGroundY + 0.01f, position.Z, 1f);
+                shadow.Color = ShadowColor;
+                shadow.Emission = Color4.Black;
+                shadow.UvRect = MeshInstance.FullUv;
             }
         }
 
@@ -125,14 +157,62 @@ public sealed class FrameRenderer
         backend.EndCamera();
     }
 
-    // The detail a shape needs follows its longest side on the screen: a squat capsule's bounding sphere is half as
-    // large again as the body it holds.
-    static float LongestHalfAxis(in Matrix4x4 m, Vec3 half)
+    int _sizedForLoad;
+    bool _sized;
+
+    /// <summary>
+    /// Makes the frame's storage ready for everything the loaded scene holds, shown or hidden (a level's whole
+    /// pool of followers, its effects at their particle caps), with room to spare for what it clones later, so
+    /// that gathering does not grow it in the middle of play.
+    /// </summary>
+    void SizeForScene(Engine engine)
     {
-        float x = (m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13) * half.X * half.X;
-        float y = (m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23) * half.Y * half.Y;
-        float z = (m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33) * half.Z * half.Z;
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+        _sized = true;
+        _sizedForLoad = engine.Scenes.LoadCount;
+        int opaque = 0, transparent = 0, shadows = 0, particles = 0, sprites = 0;
+        var objects = engine.Objects;
+        for (int o = 0; o < objects.Count; o++)
+        {
+            var comps = objects[o].Components;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                switch (comps[c])
+                {
+                    case MeshRenderer { Mesh: { } mesh } r:
+                        var mat = r.DrawnMaterial;
+                        var shading = mat?.Shading ?? Shading.Lit;
+                        bool solid = shading is Shading.Lit or Shading.Unlit;
+                        if (solid) opaque++; else transparent++;
+                        PrepareGroups(solid ? _opaque : _transparent, mesh, mat?.MainTexture, shading);
+                        if (r.ShadowSize > 0f) shadows++;
+                        break;
+                    case ParticleEffect fx:
+                        particles += fx.MaxParticles;
+                        bool dot = fx.Look == ParticleLook.Dot;
+                        _transparent.Prepare(dot ? Mesh.Quad : Mesh.Cube, dot ? BuiltinTextures.SoftDisc : null, fx.Glow ? Shading.Additive : Shading.Transparent);
+                        break;
+                    case SpriteRenderer:
+                        sprites++;
+                        break;
+                }
+            }
+        }
+        _shadows.Prepare(Mesh.Quad, BuiltinTextures.SoftDisc, Shading.Transparent);
+        _opaque.Reserve(WithSpare(opaque));
+        _shadows.Reserve(WithSpare(shadows));
+        _transparent.Reserve(WithSpare(transparent) + particles);
+        _sprites.Reserve(WithSpare(sprites));
+        if (_spriteOrder.Length < WithSpare(sprites)) _spriteOrder = new SpriteEntry[WithSpare(sprites)];
+    }
+
+    // Half as much again for what a scene clones during play (shots from their pool, bought and merged items).
+    static int WithSpare(int count) => count + count / 2 + 64;
+
+    static void PrepareGroups(MeshBatches batches, Mesh mesh, Texture? texture, Shading shading)
+    {
+        batches.Prepare(mesh, texture, shading);
+        var coarser = mesh.CoarserVersions;
+        for (int i = 0; i < coarser.Length; i++) batches.Prepare(coarser[i].Mesh, texture, shading);
     }
 
     void GatherParticles(Engine engine, Quat camRotation)
@@ -150,10 +230,19 @@ public sealed class FrameRenderer
             var shading = fx.Glow ? Shading.Additive : Shading.Transparent;
             for (int i = 0; i < ps.Length; i++)
             {
-                fx.Appearance(ps[i], out var color, out float size);
-                var orient = dot ? facing : Matrix4x4.CreateFromYawPitchRoll(ps[i].Spin * 0.0174533f, ps[i].Spin * 0.0123f, 0f);
-                var model = Matrix4x4.CreateScale(size) * orient * Matrix4x4.CreateTranslation(ps[i].Position);
-                _transparent.Add(mesh, texture, shading, model, color, Color4.Black, MeshInstance.FullUv);
+                ref readonly var p = ref ps[i];
+                fx.Appearance(p, out var color, out float size);
+                var orient = dot ? facing : Matrix4x4.CreateFromYawPitchRoll(p.Spin * 0.0174533f, p.Spin * 0.0123f, 0f);
+                ref var inst = ref _transparent.Add(mesh, texture, shading);
+                // Scaled, turned, then moved: the turn's rows scaled, the position as the last row.
+                inst.Model = new Matrix4x4(
+                    orient.M11 * size, orient.M12 * size, orient.M13 * size, 0f,
+                    orient.M21 * size, orient.M22 * size, orient.M23 * size, 0f,
+                    orient.M31 * size, orient.M32 * size, orient.M33 * size, 0f,
+                    p.Position.X, p.Position.Y, p.Position.Z, 1f);
+                inst.Color = color;
+                inst.Emission = Color4.Black;
+                inst.UvRect = MeshInstance.FullUv;
             }
         }
     }

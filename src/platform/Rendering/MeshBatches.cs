@@ -3,50 +3,79 @@ using System.Numerics;
 namespace Platform.Rendering;
 
 /// <summary>
-/// Instances gathered per mesh, texture and shading during one frame, then drawn one call per group. The
-/// groups and their arrays are kept from frame to frame, so gathering allocates nothing once warm.
+/// Instances gathered per mesh, texture and shading during one frame, then drawn one call per group. Every
+/// instance of the frame goes into one shared run of storage, whatever group it belongs to, so the storage only
+/// has to hold the frame's total: a shift between groups (shapes changing their detail, a burst of sparks) needs
+/// no group of its own to grow. The storage is sized when a scene loads (<see cref="Reserve"/>) and kept.
 /// </summary>
 internal sealed class MeshBatches
 {
     readonly record struct Key(int Mesh, int Texture, Shading Shading);
 
-    sealed class Batch
+    struct Batch
     {
-        public required Mesh Mesh;
+        public Mesh Mesh;
         public Texture? Texture;
         public Shading Shading;
-        public MeshInstance[] Items = new MeshInstance[16];
         public int Count;
+        /// <summary>Where the group's instances begin: in gathering order while no other group came between them, else once sorted.</summary>
+        public int Start;
         public float LargestRadius;
     }
 
-    readonly Dictionary<Key, Batch> _byKey = new();
-    readonly List<Batch> _used = new();
-    Batch? _last;
+    readonly Dictionary<Key, int> _byKey = new(256);
+    Batch[] _batches = new Batch[64];
+    int _batchCount;
+    int[] _used = new int[64];
+    int _usedCount;
+    MeshInstance[] _gathered = new MeshInstance[256];
+    int[] _groupOf = new int[256];
+    MeshInstance[] _sorted = new MeshInstance[256];
+    int _count;
+    // Set once a group receives instances after another group's: its instances no longer lie side by side.
+    bool _interleaved;
+    int _last = -1;
 
     public int BatchCount { get; private set; }
     public int InstanceCount { get; private set; }
+    /// <summary>How many instances one frame may gather before the storage has to grow.</summary>
+    public int Capacity => _gathered.Length;
+
+    /// <summary>Makes room for <paramref name="instances"/> instances a frame ahead of time.</summary>
+    public void Reserve(int instances)
+    {
+        if (instances <= _gathered.Length) return;
+        Resize(instances);
+    }
+
+    /// <summary>Registers a group ahead of time, so the frame it first appears in finds it ready.</summary>
+    public void Prepare(Mesh mesh, Texture? texture, Shading shading) => GroupOf(mesh, texture, shading);
 
     /// <summary>A slot for one more instance; <paramref name="radius"/> is its world bounding radius.</summary>
     public ref MeshInstance Add(Mesh mesh, Texture? texture, Shading shading, float radius = 0f)
     {
         // Neighbours in the scene often share their look (coins, road pieces, a follower's parts): the last
         // group is checked before the table.
-        var b = _last;
-        if (b == null || b.Mesh != mesh || b.Texture != texture || b.Shading != shading)
+        int g = _last;
+        if (g < 0 || !Same(in _batches[g], mesh, texture, shading))
         {
-            var key = new Key(mesh.Id, texture?.Id ?? 0, shading);
-            if (!_byKey.TryGetValue(key, out b))
-            {
-                b = new Batch { Mesh = mesh, Texture = texture, Shading = shading };
-                _byKey[key] = b;
-            }
-            _last = b;
+            g = GroupOf(mesh, texture, shading);
+            if (_batches[g].Count > 0) _interleaved = true;
+            _last = g;
         }
-        if (b.Count == 0) { _used.Add(b); b.LargestRadius = 0f; }
+        ref var b = ref _batches[g];
+        if (b.Count == 0)
+        {
+            if (_usedCount == _used.Length) Array.Resize(ref _used, _used.Length * 2);
+            _used[_usedCount++] = g;
+            b.LargestRadius = 0f;
+            b.Start = _count;
+        }
         if (radius > b.LargestRadius) b.LargestRadius = radius;
-        if (b.Count == b.Items.Length) Array.Resize(ref b.Items, b.Items.Length * 2);
-        return ref b.Items[b.Count++];
+        b.Count++;
+        if (_count == _gathered.Length) Resize(_count * 2);
+        _groupOf[_count] = g;
+        return ref _gathered[_count++];
     }
 
     public void Add(Mesh mesh, Texture? texture, Shading shading, in Matrix4x4 model, Color4 color, Color4 emission, Vector4 uv, float radius = 0f)
@@ -58,6 +87,26 @@ internal sealed class MeshBatches
         inst.UvRect = uv;
     }
 
+    static bool Same(in Batch b, Mesh mesh, Texture? texture, Shading shading) =>
+        ReferenceEquals(b.Mesh, mesh) && ReferenceEquals(b.Texture, texture) && b.Shading == shading;
+
+    int GroupOf(Mesh mesh, Texture? texture, Shading shading)
+    {
+        var key = new Key(mesh.Id, texture?.Id ?? 0, shading);
+        if (_byKey.TryGetValue(key, out int g)) return g;
+        if (_batchCount == _batches.Length) Array.Resize(ref _batches, _batches.Length * 2);
+        g = _batchCount++;
+        _batches[g] = new Batch { Mesh = mesh, Texture = texture, Shading = shading };
+        _byKey[key] = g;
+        return g;
+    }
+
+    void Resize(int capacity)
+    {
+        Array.Resize(ref _gathered, capacity);
+        Array.Resize(ref _groupOf, capacity);
+        _sorted = new MeshInstance[capacity];
+    }
 
     /// <summary>
     /// Draws opaque groups small shapes first: floors and walls come last, so the pixels that shapes standing on
@@ -65,12 +114,14 @@ internal sealed class MeshBatches
     /// </summary>
     public void FlushSmallestFirst(IRenderBackend backend)
     {
-        for (int i = 1; i < _used.Count; i++)
+        var used = _used;
+        for (int i = 1; i < _usedCount; i++)
         {
-            var b = _used[i];
+            int g = used[i];
+            float radius = _batches[g].LargestRadius;
             int j = i - 1;
-            while (j >= 0 && _used[j].LargestRadius > b.LargestRadius) { _used[j + 1] = _used[j]; j--; }
-            _used[j + 1] = b;
+            while (j >= 0 && _batches[used[j]].LargestRadius > radius) { used[j + 1] = used[j]; j--; }
+            used[j + 1] = g;
         }
         Flush(backend);
     }
@@ -78,15 +129,41 @@ internal sealed class MeshBatches
     /// <summary>Draws every group gathered since the last flush, in the order each group first appeared, and empties them.</summary>
     public void Flush(IRenderBackend backend)
     {
-        for (int i = 0; i < _used.Count; i++)
+        var source = _interleaved ? SortByGroup() : _gathered;
+        for (int i = 0; i < _usedCount; i++)
         {
-            var b = _used[i];
-            backend.DrawMeshes(b.Mesh, b.Texture, b.Shading, b.Items.AsSpan(0, b.Count));
+            ref var b = ref _batches[_used[i]];
+            backend.DrawMeshes(b.Mesh, b.Texture, b.Shading, source.AsSpan(b.Start, b.Count));
             BatchCount++;
             InstanceCount += b.Count;
             b.Count = 0;
         }
-        _used.Clear();
+        _usedCount = 0;
+        _count = 0;
+        _interleaved = false;
+    }
+
+    // Lays the groups out one after another in drawing order, each keeping its instances' gathering order.
+    MeshInstance[] SortByGroup()
+    {
+        int start = 0;
+        for (int i = 0; i < _usedCount; i++)
+        {
+            ref var b = ref _batches[_used[i]];
+            b.Start = start;
+            start += b.Count;
+        }
+        // Start serves as each group's write position while copying, and is put back after.
+        var sorted = _sorted;
+        var groupOf = _groupOf;
+        var gathered = _gathered;
+        for (int i = 0; i < _count; i++) sorted[_batches[groupOf[i]].Start++] = gathered[i];
+        for (int i = 0; i < _usedCount; i++)
+        {
+            ref var b = ref _batches[_used[i]];
+            b.Start -= b.Count;
+        }
+        return sorted;
     }
 
     public void ResetCounts() { BatchCount = 0; InstanceCount = 0; }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 
@@ -16,7 +17,13 @@ public sealed class KeyValueStore
     public const string FileName = "saves.json";
 
     readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
+    // The keys in the file's order (ordinal), each with its JSON text, kept as keys come and go: a save then
+    // writes from reused buffers and allocates nothing.
+    readonly List<(string Key, string Json)> _order = new();
+    char[] _text = new char[256];
+    byte[] _bytes = new byte[256];
     string? _path;
+    DurableFile? _file;
     bool _dirty;
     bool _writeFailedReported;
 
@@ -30,10 +37,15 @@ public sealed class KeyValueStore
     {
         _path = path;
         if (path != null) Load(path);
+        foreach (var key in _values.Keys) AddToOrder(key);
     }
 
     /// <summary>From now on the values live only in memory (the caller has reported why), the file is left as it is.</summary>
-    public void KeepInMemory() => _path = null;
+    public void KeepInMemory()
+    {
+        _path = null;
+        _file = null;
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
     public float GetFloat(string key) => _values.TryGetValue(key, out var v) ? v : 0f;
@@ -41,13 +53,33 @@ public sealed class KeyValueStore
 
     public void SetFloat(string key, float value)
     {
-        _values[key] = value;
+        ref float slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+        slot = value;
+        if (!existed) AddToOrder(key);
         _dirty = true;
     }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (!_values.Remove(key)) return;
+        _order.RemoveAt(IndexInOrder(key));
+        _dirty = true;
+    }
+
+    void AddToOrder(string key) => _order.Insert(~IndexInOrder(key), (key, JsonSerializer.Serialize(key)));
+
+    // Binary search of the ordered keys: the index of the key, or the complement of where it belongs.
+    int IndexInOrder(string key)
+    {
+        int lo = 0, hi = _order.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            int c = string.CompareOrdinal(_order[mid].Key, key);
+            if (c == 0) return mid;
+            if (c < 0) lo = mid + 1; else hi = mid - 1;
+        }
+        return ~lo;
     }
 
     /// <summary>Writes the values if anything was set since the last write. Called by the engine at the end of every frame.</summary>
@@ -58,7 +90,11 @@ public sealed class KeyValueStore
         if (_path == null) return;
         try
         {
-            WriteAtomically(_path, Serialize(_values));
+            int chars = SerializeInto(ref _text);
+            int length = Encoding.UTF8.GetByteCount(_text.AsSpan(0, chars));
+            if (_bytes.Length < length) _bytes = new byte[Math.Max(length, _bytes.Length * 2)];
+            Encoding.UTF8.GetBytes(_text.AsSpan(0, chars), _bytes);
+            (_file ??= new DurableFile(_path)).Write(_bytes.AsSpan(0, length));
             WriteCount++;
             _writeFailedReported = false;
         }
@@ -72,22 +108,37 @@ public sealed class KeyValueStore
         }
     }
 
-    internal static string Serialize(Dictionary<string, float> values)
+    // One value a line, keys in ordinal order; non-finite values have no JSON number form and are written as
+    // strings, which the reader takes back.
+    int SerializeInto(ref char[] text)
     {
-        var sb = new StringBuilder();
-        sb.Append("{\n");
-        int i = 0;
-        foreach (var kv in values.OrderBy(k => k.Key, StringComparer.Ordinal))
+        int n = 0;
+        Append(ref text, ref n, "{\n");
+        for (int i = 0; i < _order.Count; i++)
         {
-            sb.Append("  ").Append(JsonSerializer.Serialize(kv.Key)).Append(": ");
-            // Non-finite values have no JSON number form; they are written as strings and read back.
-            if (float.IsFinite(kv.Value)) sb.Append(kv.Value.ToString("R", CultureInfo.InvariantCulture));
-            else sb.Append('"').Append(kv.Value.ToString(CultureInfo.InvariantCulture)).Append('"');
-            if (++i < values.Count) sb.Append(',');
-            sb.Append('\n');
+            var (key, json) = _order[i];
+            float value = _values[key];
+            Append(ref text, ref n, "  ");
+            Append(ref text, ref n, json);
+            Append(ref text, ref n, ": ");
+            bool finite = float.IsFinite(value);
+            if (!finite) Append(ref text, ref n, "\"");
+            int written;
+            while (!value.TryFormat(text.AsSpan(n), out written, finite ? "R" : default, CultureInfo.InvariantCulture))
+                Array.Resize(ref text, text.Length * 2);
+            n += written;
+            if (!finite) Append(ref text, ref n, "\"");
+            Append(ref text, ref n, i + 1 < _order.Count ? ",\n" : "\n");
         }
-        sb.Append("}\n");
-        return sb.ToString();
+        Append(ref text, ref n, "}\n");
+        return n;
+    }
+
+    static void Append(ref char[] text, ref int n, string s)
+    {
+        if (text.Length < n + s.Length) Array.Resize(ref text, Math.Max(n + s.Length, text.Length * 2));
+        s.CopyTo(0, text, n, s.Length);
+        n += s.Length;
     }
 
     internal static Dictionary<string, float> Parse(string text)
@@ -144,20 +195,6 @@ public sealed class KeyValueStore
         {
             Log.Error($"Save file {path} {why} and could not be moved aside ({e.Message}); starting from defaults without touching it.");
         }
-    }
-
-    static void WriteAtomically(string path, string content)
-    {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
-        string tmp = path + ".tmp";
-        var bytes = Encoding.UTF8.GetBytes(content);
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-        {
-            fs.Write(bytes, 0, bytes.Length);
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, path, overwrite: true);
     }
 
     /// <summary>Where saves live: the option, else the PACELANE_DATA_DIR variable, else the user's data folder.</summary>

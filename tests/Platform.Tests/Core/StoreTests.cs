@@ -72,6 +72,40 @@ public class StoreTests : IDisposable
     }
 
     [Fact]
+    public void The_file_keeps_its_exact_text_one_value_a_line_in_key_order()
+    {
+        var store = new KeyValueStore(SavePath);
+        store.SetFloat("money", 5000f);
+        store.SetFloat("energy", 0.1f);
+        store.SetFloat("gone", 1f);
+        store.SetFloat("Zed", -0f);
+        store.SetFloat("a\"b<", float.NaN);
+        store.SetFloat("\u00e9t\u00e9", float.NegativeInfinity);
+        store.SetFloat("tiny", 1e-45f);
+        store.SetFloat("big", float.MaxValue);
+        store.SetFloat("frac", -1234.5678f);
+        store.DeleteKey("gone");
+        store.Flush();
+
+        const string expected = "{\n" +
+            "  \"Zed\": -0,\n" +
+            "  \"a\\u0022b\\u003C\": \"NaN\",\n" +
+            "  \"big\": 3.4028235E+38,\n" +
+            "  \"energy\": 0.1,\n" +
+            "  \"frac\": -1234.5677,\n" +
+            "  \"money\": 5000,\n" +
+            "  \"tiny\": 1E-45,\n" +
+            "  \"\\u00E9t\\u00E9\": \"-Infinity\"\n" +
+            "}\n";
+        Assert.Equal(expected, File.ReadAllText(SavePath));
+        Assert.Equal(8, new KeyValueStore(SavePath).Values.Count);
+
+        foreach (var key in store.Values.Keys.ToArray()) store.DeleteKey(key);
+        store.Flush();
+        Assert.Equal("{\n}\n", File.ReadAllText(SavePath));
+    }
+
+    [Fact]
     public void A_store_that_cannot_write_keeps_values_in_memory_and_says_so_once()
     {
         string blocker = Path.Combine(_dir, "file-not-dir");

@@ -112,4 +112,47 @@ public class FrameAllocationTests
         Assert.True(fx.ParticleCount > 0);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Showing_a_loaded_scenes_hidden_shapes_all_at_once_draws_without_growing_anything()
+    {
+        using var host = new HeadlessHost();
+        var hidden = new List<SceneObject>();
+        ParticleEffect? sparks = null;
+        host.Engine.Scenes.Add("crowd", () =>
+        {
+            var cam = SceneObject.Create("Camera");
+            cam.Transform.Position = new Vec3(0f, 6f, -12f);
+            cam.Transform.LookAt(new Vec3(0f, 0f, 6f));
+            cam.Attach<Camera>();
+            var textured = new Material("Stripes") { MainTexture = BuiltinTextures.Disc };
+            for (int i = 0; i < 400; i++)
+            {
+                var obj = SceneObject.Create("Follower");
+                obj.Transform.Position = new Vec3(i % 20 * 0.6f - 6f, 0f, i / 20 * 1.5f);
+                var r = obj.Attach<MeshRenderer>();
+                // Spread over several looks, each drawn at several levels of detail by distance.
+                r.Mesh = (i % 3) switch { 0 => Mesh.Capsule, 1 => Mesh.Sphere, _ => Mesh.Cube };
+                r.SharedMaterial = i % 4 == 0 ? textured : null;
+                r.ShadowSize = 0.8f;
+                if (i >= 8) { obj.SetActive(false); hidden.Add(obj); }
+            }
+            sparks = SceneObject.Create("Sparks").Attach<ParticleEffect>();
+            sparks.Look = ParticleLook.Cube;
+            sparks.Bursts = new[] { new ParticleBurst(0f, 150) };
+        });
+        host.Engine.Scenes.LoadNow("crowd");
+        var renderer = new FrameRenderer();
+        var backend = new NullBackend();
+        for (int i = 0; i < 10; i++) { host.Step(); renderer.Render(host.Engine, backend); }
+
+        foreach (var obj in hidden) obj.SetActive(true);
+        sparks!.Play();
+        host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        renderer.Render(host.Engine, backend);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((400 - renderer.CulledCount) * 2 + sparks.ParticleCount, renderer.LastInstanceCount);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -73,6 +73,25 @@ public class RenderingTests
     }
 
     [Fact]
+    public void Shapes_of_different_looks_gathered_in_turn_keep_each_ones_own_place_and_colour_in_its_group()
+    {
+        using var host = new HeadlessHost();
+        MakeCamera();
+        var meshes = new[] { Mesh.Cube, Mesh.Capsule, Mesh.Cone };
+        for (int i = 0; i < 30; i++)
+            MakeRenderer(meshes[i % 3], new Material("Own", new Color4(i / 30f, 0f, 0f)), new Vec3(i * 0.1f - 1.5f, 0f, 0f));
+
+        var frame = host.Render();
+        foreach (var mesh in meshes)
+        {
+            var draw = Assert.Single(frame.MeshDraws, d => d.Mesh.Kind == mesh.Kind);
+            Assert.Equal(10, draw.Instances.Length);
+            // Every instance is still the one shape it was gathered from: its colour tells where it stood.
+            foreach (var inst in draw.Instances) Assert.Equal(inst.Color.R * 30f * 0.1f - 1.5f, inst.Model.M41, 3);
+        }
+    }
+
+    [Fact]
     public void A_renderers_own_material_instance_changes_that_renderer_only()
     {
         using var host = new HeadlessHost();
