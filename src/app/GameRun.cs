@@ -66,6 +66,9 @@ public static class GameRun
             foreach (var (key, value) in replay.StartValues) store.SetFloat(key, value);
         else if (!writable) store.KeepInMemory();
         using var engine = new Engine(store);
+        // Without a window the game plays as the window does without a sound device: voices that end by
+        // themselves, and no history of plays (that is for tests).
+        if (options.Headless || options.MonkeyMode) Platform.Audio.AudioSystem.Of(engine).UseBackend(new Platform.Audio.SilentAudioBackend());
         var startValues = new Dictionary<string, float>(engine.Store.Values);
         engine.InputState.ScreenWidth = options.Width;
         engine.InputState.ScreenHeight = options.Height;

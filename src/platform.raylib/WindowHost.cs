@@ -52,7 +52,8 @@ public static class WindowHost
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null);
         var audio = RaylibAudioBackend.TryOpen();
-        if (audio != null) AudioSystem.Of(engine).UseBackend(audio);
+        // Without a sound device the game still plays its voices silently, at the cost a device would have.
+        AudioSystem.Of(engine).UseBackend(audio != null ? audio : new SilentAudioBackend());
         var backend = new RaylibRenderBackend();
         var renderer = engine.GetService<FrameRenderer>() ?? new FrameRenderer();
         engine.SetService(renderer);

@@ -83,7 +83,7 @@ public partial class GameManager
             var home = goal.Transform.Position;
             goal.Transform.Position = target.Transform.Position;
             goal.SetActive(true);
-            Tweens.Position(goal.Transform, home, GoalFlightSeconds).WithCompletion(() => SettingsSliderParticle(a));
+            Tweens.Position(goal.Transform, home, GoalFlightSeconds).WithCompletion(GoalLanded(a));
             EmptySlot(target);
             AudioManager.TryPlaySFX("winSource");
             energy += EnergyPerGoalPart;
@@ -109,7 +109,12 @@ public partial class GameManager
 
     IEnumerator wait1scn(float time)
     {
-        yield return new WaitSeconds(time);
+        if (!_vehicleShow.Finished) _vehicleShow = new WaitThen<GameManager>(); // a completion again within the wait
+        return _vehicleShow.Start(time, static m => m.PlayVehicleEffects(), this);
+    }
+
+    void PlayVehicleEffects()
+    {
         carParticle[0].Play();
         carParticle[1].Play();
     }
@@ -125,7 +130,11 @@ public partial class GameManager
 
     public void Margever()
     {
-        lastItems = SceneObject.FindAllWithTag(Item.ItemTag).ToArray();
+        _tagged.Clear();
+        SceneObject.FindAllWithTag(Item.ItemTag, _tagged);
+        lastItems = CollectionArray(_tagged.Count);
+        _tagged.CopyTo(lastItems);
+        _tagged.Clear();
         var destination = lastTrasnform.Exists() ? lastTrasnform.Position : Transform.Position;
         foreach (var item in lastItems) Tweens.Position(item.Transform, destination, CollectSeconds);
         StartRoutine(MargeOverTime(CollectSeconds, lastItems));
@@ -133,7 +142,12 @@ public partial class GameManager
 
     public IEnumerator MargeOverTime(float t, SceneObject[] item)
     {
-        yield return new WaitSeconds(t);
+        if (!_collect.Finished) _collect = new WaitThen<(GameManager, SceneObject[])>(); // a completion again within the wait
+        return _collect.Start(t, static c => c.Item1.CollectItems(c.Item2), (this, item));
+    }
+
+    void CollectItems(SceneObject[] item)
+    {
         foreach (var obj in item)
         {
             if (obj.Exists()) obj.Destroy();
@@ -142,6 +156,45 @@ public partial class GameManager
             Engine.Current.Store.SetFloat(StoreKeys.Money, money);
         }
         foreach (var effect in margeOverParticle) effect.Play();
+        _spareCollections.Add(item);
+    }
+
+    // An array of exactly `count` objects for the completion to collect into, from those made at load when one is free.
+    SceneObject[] CollectionArray(int count)
+    {
+        for (int i = 0; i < _spareCollections.Count; i++)
+        {
+            if (_spareCollections[i].Length != count) continue;
+            var found = _spareCollections[i];
+            _spareCollections.RemoveAt(i);
+            return found;
+        }
+        return new SceneObject[count];
+    }
+
+    Action GoalLanded(int a) => a < _goalLanded.Length ? _goalLanded[a] : () => SettingsSliderParticle(a);
+
+    /// <summary>
+    /// What the hub's events need is made at load: the effects' particle stores, the goal parts' landing calls,
+    /// the completion's routines and the arrays it collects into (one of each size the board can hold), so that
+    /// merges, purchases, pay-outs and the completion allocate nothing in the middle of play.
+    /// </summary>
+    void PrepareForEvents()
+    {
+        if (moneyEffect.Exists()) moneyEffect.Reserve();
+        foreach (var effects in new[] { sliderParticle, carParticle, margeOverParticle })
+            foreach (var effect in effects)
+                if (effect.Exists()) effect.Reserve();
+        _goalLanded = new Action[goals.Length];
+        for (int i = 0; i < goals.Length; i++)
+        {
+            int a = i;
+            _goalLanded[i] = () => SettingsSliderParticle(a);
+        }
+        _vehicleShow = new WaitThen<GameManager>();
+        _collect = new WaitThen<(GameManager, SceneObject[])>();
+        _tagged.Capacity = Math.Max(_tagged.Capacity, slots.Length + 2);
+        for (int n = 1; n <= slots.Length + 1; n++) _spareCollections.Add(new SceneObject[n]);
     }
 
     void MoveEnergyBar()

@@ -38,6 +38,13 @@ public partial class GameManager : MergeBoardController
     internal Transform? lastTrasnform;
     internal ParticleEffect[] margeOverParticle = Array.Empty<ParticleEffect>();
 
+    // Made at load by PrepareForEvents.
+    Action[] _goalLanded = Array.Empty<Action>();
+    WaitThen<GameManager> _vehicleShow = new();
+    WaitThen<(GameManager, SceneObject[])> _collect = new();
+    readonly List<SceneObject> _tagged = new();
+    readonly List<SceneObject[]> _spareCollections = new();
+
     protected override void OnCreated()
     {
         // A copy only reloads the pictures and quiets its own effect, then leaves.
@@ -53,6 +60,8 @@ public partial class GameManager : MergeBoardController
         money = Engine.Current.Store.GetFloat(StoreKeys.Money);
         if (levelText.Exists()) levelText.Text = NumberText.Format(SceneController.sceneNumber);
         NumberSlots();
+        ReserveBoardObjects();
+        PrepareForEvents();
         okey = RandomItemOnStart();
     }
 

@@ -24,6 +24,16 @@ public abstract class MergeBoardController : Component, IFrameUpdate
         if (Input.PointerWentUp) SendRayCast();
     }
 
+    /// <summary>
+    /// Makes the objects of a board ahead, at load: as many items as the board has cells and a dragged copy, so that
+    /// merges and purchases reuse them rather than cloning.
+    /// </summary>
+    protected void ReserveBoardObjects()
+    {
+        if (ResourceStore.Load<SceneObject>(Item.TemplatePath) is { } item) TemplatePool.Of(item).Reserve(slots.Length);
+        if (ResourceStore.Load<SceneObject>(ItemInfo.TemplatePath) is { } dummy) TemplatePool.Of(dummy).Reserve(2);
+    }
+
     /// <summary>Gives every slot its index as id and makes the id-to-slot map.</summary>
     protected void NumberSlots()
     {
@@ -76,7 +86,7 @@ public abstract class MergeBoardController : Component, IFrameUpdate
         OnPickUp();
         var template = ResourceStore.Load<SceneObject>(ItemInfo.TemplatePath);
         if (template == null) return;
-        var obj = SceneObject.Clone(template);
+        var obj = TemplatePool.Of(template).Get();
         obj.Transform.Position = slot.Transform.Position;
         obj.Transform.LocalScale = new Vec3(2f);
         var dummy = obj.Find<ItemInfo>();
@@ -116,7 +126,7 @@ public abstract class MergeBoardController : Component, IFrameUpdate
         if (goal >= 0) ProduceGoalPart(goal, targetSlotId);
         else
         {
-            if (target.currentItem.Exists()) target.currentItem.SceneObject.Destroy();
+            target.RemoveItem();
             target.CreateItem(carried + 1);
         }
         EndCarry();
@@ -134,7 +144,7 @@ public abstract class MergeBoardController : Component, IFrameUpdate
 
     void EndCarry()
     {
-        carryingItem!.SceneObject.Destroy();
+        TemplatePool.Release(carryingItem!.SceneObject);
         carryingItem = null;
     }
 
@@ -150,7 +160,7 @@ public abstract class MergeBoardController : Component, IFrameUpdate
     /// <summary>Removes the item in a slot emptied by a goal-part merge.</summary>
     protected static void EmptySlot(Slot slot)
     {
-        if (slot.currentItem.Exists()) slot.currentItem.SceneObject.Destroy();
+        slot.RemoveItem();
         slot.state = SlotState.Empty;
     }
 

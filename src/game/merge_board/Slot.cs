@@ -15,7 +15,8 @@ public class Slot : Component
     {
         var template = ResourceStore.Load<SceneObject>(Item.TemplatePath);
         if (template == null) return;
-        var obj = SceneObject.Clone(template);
+        // Items come and go with every merge: each is a clone of the template, made over from a removed one when it can be.
+        var obj = TemplatePool.Of(template).Get();
         obj.Transform.SetParent(Transform, true);
         obj.Transform.LocalPosition = Vec3.Zero;
         obj.Transform.LocalScale = Vec3.One;
@@ -33,7 +34,13 @@ public class Slot : Component
 
     public void ItemGrabbed()
     {
-        if (currentItem.Exists()) currentItem.SceneObject.Destroy();
+        RemoveItem();
         state = SlotState.Empty;
+    }
+
+    /// <summary>Removes the item made last here at the end of the frame; its object is kept for a later item.</summary>
+    internal void RemoveItem()
+    {
+        if (currentItem.Exists()) TemplatePool.Release(currentItem.SceneObject);
     }
 }

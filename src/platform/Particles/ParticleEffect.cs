@@ -109,6 +109,18 @@ public sealed class ParticleEffect : Component
     void EnsureBuffer()
     {
         if (_rng == 0) _rng = _seedCounter += 0x6D2B79F5u;
+        ReserveSelf();
+    }
+
+    /// <summary>Makes the particle store now (here and below), so that a first play in the middle of a scene allocates nothing.</summary>
+    public void Reserve(bool withChildren = true)
+    {
+        ReserveSelf();
+        if (withChildren) ForChildren(static e => e.ReserveSelf());
+    }
+
+    void ReserveSelf()
+    {
         int size = Math.Max(1, MaxParticles);
         if (_particles.Length != size)
         {

@@ -67,6 +67,24 @@ public static class Cloning
     {
         public required Func<Component> Create;
         public required Action<Component, Component, CloneMap> Copy;
+        public required Func<Component> CreateForReset;
+        Action<Component>? _reset;
+        bool _resetBuilt;
+
+        /// <summary>Puts the run-time fields (those a clone does not copy) back to a new instance's values; none when some cannot be.</summary>
+        public Action<Component>? Reset(Type type)
+        {
+            if (_resetBuilt) return _reset;
+            lock (this)
+            {
+                if (!_resetBuilt)
+                {
+                    _reset = BuildReset(type, CreateForReset);
+                    _resetBuilt = true;
+                }
+            }
+            return _reset;
+        }
     }
 
     internal static T CloneComponent<T>(T original, Transform? parent, Vec3? position, Quat? rotation) where T : Component
@@ -87,13 +105,91 @@ public static class Cloning
         finally { ReturnMap(map); }
     }
 
+    /// <summary>
+    /// Makes <paramref name="shell"/>, a destroyed clone of <paramref name="original"/>, over into a fresh clone of it
+    /// at the scene root (or under <paramref name="parent"/>): the same objects and components, reset and copied as a
+    /// new clone would be. False, and the shell untouched, when its make-up no longer matches or a component keeps
+    /// run-time state that cannot be reset.
+    /// </summary>
+    internal static bool TryRevive(SceneObject original, SceneObject shell, Transform? parent)
+    {
+        if (original.IsDestroyed || !shell.IsDestroyed || !Revivable(original, shell)) return false;
+        var map = RentMap();
+        try
+        {
+            var engine = Engine.Current;
+            var created = engine.TakeCreatedList();
+            ReviveStructure(original, shell, engine.IsDeferring, map, created);
+            Finish(original, shell, parent, null, null, map, created);
+            return true;
+        }
+        finally { ReturnMap(map); }
+    }
+
+    static bool Revivable(SceneObject src, SceneObject shell)
+    {
+        if (shell._registryIndex >= 0) return false;
+        var comps = src._components;
+        int n = 0;
+        foreach (var c in comps)
+        {
+            if (c._destroyed) continue;
+            if (n >= shell._components.Count) return false;
+            var old = shell._components[n++];
+            if (old.GetType() != c.GetType() || old._pendingFirstFrame || old._live || old._slots[0] >= 0 || old._slots[1] >= 0 || old._slots[2] >= 0 || PlanOf(c.GetType()).Reset(c.GetType()) == null) return false;
+        }
+        if (n != shell._components.Count) return false;
+        var children = src.Transform._children;
+        var shellChildren = shell.Transform._children;
+        int k = 0;
+        foreach (var child in children)
+        {
+            if (child.SceneObject.IsDestroyed) continue;
+            if (k >= shellChildren.Count || !Revivable(child.SceneObject, shellChildren[k++].SceneObject)) return false;
+        }
+        return k == shellChildren.Count;
+    }
+
+    static void ReviveStructure(SceneObject src, SceneObject shell, bool deferring, CloneMap map, List<SceneObject> created)
+    {
+        shell.Revive(src, deferring);
+        var st = src.Transform;
+        shell.Transform.SetLocalPositionAndRotation(st.LocalPosition, st.LocalRotation);
+        shell.Transform.LocalScale = st.LocalScale;
+        map.Map[src] = shell;
+        map.Map[src.Transform] = shell.Transform;
+        created.Add(shell);
+        int n = 0;
+        foreach (var c in src._components)
+        {
+            if (c._destroyed) continue;
+            var old = shell._components[n++];
+            PlanOf(c.GetType()).Reset(c.GetType())!(old);
+            old.ResetForReuse(c._enabled);
+            map.Map[c] = old;
+        }
+        int k = 0;
+        foreach (var child in st._children)
+        {
+            if (child.SceneObject.IsDestroyed) continue;
+            ReviveStructure(child.SceneObject, shell.Transform._children[k++].SceneObject, deferring, map, created);
+        }
+    }
+
     static SceneObject CloneInto(SceneObject original, Transform? parent, Vec3? position, Quat? rotation, CloneMap map)
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot clone destroyed object {original.Name}.");
         var engine = Engine.Current;
         bool deferring = engine.IsDeferring;
-        var created = new List<SceneObject>();
+        var created = engine.TakeCreatedList();
         var root = CopyStructure(original, deferring, map, created);
+        Finish(original, root, parent, position, rotation, map, created);
+        return root;
+    }
+
+    static void Finish(SceneObject original, SceneObject root, Transform? parent, Vec3? position, Quat? rotation, CloneMap map, List<SceneObject> created)
+    {
+        var engine = Engine.Current;
 
         // Place the root before any lifecycle step runs, so creation steps see the final pose.
         if (parent != null) root.Transform.SetParentRaw(parent);
@@ -110,7 +206,7 @@ public static class Cloning
         }
 
         engine.RegisterTree(created, root);
-        return root;
+        engine.GiveBackCreatedList(created);
     }
 
     static SceneObject CopyStructure(SceneObject src, bool deferring, CloneMap map, List<SceneObject> created)
@@ -191,7 +287,35 @@ public static class Cloning
             }
         }
         var copy = Expression.Lambda<Action<Component, Component, CloneMap>>(Expression.Block(new[] { s, d }, body), src, dst, map).Compile();
-        return new Plan { Create = create, Copy = copy };
+        return new Plan { Create = create, Copy = copy, CreateForReset = create };
+    }
+
+    // The fields a clone leaves at a new instance's values are set back to them: value types and empty references
+    // only, since a reference made by the constructor (a list, a buffer) would end up shared between objects.
+    static Action<Component>? BuildReset(Type type, Func<Component> create)
+    {
+        var fresh = create();
+        var target = Expression.Parameter(typeof(Component), "c");
+        var t = Expression.Variable(type, "t");
+        var body = new List<Expression> { Expression.Assign(t, Expression.Convert(target, type)) };
+        for (var k = type; k != null && k != typeof(Component); k = k.BaseType)
+        {
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                bool copied = (f.IsPublic || f.IsAssembly || f.IsFamilyOrAssembly) && !f.IsInitOnly && !f.IsDefined(typeof(NotClonedAttribute));
+                if (copied) continue;
+                object? value = f.GetValue(fresh);
+                if (f.IsInitOnly)
+                {
+                    if (f.FieldType.IsValueType || value == null) continue; // never changes after construction
+                    return null;
+                }
+                if (!f.FieldType.IsValueType && value != null) return null;
+                body.Add(Expression.Assign(Expression.Field(t, f), Expression.Constant(value, f.FieldType)));
+            }
+        }
+        body.Add(Expression.Empty());
+        return Expression.Lambda<Action<Component>>(Expression.Block(new[] { t }, body), target).Compile();
     }
 
     static bool IsRemappable(Type t) =>

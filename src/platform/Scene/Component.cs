@@ -35,6 +35,13 @@ public abstract class Component : IDestroyable
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
 
+    /// <summary>Back to the lifecycle state of a component just cloned, for an object made over by a <see cref="TemplatePool"/>.</summary>
+    internal void ResetForReuse(bool enabled)
+    {
+        _enabled = enabled;
+        _created = _live = _started = _pendingFirstFrame = _destroyed = _destroyRequested = false;
+    }
+
     internal void Attach(SceneObject owner)
     {
         _sceneObject = owner;

@@ -22,6 +22,17 @@ public sealed partial class Engine
         else RefreshHierarchy(obj);
     }
 
+    // The list a clone gathers its objects in, kept for the next clone (a clone made inside another's creation steps takes its own).
+    readonly Stack<List<SceneObject>> _createdLists = new();
+
+    internal List<SceneObject> TakeCreatedList() => _createdLists.Count > 0 ? _createdLists.Pop() : new List<SceneObject>();
+
+    internal void GiveBackCreatedList(List<SceneObject> list)
+    {
+        list.Clear();
+        _createdLists.Push(list);
+    }
+
     /// <summary>Registers a freshly cloned tree; the lifecycle of the whole tree runs from its root, parents first.</summary>
     internal void RegisterTree(List<SceneObject> created, SceneObject root)
     {

@@ -18,8 +18,9 @@ public sealed class SceneObject : IDestroyable
     internal bool _keepAcrossLoads;
     internal bool _destroyRequested;
     internal int _registryIndex = -1;
+    internal TemplatePool? _pool;
     static long _nextCreationOrder;
-    internal readonly long CreationOrder = Interlocked.Increment(ref _nextCreationOrder);
+    internal long CreationOrder = Interlocked.Increment(ref _nextCreationOrder);
 
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
@@ -66,6 +67,19 @@ public sealed class SceneObject : IDestroyable
     }
 
     internal static SceneObject CreateForClone(string name, bool deferring) => new(name, deferring ? State.Pending : State.Live);
+
+    /// <summary>A destroyed object made ready to be a new clone of <paramref name="template"/> (see <see cref="TemplatePool"/>).</summary>
+    internal void Revive(SceneObject template, bool deferring)
+    {
+        _state = deferring ? State.Pending : State.Live;
+        Name = template.Name;
+        Tag = template.Tag;
+        _activeSelf = template._activeSelf;
+        _activeInHierarchy = false;
+        _keepAcrossLoads = false;
+        _destroyRequested = false;
+        CreationOrder = Interlocked.Increment(ref _nextCreationOrder);
+    }
 
     /// <summary>
     /// Adds a component. On a live object that is active in the hierarchy its creation and enabled steps run
@@ -219,6 +233,9 @@ public sealed class SceneObject : IDestroyable
 
     /// <summary>The first live object active in the hierarchy with <paramref name="tag"/>, in creation order, or none.</summary>
     public static SceneObject? FindWithTag(string tag) => Engine.Current.FindWithTag(tag);
+
+    /// <summary>Appends every live object active in the hierarchy with <paramref name="tag"/>, in creation order, to <paramref name="results"/>.</summary>
+    public static void FindAllWithTag(string tag, List<SceneObject> results) => Engine.Current.FindAllWithTag(tag, results);
 
     /// <summary>Every live object active in the hierarchy with <paramref name="tag"/>, in creation order.</summary>
     public static List<SceneObject> FindAllWithTag(string tag)

@@ -1,0 +1,73 @@
+namespace Platform;
+
+/// <summary>
+/// Clones of one template kept for reuse. A clone given back with <see cref="Release"/> is destroyed like any
+/// object (at the end of the frame, and every reference to it reads as none from then on); a later
+/// <see cref="Get"/> makes its emptied object and components over into a fresh clone, exactly as cloning the
+/// template again would, so objects that come and go all the time cost no allocation once the pool is warm.
+/// </summary>
+public sealed class TemplatePool
+{
+    readonly SceneObject _template;
+    readonly SceneObject?[] _kept;
+    int _count;
+
+    TemplatePool(SceneObject template, int capacity)
+    {
+        _template = template;
+        _kept = new SceneObject?[Math.Max(1, capacity)];
+    }
+
+    /// <summary>The running engine's pool of <paramref name="template"/>, made on first use with room for <paramref name="capacity"/> objects.</summary>
+    public static TemplatePool Of(SceneObject template, int capacity = 32)
+    {
+        var pools = Engine.Current.Service(static _ => new Dictionary<SceneObject, TemplatePool>(ReferenceEqualityComparer.Instance));
+        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new TemplatePool(template, capacity);
+        return pool;
+    }
+
+    public SceneObject Template => _template;
+    /// <summary>Objects given back and kept, whether or not their destruction has been carried out yet.</summary>
+    public int KeptCount => _count;
+
+    /// <summary>A clone of the template at the scene root (or under <paramref name="parent"/>), made over from a kept object when one is ready.</summary>
+    public SceneObject Get(Transform? parent = null)
+    {
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            var shell = _kept[i]!;
+            // Given back this frame: still in the scene until the frame ends.
+            if (!shell.IsDestroyed) continue;
+            _kept[i] = _kept[--_count];
+            _kept[_count] = null;
+            if (Cloning.TryRevive(_template, shell, parent)) return shell;
+        }
+        var clone = SceneObject.Clone(_template, parent);
+        clone._pool = this;
+        return clone;
+    }
+
+    /// <summary>Destroys <paramref name="obj"/> at the end of the frame and keeps it for reuse if a pool made it.</summary>
+    public static void Release(SceneObject obj)
+    {
+        obj.Destroy();
+        var pool = obj._pool;
+        if (pool == null || pool._count == pool._kept.Length) return;
+        for (int i = 0; i < pool._count; i++)
+            if (pool._kept[i] == obj) return;
+        pool._kept[pool._count++] = obj;
+    }
+
+    /// <summary>Makes destroyed objects ahead, up to <paramref name="count"/> kept, so the first gets allocate nothing either.</summary>
+    public void Reserve(int count)
+    {
+        count = Math.Min(count, _kept.Length);
+        while (_count < count)
+        {
+            var clone = SceneObject.Clone(_template);
+            clone._pool = this;
+            clone.DestroyNow();
+            _kept[_count++] = clone;
+        }
+    }
+}
