@@ -33,4 +33,11 @@ public sealed class ComponentRegistry<T> where T : Component
     }
 
     public bool Contains(T item) => _index.ContainsKey(item);
+
+    /// <summary>Makes room for <paramref name="capacity"/> components, so that coming and going up to that many allocates nothing.</summary>
+    public void Reserve(int capacity)
+    {
+        if (_items.Capacity < capacity) _items.Capacity = capacity;
+        _index.EnsureCapacity(capacity);
+    }
 }
