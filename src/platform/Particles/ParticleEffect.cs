@@ -91,7 +91,7 @@ public sealed class ParticleEffect : Component, IPreparable
     public void Play(bool withChildren = true)
     {
         PlaySelf();
-        if (withChildren) ForChildren(static e => e.PlaySelf());
+        if (withChildren) ForChildren(PlaySelfOf);
     }
 
     /// <summary>Stops emission here and below; live particles finish their lives unless <paramref name="clear"/>.</summary>
@@ -100,8 +100,7 @@ public sealed class ParticleEffect : Component, IPreparable
         StopSelf(clear);
         if (withChildren)
         {
-            if (clear) ForChildren(static e => e.StopSelf(true));
-            else ForChildren(static e => e.StopSelf(false));
+            ForChildren(clear ? StopClearingOf : StopSelfOf);
         }
     }
 
@@ -122,7 +121,7 @@ public sealed class ParticleEffect : Component, IPreparable
     public void Reserve(bool withChildren = true)
     {
         ReserveSelf();
-        if (withChildren) ForChildren(static e => e.ReserveSelf());
+        if (withChildren) ForChildren(ReserveSelfOf);
     }
 
     void ReserveSelf()
@@ -134,6 +133,12 @@ public sealed class ParticleEffect : Component, IPreparable
             _alive = Math.Min(_alive, size);
         }
     }
+
+    // Made with the class: a lambda's own cache is filled at its first call, which would be an effect's first play.
+    static readonly Action<ParticleEffect> PlaySelfOf = static e => e.PlaySelf();
+    static readonly Action<ParticleEffect> StopSelfOf = static e => e.StopSelf(false);
+    static readonly Action<ParticleEffect> StopClearingOf = static e => e.StopSelf(true);
+    static readonly Action<ParticleEffect> ReserveSelfOf = static e => e.ReserveSelf();
 
     void ForChildren(Action<ParticleEffect> action)
     {
