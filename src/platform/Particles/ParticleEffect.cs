@@ -14,7 +14,7 @@ public enum ParticleLook { Dot, Cube }
 /// Playing or stopping an effect does the same to the effects on its descendants. Live particles are capped
 /// at <see cref="MaxParticles"/>; new ones beyond it are not emitted.
 /// </summary>
-public sealed class ParticleEffect : Component
+public sealed class ParticleEffect : Component, IPreparable
 {
     /// <summary>Seconds of emission in one cycle.</summary>
     public float Duration = 1f;
@@ -67,6 +67,12 @@ public sealed class ParticleEffect : Component
     public bool IsEmitting => _emitting;
     public int ParticleCount => _alive;
     internal ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _alive);
+
+    // The particle storage comes with the effect rather than with its first play, which happens in the middle of play.
+    protected override void OnCreated() => Prepare();
+
+    /// <summary>Makes the storage for <see cref="MaxParticles"/> particles now.</summary>
+    public void Prepare() => ReserveSelf();
 
     protected override void OnEnabled()
     {

@@ -33,7 +33,7 @@ internal sealed class BodyProxy
     public void Attach()
     {
         var t = Component.Transform;
-        J = World.J.CreateRigidBody();
+        J = World.Spares.Take();
         J.Tag = this;
         _pose = t.Position;
         _turn = t.Rotation;
@@ -54,7 +54,7 @@ internal sealed class BodyProxy
     {
         if (!Attached) return;
         if (!IsKinematic) Component.Store(J.Velocity.ToVec3(), J.AngularVelocity.ToVec3());
-        World.J.Remove(J);
+        World.Spares.Give(J);
         J = null!;
         Attached = false;
     }

@@ -76,7 +76,7 @@ internal sealed class ColliderProxy
         else
         {
             var t = Collider.Transform;
-            var body = World.J.CreateRigidBody();
+            var body = World.Spares.Take();
             body.Tag = this;
             body.Position = t.Position.ToJ();
             // A controller's capsule stays upright whatever its transform's rotation.
@@ -99,7 +99,11 @@ internal sealed class ColliderProxy
     {
         if (!Attached) return;
         if (Owner != null) Owner.RemoveShape(this);
-        else if (OwnBody != null) World.J.Remove(OwnBody);
+        else if (OwnBody != null)
+        {
+            OwnBody.RemoveShape(Shape!, MassInertiaUpdateMode.Preserve);
+            World.Spares.Give(OwnBody);
+        }
         OwnBody = null;
         Owner = null;
         Body = null!;

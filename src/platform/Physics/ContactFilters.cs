@@ -21,7 +21,28 @@ internal sealed class ContactFilters : IBroadPhaseFilter, INarrowPhaseFilter
         return c != 0 ? c : Math.Max(x.A.Id, x.B.Id).CompareTo(Math.Max(y.A.Id, y.B.Id));
     };
 
-    public ContactFilters(PhysicsWorld world) => _world = world;
+    public ContactFilters(PhysicsWorld world)
+    {
+        _world = world;
+        TreePairs = KeepsPair;
+    }
+
+    /// <summary>
+    /// The tree's own pair filter: it keeps out of its pair table every pair this filter would turn away anyway,
+    /// so that a stream of shots or a trigger under a crowd adds no pairs to walk each step.
+    /// </summary>
+    public readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> TreePairs;
+
+    // Only what stays put while a shape is in the tree: a change of trigger flag or layer puts the shape in afresh,
+    // and a change of which layers meet rebuilds the table.
+    bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb && sa.RigidBody == sb.RigidBody) return false;
+        if (proxyA is not IOwnedShape a || proxyB is not IOwnedShape b) return true;
+        var ca = a.Owner;
+        var cb = b.Owner;
+        return !ca.IsTrigger && !cb.IsTrigger && _world.LayersMeet(ca, cb);
+    }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

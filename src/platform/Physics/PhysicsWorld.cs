@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal readonly World J;
     internal readonly ContactTable Contacts = new();
+    internal readonly SpareBodies Spares;
     readonly Engine _engine;
     readonly ContactFilters _filters;
 
@@ -37,9 +38,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             // One substep leaves a squeezing crowd badly overlapped; two keep it apart.
             SubstepCount = 2,
         };
+        Spares = new SpareBodies(J);
         _filters = new ContactFilters(this);
         J.BroadPhaseFilter = _filters;
         J.NarrowPhaseFilter = _filters;
+        J.DynamicTree.Filter = _filters.TreePairs;
         Array.Fill(_layerMasks, PhysicsLayers.AllMask);
         _rayPre = RayCandidate;
         _rayPost = RayAccept;
@@ -94,6 +97,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         layerA = Math.Clamp(layerA, 0, PhysicsLayers.Count - 1);
         layerB = Math.Clamp(layerB, 0, PhysicsLayers.Count - 1);
+        if (LayersCollide(layerA, layerB) == collide) return;
         if (collide)
         {
             _layerMasks[layerA] |= 1 << layerB;
@@ -104,14 +108,18 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             _layerMasks[layerA] &= ~(1 << layerB);
             _layerMasks[layerB] &= ~(1 << layerA);
         }
+        // The tree keeps only pairs of layers that meet: let it look at every pair again.
+        J.DynamicTree.Filter = _filters.TreePairs;
     }
 
     public bool LayersCollide(int layerA, int layerB) => (_layerMasks[layerA] & (1 << layerB)) != 0;
 
+    internal bool LayersMeet(ColliderProxy a, ColliderProxy b) => (_layerMasks[a.Layer] & (1 << b.Layer)) != 0;
+
     /// <summary>Whether the pair may touch at all: not parts of one body, layers that meet, not a controller and its own parts.</summary>
     internal bool MayTouch(ColliderProxy a, ColliderProxy b)
     {
-        if (a.Body == b.Body || (_layerMasks[a.Layer] & (1 << b.Layer)) == 0) return false;
+        if (a.Body == b.Body || !LayersMeet(a, b)) return false;
         if (a.IsController && b.Collider.Transform.IsChildOf(a.Collider.Transform)) return false;
         if (b.IsController && a.Collider.Transform.IsChildOf(b.Collider.Transform)) return false;
         return true;
@@ -131,6 +139,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         Contacts.BeginStep();
         J.Step(dt, _multiThreaded);
+        Spares.AfterStep();
         foreach (var b in _bodies) b.SyncOut();
 
         _filters.TakeSolidTouches(Contacts);

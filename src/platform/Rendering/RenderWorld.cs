@@ -21,7 +21,14 @@ public sealed class RenderWorld
     public Color4 AmbientGround { get; set; } = new(0.28f, 0.25f, 0.25f);
 
     /// <summary>The render world of <paramref name="engine"/>, made on first use.</summary>
-    public static RenderWorld Of(Engine engine) => engine.Service(static _ => new RenderWorld());
+    public static RenderWorld Of(Engine engine) => engine.Service(static e =>
+    {
+        var world = new RenderWorld();
+        // Hidden pools (crowds, looks) show their meshes in play; the list has room for them from the load on.
+        world.MeshRenderers.ReserveFor(e.Objects);
+        e.SceneLoaded += _ => world.MeshRenderers.ReserveFor(e.Objects);
+        return world;
+    });
 
     public static RenderWorld Current => Of(Engine.Current);
 

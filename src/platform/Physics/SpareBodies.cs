@@ -1,0 +1,100 @@
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// Simulation bodies kept for reuse after their physics body or collider left the world: a new simulation body
+/// allocates, and pooled shots, followers and coins come and go all through a level. A kept body has no shapes and
+/// is held awake on its own (kinematic, still, never sleeping), so that one handed out again is in the state of a new
+/// body: awake, alone in its island, default settings. The solver orders its work by island and then by shape ids,
+/// never by body, so which body object carries a shape changes no result.
+/// </summary>
+internal sealed class SpareBodies
+{
+    readonly World _world;
+    // Kept bodies go through one whole step before they are handed out again: by then each is awake and its island
+    // marked so, as a new body's is.
+    readonly Stack<RigidBody> _ready = new(64);
+    readonly List<RigidBody> _settling = new(64);
+    readonly (float, float) _damping;
+    readonly TimeSpan _sleepAfter;
+    readonly float _friction, _restitution;
+
+    static readonly TimeSpan KeptAwake = TimeSpan.FromDays(365);
+
+    public SpareBodies(World world)
+    {
+        _world = world;
+        // The library's defaults, as a new body carries them.
+        var probe = world.NullBody;
+        _damping = probe.Damping;
+        _sleepAfter = probe.DeactivationTime;
+        _friction = probe.Friction;
+        _restitution = probe.Restitution;
+    }
+
+    public int Count => _ready.Count + _settling.Count;
+
+    /// <summary>A kept body set back to a new body's state, or a new one.</summary>
+    public RigidBody Take()
+    {
+        if (!_ready.TryPop(out var body)) return _world.CreateRigidBody();
+        body.MotionType = MotionType.Dynamic;
+        ref var d = ref body.Data;
+        d.Position = JVector.Zero;
+        d.Orientation = JQuaternion.Identity;
+        d.Velocity = JVector.Zero;
+        d.AngularVelocity = JVector.Zero;
+        d.DeltaVelocity = JVector.Zero;
+        d.DeltaAngularVelocity = JVector.Zero;
+        // Type and awake flag stay; rotation locks and the rest go back to none.
+        d.Flags &= 0b111;
+        body.SetMassInertia(JSymmetricMatrix.Identity, 1f, setAsInverse: true);
+        body.AffectedByGravity = true;
+        body.Damping = _damping;
+        body.DeactivationTime = _sleepAfter;
+        body.Friction = _friction;
+        body.Restitution = _restitution;
+        body.SetActivationState(true);
+        return body;
+    }
+
+    /// <summary>Keeps a body whose shapes are all gone; one that still carries anything leaves the world instead.</summary>
+    public void Give(RigidBody body)
+    {
+        if (body.Shapes.Count != 0 || body.Constraints.Count != 0 || body.Contacts.Count != 0)
+        {
+            _world.Remove(body);
+            return;
+        }
+        body.Tag = null;
+        body.MotionType = MotionType.Kinematic;
+        ref var d = ref body.Data;
+        d.Velocity = JVector.Zero;
+        d.AngularVelocity = JVector.Zero;
+        body.AffectedByGravity = false;
+        body.DeactivationTime = KeptAwake;
+        body.SetActivationState(true);
+        _settling.Add(body);
+    }
+
+    /// <summary>After a step: bodies kept before it are ready, once awake.</summary>
+    public void AfterStep()
+    {
+        if (_settling.Count == 0) return;
+        int kept = 0;
+        for (int i = 0; i < _settling.Count; i++)
+        {
+            var body = _settling[i];
+            if (body.IsActive) _ready.Push(body);
+            else
+            {
+                body.SetActivationState(true);
+                _settling[kept++] = body;
+            }
+        }
+        _settling.RemoveRange(kept, _settling.Count - kept);
+    }
+}

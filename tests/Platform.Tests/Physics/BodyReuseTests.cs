@@ -1,0 +1,98 @@
+using Platform.Physics;
+
+namespace Platform.Tests.Physics;
+
+/// <summary>Simulation bodies of objects that left the world are handed to the next ones that come in.</summary>
+public class BodyReuseTests
+{
+    // A tumbling ball glances off a bouncy block and settles on the ground; in the second run both the ball and the
+    // block get bodies kept from objects that came and went (one of them with rotation locks, drag and a heavy mass).
+    [Fact]
+    public void Bodies_handed_out_again_move_bit_for_bit_as_new_ones()
+    {
+        var fresh = Drop(reuse: false);
+        var reused = Drop(reuse: true);
+        Assert.Equal(fresh, reused);
+    }
+
+    // A pooled shot going in and out of the world, through a trigger and against a wall, once warm.
+    [Fact]
+    public void Objects_going_in_and_out_of_the_world_allocate_nothing_once_warm()
+    {
+        using var f = new PhysicsFixture();
+        var gate = PhysicsFixture.Box("gate", new Vec3(0, 0, 3), new Vec3(4, 4, 1), trigger: true).Attach<HitCount>();
+        var wall = PhysicsFixture.Box("wall", new Vec3(0, 0, 6), new Vec3(4, 4, 1)).Attach<HitCount>();
+        var shots = new List<SceneObject>();
+        for (int i = 0; i < 6; i++) shots.Add(PhysicsFixture.Ball("shot" + i, new Vec3(i - 3f, 0, 0), radius: 0.2f));
+        void Step(int i)
+        {
+            var shot = shots[i % shots.Count];
+            if (i % 40 == 0)
+            {
+                shot.SetActive(false);
+                shot.Transform.Position = new Vec3(shot.Transform.Position.X, 0, 0);
+                shot.SetActive(true);
+                shot.Find<PhysicsBody>()!.Velocity = new Vec3(0, 0, 8);
+            }
+            f.Steps(1);
+        }
+        for (int i = 0; i < 480; i++) Step(i);
+        int hitsBefore = gate.Hits + wall.Hits;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 480; i < 960; i++) Step(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(gate.Hits + wall.Hits - hitsBefore >= 12, $"{gate.Hits + wall.Hits - hitsBefore} hits");
+    }
+
+    static List<uint> Drop(bool reuse)
+    {
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Ground();
+        if (reuse)
+        {
+            var gone = new List<SceneObject>();
+            for (int i = 0; i < 3; i++)
+            {
+                var o = PhysicsFixture.Ball("gone" + i, new Vec3(i * 2f, 3f, 5f), gravity: true);
+                var b = o.Find<PhysicsBody>()!;
+                b.Mass = 40f;
+                b.Drag = 2f;
+                b.Velocity = new Vec3(1, 0, 0);
+                gone.Add(o);
+                var wall = PhysicsFixture.Box("gone wall" + i, new Vec3(i * 2f, 0.5f, 8f), Vec3.One);
+                wall.Find<BoxCollider>()!.Friction = 3f;
+                gone.Add(wall);
+            }
+            f.Steps(20);
+            foreach (var o in gone) o.SetActive(false);
+            f.Steps(2);
+            Assert.True(f.World.Spares.Count >= 6, $"{f.World.Spares.Count} bodies kept");
+        }
+        var block = PhysicsFixture.Box("block", new Vec3(0.4f, 0.5f, 0), Vec3.One);
+        block.Find<BoxCollider>()!.Bounciness = 0.8f;
+        var ball = SceneObject.Create("ball");
+        ball.Transform.Position = new Vec3(0, 3f, 0);
+        ball.Attach<SphereCollider>().Radius = 0.5f;
+        var body = ball.Attach<PhysicsBody>();
+        body.AngularVelocity = new Vec3(0, 3, 7);
+        body.Velocity = new Vec3(-0.5f, 0, 0.3f);
+        var bits = new List<uint>();
+        for (int step = 0; step < 150; step++)
+        {
+            f.Steps(1);
+            var p = ball.Transform.Position;
+            var r = ball.Transform.Rotation;
+            foreach (var v in new[] { p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W }) bits.Add(BitConverter.SingleToUInt32Bits(v));
+        }
+        Assert.True(ball.Transform.Position.Y < 0.6f, $"the ball stopped at {ball.Transform.Position}");
+        return bits;
+    }
+}
+
+/// <summary>Counts the contact moments its object hears, without allocating.</summary>
+internal sealed class HitCount : Component, ITriggerEntered, ICollisionStarted
+{
+    public int Hits;
+    public void OnTriggerEntered(Collider other) => Hits++;
+    public void OnCollisionStarted(Collider other) => Hits++;
+}
