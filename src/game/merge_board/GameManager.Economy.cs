@@ -183,7 +183,7 @@ public partial class GameManager
 
     /// <summary>
     /// What the hub's events need is made at load: the effects' particle stores, the vehicle's clips, room among
-    /// the drawn sprites, the goal parts' landing calls,
+    /// the drawn sprites and the uploads of pictures shown later, the goal parts' landing calls,
     /// the completion's routines and the arrays it collects into (one of each size the board can hold), so that
     /// merges, purchases, pay-outs and the completion allocate nothing in the middle of play.
     /// </summary>
@@ -192,8 +192,13 @@ public partial class GameManager
         if (moneyEffect.Exists()) moneyEffect.Reserve();
         if (animator.Exists()) animator.BindClips();
         // Items, the dragged copy and the goal parts come and go as sprites: room for a full board and more.
-        var sprites = RenderWorld.Current.SpriteRenderers;
-        sprites.Reserve(sprites.Count + 2 * slots.Length + 8);
+        var world = RenderWorld.Current;
+        world.SpriteRenderers.Reserve(world.SpriteRenderers.Count + 2 * slots.Length + 8);
+        // Pictures first shown by a drag or a merge are uploaded while the hub loads, not when they first appear.
+        if (Utils.gameResources != null)
+            foreach (var sprite in Utils.gameResources.items) world.Preload(sprite?.Texture);
+        if (ResourceStore.Load<SceneObject>(ItemInfo.TemplatePath) is { } dummy)
+            foreach (var renderer in dummy.FindAllInDescendants<SpriteRenderer>(includeInactive: true)) world.Preload(renderer.Sprite?.Texture);
         foreach (var effects in new[] { sliderParticle, carParticle, margeOverParticle })
             foreach (var effect in effects)
                 if (effect.Exists()) effect.Reserve();
