@@ -64,6 +64,8 @@ internal sealed class ContactFilters : IBroadPhaseFilter, INarrowPhaseFilter
         return true;
     }
 
+    public void Reserve(int pairs) => _touches.EnsureCapacity(pairs);
+
     /// <summary>
     /// Passes the step's solid touches to the table in collider-id order. The simulation reports them in an order
     /// that changes from launch to launch, and begins and ends are delivered in the order the table receives them.

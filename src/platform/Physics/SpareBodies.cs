@@ -37,6 +37,17 @@ internal sealed class SpareBodies
 
     public int Count => _ready.Count + _settling.Count;
 
+    /// <summary>Makes <paramref name="count"/> more bodies to keep, each with room for a crowd member's contacts.</summary>
+    public void Reserve(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var body = _world.CreateRigidBody();
+            LibraryTables.ReserveBody(body);
+            Give(body);
+        }
+    }
+
     /// <summary>A kept body set back to a new body's state, or a new one.</summary>
     public RigidBody Take()
     {
