@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld
         Spares.Reserve(bodies - J.RigidBodies.Count);
         ReserveContactRecords(contacts);
         LibraryTables.Reserve(J, bodies, contacts);
+        LibraryTables.WarmDeepOverlapSolver();
+        Spares.ReserveRoom(J.RigidBodies.Count);
         Contacts.Reserve(contacts);
         _filters.Reserve(contacts);
         _hits.EnsureCapacity(bodies);

@@ -15,7 +15,7 @@ internal sealed class SpareBodies
 {
     readonly World _world;
     // Kept bodies go through one whole step before they are handed out again: by then each is awake and its island
-    // marked so, as a new body's is.
+    // marked so, as a new body's is. Bodies made ahead and not used yet are in that state already.
     readonly Stack<RigidBody> _ready = new(64);
     readonly List<RigidBody> _settling = new(64);
     readonly (float, float) _damping;
@@ -37,14 +37,15 @@ internal sealed class SpareBodies
 
     public int Count => _ready.Count + _settling.Count;
 
-    /// <summary>Makes <paramref name="count"/> more bodies to keep, each with room for a crowd member's contacts.</summary>
+    /// <summary>Makes <paramref name="count"/> more bodies to keep; new ones can be handed out at once.</summary>
     public void Reserve(int count)
     {
+        _ready.EnsureCapacity(_ready.Count + Math.Max(0, count));
         for (int i = 0; i < count; i++)
         {
             var body = _world.CreateRigidBody();
-            LibraryTables.ReserveBody(body);
-            Give(body);
+            Park(body);
+            _ready.Push(body);
         }
     }
 
@@ -80,6 +81,12 @@ internal sealed class SpareBodies
             _world.Remove(body);
             return;
         }
+        Park(body);
+        _settling.Add(body);
+    }
+
+    static void Park(RigidBody body)
+    {
         body.Tag = null;
         body.MotionType = MotionType.Kinematic;
         ref var d = ref body.Data;
@@ -88,10 +95,16 @@ internal sealed class SpareBodies
         body.AffectedByGravity = false;
         body.DeactivationTime = KeptAwake;
         body.SetActivationState(true);
-        _settling.Add(body);
     }
 
     /// <summary>After a step: bodies kept before it are ready, once awake.</summary>
+    /// <summary>Room for every body the world has to be kept at once.</summary>
+    public void ReserveRoom(int bodies)
+    {
+        _ready.EnsureCapacity(bodies);
+        _settling.EnsureCapacity(bodies);
+    }
+
     public void AfterStep()
     {
         if (_settling.Count == 0) return;
