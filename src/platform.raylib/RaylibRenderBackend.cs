@@ -321,6 +321,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     uint TextureOf(PTexture texture) => TextureHandleOf(texture).Id;
 
+    public void Preload(PTexture texture) => TextureHandleOf(texture);
+
     static Texture2D TextureHandleOf(PTexture texture, bool mipmaps = true)
     {
         if (texture.BackendHandle is TextureHandle h) return h.Texture;
