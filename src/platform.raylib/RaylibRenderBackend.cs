@@ -321,31 +321,36 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     uint TextureOf(PTexture texture) => TextureHandleOf(texture).Id;
 
+    public void Preload(PTexture texture) => TextureHandleOf(texture);
+
     static Texture2D TextureHandleOf(PTexture texture, bool mipmaps = true)
     {
         if (texture.BackendHandle is TextureHandle h) return h.Texture;
-        Texture2D tex;
-        fixed (byte* px = texture.Pixels)
+        bool smooth = texture.Smooth && mipmaps;
+        int levels = 1;
+        var tex = Upload(smooth ? MipChain.Build(texture.Pixels, texture.Width, texture.Height, out levels) : texture.Pixels,
+            texture.Width, texture.Height, levels);
+        RL.SetTextureFilter(tex, smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        texture.BackendHandle = new TextureHandle { Texture = tex };
+        return tex;
+    }
+
+    /// <summary>RGBA pixels with <paramref name="levels"/> mipmap levels one after another (see <see cref="MipChain"/>).</summary>
+    static Texture2D Upload(byte[] pixels, int width, int height, int levels)
+    {
+        fixed (byte* px = pixels)
         {
             var image = new Raylib_cs.Image
             {
                 Data = px,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
+                Width = width,
+                Height = height,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            tex = RL.LoadTextureFromImage(image);
+            return RL.LoadTextureFromImage(image);
         }
-        if (texture.Smooth && mipmaps)
-        {
-            RL.GenTextureMipmaps(ref tex);
-            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else RL.SetTextureFilter(tex, TextureFilter.Point);
-        RL.SetTextureWrap(tex, TextureWrap.Clamp);
-        texture.BackendHandle = new TextureHandle { Texture = tex };
-        return tex;
     }
 
     // Two atlases per font: small text and large titles each stay sharp.
@@ -355,22 +360,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (font.BackendHandle is not FontHandle h)
         {
             h = new FontHandle();
-            var path = font.ResolvedPath;
-            if (File.Exists(path))
+            if (File.Exists(font.ResolvedPath))
             {
-                var codepoints = new int[95 + 96];
-                for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
-                for (int i = 0; i < 96; i++) codepoints[95 + i] = 160 + i;
-                h.Small = RL.LoadFontEx(path, 36, codepoints, codepoints.Length);
-                h.Large = RL.LoadFontEx(path, 112, codepoints, codepoints.Length);
-                RL.GenTextureMipmaps(ref h.Small.Texture);
-                RL.GenTextureMipmaps(ref h.Large.Texture);
-                RL.SetTextureFilter(h.Small.Texture, TextureFilter.Trilinear);
-                RL.SetTextureFilter(h.Large.Texture, TextureFilter.Trilinear);
+                h.Small = FontAtlases.Load(font, FontAtlases.SmallSize, _fallbackFont);
+                h.Large = FontAtlases.Load(font, FontAtlases.LargeSize, _fallbackFont);
             }
             else
             {
-                Log.Warning($"Font file {path} is missing; text uses the built-in pixel font.");
+                Log.Warning($"Font file {font.ResolvedPath} is missing; text uses the built-in pixel font.");
                 h.Small = h.Large = _fallbackFont;
             }
             font.BackendHandle = h;

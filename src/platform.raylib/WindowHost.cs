@@ -45,6 +45,7 @@ public static class WindowHost
     public static int Run(Engine engine, WindowOptions options, Action? onFirstFrame = null)
     {
         NativeHeap.KeepLargeBlocks();
+        PrepareFonts(engine);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -109,6 +110,22 @@ public static class WindowHost
             RL.CloseWindow();
         }
         return 0;
+    }
+
+    // The fonts the first scene's text uses are rasterised while the window and the sound device open.
+    static void PrepareFonts(Engine engine)
+    {
+        if (Platform.Rendering.Font.Default is { } standard) FontAtlases.Prepare(standard);
+        var objects = engine.Objects;
+        for (int o = 0; o < objects.Count; o++)
+        {
+            var comps = objects[o].Components;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                var font = comps[c] switch { Platform.UI.TextLabel l => l.Font, WorldText t => t.Font, _ => null };
+                if (font != null) FontAtlases.Prepare(font);
+            }
+        }
     }
 
     static void SampleInput(InputState input)

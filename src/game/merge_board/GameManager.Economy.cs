@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Platform;
+using Platform.Rendering;
 using Platform.Tweening;
 using Platform.UI;
 
@@ -13,6 +14,9 @@ public partial class GameManager
     const float MoneyPerCollectedItem = 25f;
     const float VehicleEffectDelay = 0.75f;
     static readonly Vec3 MoneyEffectOffset = new(0f, 0f, -2f);
+    // Made with the class at load; a lambda's own cache would be filled at its first call, in the middle of play.
+    static readonly Action<GameManager> PlayVehicleEffectsOf = static m => m.PlayVehicleEffects();
+    static readonly Action<(GameManager, SceneObject[])> CollectItemsOf = static c => c.Item1.CollectItems(c.Item2);
 
     static void WriteMissingDefaults()
     {
@@ -110,7 +114,7 @@ public partial class GameManager
     IEnumerator wait1scn(float time)
     {
         if (!_vehicleShow.Finished) _vehicleShow = new WaitThen<GameManager>(); // a completion again within the wait
-        return _vehicleShow.Start(time, static m => m.PlayVehicleEffects(), this);
+        return _vehicleShow.Start(time, PlayVehicleEffectsOf, this);
     }
 
     void PlayVehicleEffects()
@@ -143,7 +147,7 @@ public partial class GameManager
     public IEnumerator MargeOverTime(float t, SceneObject[] item)
     {
         if (!_collect.Finished) _collect = new WaitThen<(GameManager, SceneObject[])>(); // a completion again within the wait
-        return _collect.Start(t, static c => c.Item1.CollectItems(c.Item2), (this, item));
+        return _collect.Start(t, CollectItemsOf, (this, item));
     }
 
     void CollectItems(SceneObject[] item)
@@ -172,25 +176,34 @@ public partial class GameManager
         return new SceneObject[count];
     }
 
-    Action GoalLanded(int a) => a < _goalLanded.Length ? _goalLanded[a] : () => SettingsSliderParticle(a);
+    Action GoalLanded(int a) => a < _goalLanded.Length ? _goalLanded[a] : LandingCall(a);
+
+    // Kept apart: a lambda in GoalLanded itself would make its closure on every call, even when it is not used.
+    Action LandingCall(int a) => () => SettingsSliderParticle(a);
 
     /// <summary>
-    /// What the hub's events need is made at load: the effects' particle stores, the goal parts' landing calls,
+    /// What the hub's events need is made at load: the effects' particle stores, the vehicle's clips, room among
+    /// the drawn sprites and the uploads of pictures shown later, the goal parts' landing calls,
     /// the completion's routines and the arrays it collects into (one of each size the board can hold), so that
     /// merges, purchases, pay-outs and the completion allocate nothing in the middle of play.
     /// </summary>
     void PrepareForEvents()
     {
         if (moneyEffect.Exists()) moneyEffect.Reserve();
+        if (animator.Exists()) animator.BindClips();
+        // Items, the dragged copy and the goal parts come and go as sprites: room for a full board and more.
+        var world = RenderWorld.Current;
+        world.SpriteRenderers.Reserve(world.SpriteRenderers.Count + 2 * slots.Length + 8);
+        // Pictures first shown by a drag or a merge are uploaded while the hub loads, not when they first appear.
+        if (Utils.gameResources != null)
+            foreach (var sprite in Utils.gameResources.items) world.Preload(sprite?.Texture);
+        if (ResourceStore.Load<SceneObject>(ItemInfo.TemplatePath) is { } dummy)
+            foreach (var renderer in dummy.FindAllInDescendants<SpriteRenderer>(includeInactive: true)) world.Preload(renderer.Sprite?.Texture);
         foreach (var effects in new[] { sliderParticle, carParticle, margeOverParticle })
             foreach (var effect in effects)
                 if (effect.Exists()) effect.Reserve();
         _goalLanded = new Action[goals.Length];
-        for (int i = 0; i < goals.Length; i++)
-        {
-            int a = i;
-            _goalLanded[i] = () => SettingsSliderParticle(a);
-        }
+        for (int i = 0; i < goals.Length; i++) _goalLanded[i] = LandingCall(i);
         _vehicleShow = new WaitThen<GameManager>();
         _collect = new WaitThen<(GameManager, SceneObject[])>();
         _tagged.Capacity = Math.Max(_tagged.Capacity, slots.Length + 2);
@@ -206,7 +219,7 @@ public partial class GameManager
 
     void ShowMoney()
     {
-        if (scoreText.Exists()) scoreText.Text = NumberText.Format(money);
+        if (scoreText.Exists()) scoreText.ShowNumber(money);
     }
 
     void ShakeButton(Button? button)

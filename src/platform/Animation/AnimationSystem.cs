@@ -8,6 +8,19 @@ public sealed class AnimationSystem : IFrameSystem
     internal readonly ComponentRegistry<ClipAnimation> ClipAnimations = new();
     internal readonly ComponentRegistry<Animator> Animators = new();
 
+    public AnimationSystem()
+    {
+        var engine = Engine.Current;
+        Reserve(engine);
+        engine.SceneLoaded += _ => Reserve(engine);
+    }
+
+    void Reserve(Engine engine)
+    {
+        ClipAnimations.ReserveFor(engine.Objects);
+        Animators.ReserveFor(engine.Objects);
+    }
+
     public static AnimationSystem Of(Engine engine) => engine.TweenPhaseService<AnimationSystem>();
 
     public static AnimationSystem Current => Of(Engine.Current);

@@ -31,6 +31,16 @@ public static class NumberText
 
     public static string Format(int value) => Whole(value);
 
+    /// <summary>Writes what <see cref="Format(float)"/> returns into <paramref name="into"/> (room for 32 characters is enough) and returns its length.</summary>
+    public static int Write(float value, Span<char> into)
+    {
+        int length;
+        bool done = float.IsFinite(value) && value == MathF.Floor(value) && MathF.Abs(value) < 1e15f
+            ? ((long)value).TryFormat(into, out length, default, CultureInfo.InvariantCulture)
+            : value.TryFormat(into, out length, default, CultureInfo.InvariantCulture);
+        return done ? length : 0;
+    }
+
     public static bool TryParseFloat(string text, out float value)
         => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
 }

@@ -14,7 +14,7 @@ public enum ParticleLook { Dot, Cube }
 /// Playing or stopping an effect does the same to the effects on its descendants. Live particles are capped
 /// at <see cref="MaxParticles"/>; new ones beyond it are not emitted.
 /// </summary>
-public sealed class ParticleEffect : Component
+public sealed class ParticleEffect : Component, IPreparable
 {
     /// <summary>Seconds of emission in one cycle.</summary>
     public float Duration = 1f;
@@ -68,6 +68,12 @@ public sealed class ParticleEffect : Component
     public int ParticleCount => _alive;
     internal ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _alive);
 
+    // The particle storage comes with the effect rather than with its first play, which happens in the middle of play.
+    protected override void OnCreated() => Prepare();
+
+    /// <summary>Makes the storage for <see cref="MaxParticles"/> particles now.</summary>
+    public void Prepare() => ReserveSelf();
+
     protected override void OnEnabled()
     {
         ParticleSystem.Current.Effects.Add(this);
@@ -85,7 +91,7 @@ public sealed class ParticleEffect : Component
     public void Play(bool withChildren = true)
     {
         PlaySelf();
-        if (withChildren) ForChildren(static e => e.PlaySelf());
+        if (withChildren) ForChildren(PlaySelfOf);
     }
 
     /// <summary>Stops emission here and below; live particles finish their lives unless <paramref name="clear"/>.</summary>
@@ -94,8 +100,7 @@ public sealed class ParticleEffect : Component
         StopSelf(clear);
         if (withChildren)
         {
-            if (clear) ForChildren(static e => e.StopSelf(true));
-            else ForChildren(static e => e.StopSelf(false));
+            ForChildren(clear ? StopClearingOf : StopSelfOf);
         }
     }
 
@@ -116,7 +121,7 @@ public sealed class ParticleEffect : Component
     public void Reserve(bool withChildren = true)
     {
         ReserveSelf();
-        if (withChildren) ForChildren(static e => e.ReserveSelf());
+        if (withChildren) ForChildren(ReserveSelfOf);
     }
 
     void ReserveSelf()
@@ -128,6 +133,12 @@ public sealed class ParticleEffect : Component
             _alive = Math.Min(_alive, size);
         }
     }
+
+    // Made with the class: a lambda's own cache is filled at its first call, which would be an effect's first play.
+    static readonly Action<ParticleEffect> PlaySelfOf = static e => e.PlaySelf();
+    static readonly Action<ParticleEffect> StopSelfOf = static e => e.StopSelf(false);
+    static readonly Action<ParticleEffect> StopClearingOf = static e => e.StopSelf(true);
+    static readonly Action<ParticleEffect> ReserveSelfOf = static e => e.ReserveSelf();
 
     void ForChildren(Action<ParticleEffect> action)
     {

@@ -7,6 +7,13 @@ public sealed class ParticleSystem : IFrameSystem
 {
     internal readonly ComponentRegistry<ParticleEffect> Effects = new();
 
+    public ParticleSystem()
+    {
+        var engine = Engine.Current;
+        Effects.ReserveFor(engine.Objects);
+        engine.SceneLoaded += _ => Effects.ReserveFor(engine.Objects);
+    }
+
     public static ParticleSystem Of(Engine engine) => engine.TweenPhaseService<ParticleSystem>();
 
     public static ParticleSystem Current => Of(Engine.Current);

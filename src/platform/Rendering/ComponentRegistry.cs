@@ -33,4 +33,27 @@ public sealed class ComponentRegistry<T> where T : Component
     }
 
     public bool Contains(T item) => _index.ContainsKey(item);
+
+    /// <summary>Makes room for <paramref name="capacity"/> components, so that coming and going up to that many allocates nothing.</summary>
+    public void Reserve(int capacity)
+    {
+        if (_items.Capacity < capacity) _items.Capacity = capacity;
+        _index.EnsureCapacity(capacity);
+    }
+
+    /// <summary>
+    /// Makes room for every component of this kind on <paramref name="objects"/>, hidden ones included (and a quarter
+    /// more for objects made in play), so that showing them later grows nothing.
+    /// </summary>
+    public void ReserveFor(IReadOnlyList<SceneObject> objects)
+    {
+        int n = 0;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (int j = 0; j < components.Count; j++)
+                if (components[j] is T) n++;
+        }
+        Reserve(n + n / 4);
+    }
 }

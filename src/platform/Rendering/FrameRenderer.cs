@@ -32,6 +32,7 @@ public sealed class FrameRenderer
         int w = Math.Max(1, input.ScreenWidth), h = Math.Max(1, input.ScreenHeight);
         if (!_sized || engine.Scenes.LoadCount != _sizedForLoad) SizeForScene(engine);
         backend.BeginFrame(w, h);
+        world.UploadPreloads(backend);
         foreach (var b in Batches) b.ResetCounts();
 
         var cam = world.MainCamera;

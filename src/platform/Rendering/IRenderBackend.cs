@@ -64,4 +64,6 @@ public interface IRenderBackend
     /// <summary>Width of one line of text at line height <paramref name="size"/>, in pixels.</summary>
     float MeasureText(ReadOnlySpan<char> text, Font? font, float size);
     void EndFrame();
+    /// <summary>Uploads <paramref name="texture"/> now, before anything of this frame is drawn, rather than at its first draw.</summary>
+    void Preload(Texture texture) { }
 }

@@ -20,8 +20,33 @@ public sealed class RenderWorld
     public Color4 AmbientSky { get; set; } = new(0.46f, 0.49f, 0.56f);
     public Color4 AmbientGround { get; set; } = new(0.28f, 0.25f, 0.25f);
 
+    readonly List<Texture> _preloads = new();
+
+    /// <summary>
+    /// Asks for <paramref name="texture"/> to be uploaded at the start of the next drawn frame: a scene that will
+    /// show it only later (an object made by a drag, an item id reached by merging) pays the upload while it loads,
+    /// not in the middle of play, where a software renderer can spend tens of milliseconds on one.
+    /// </summary>
+    public void Preload(Texture? texture)
+    {
+        if (texture != null && !_preloads.Contains(texture)) _preloads.Add(texture);
+    }
+
+    internal void UploadPreloads(IRenderBackend backend)
+    {
+        for (int i = 0; i < _preloads.Count; i++) backend.Preload(_preloads[i]);
+        _preloads.Clear();
+    }
+
     /// <summary>The render world of <paramref name="engine"/>, made on first use.</summary>
-    public static RenderWorld Of(Engine engine) => engine.Service(static _ => new RenderWorld());
+    public static RenderWorld Of(Engine engine) => engine.Service(static e =>
+    {
+        var world = new RenderWorld();
+        // Hidden pools (crowds, looks) show their meshes in play; the list has room for them from the load on.
+        world.MeshRenderers.ReserveFor(e.Objects);
+        e.SceneLoaded += _ => world.MeshRenderers.ReserveFor(e.Objects);
+        return world;
+    });
 
     public static RenderWorld Current => Of(Engine.Current);
 

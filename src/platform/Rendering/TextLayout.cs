@@ -9,7 +9,7 @@ public static class TextLayout
     /// Draws <paramref name="text"/> with line height <paramref name="size"/> in the box of centre
     /// <paramref name="center"/> and size <paramref name="box"/> (pixels, y up). A zero box aligns around the centre point.
     /// </summary>
-    public static void Draw(IRenderBackend backend, string text, Font? font, float size, Vec2 center, Vec2 box,
+    public static void Draw(IRenderBackend backend, ReadOnlySpan<char> text, Font? font, float size, Vec2 center, Vec2 box,
         TextAlignment alignment, Color4 color, Color4 shadow, Vec2 shadowOffset)
     {
         if (text.Length == 0 || size <= 0.5f || color.A <= 0f) return;
@@ -21,7 +21,7 @@ public static class TextLayout
         float left = center.X - box.X * 0.5f, right = center.X + box.X * 0.5f;
         // v: 1 puts the block at the top of the box, 0 at the bottom, 0.5 in the middle.
         float top = center.Y - box.Y * 0.5f + blockHeight + (box.Y - blockHeight) * v;
-        var span = text.AsSpan();
+        var span = text;
         float y = top;
         while (true)
         {

@@ -126,6 +126,13 @@ public static class Cloning
         finally { ReturnMap(map); }
     }
 
+    /// <summary>Builds what a revival of <paramref name="original"/>'s clones needs (compiled once per component type) ahead of the first one.</summary>
+    internal static void PrepareRevival(SceneObject original)
+    {
+        foreach (var c in original._components) PlanOf(c.GetType()).Reset(c.GetType());
+        foreach (var child in original.Transform._children) PrepareRevival(child.SceneObject);
+    }
+
     static bool Revivable(SceneObject src, SceneObject shell)
     {
         if (shell._registryIndex >= 0) return false;

@@ -338,12 +338,9 @@ public sealed partial class Engine
         int start = into.Count;
         foreach (var o in _objects)
             if (o._activeInHierarchy && o.Tag == tag && o._state == SceneObject.State.Live) into.Add(o);
-        into.Sort(start, into.Count - start, CreationOrderComparer.Instance);
+        // A span sort with a kept delegate: sorting a list with a comparer object makes a new delegate every time.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into)[start..].Sort(ByCreationOrder);
     }
 
-    sealed class CreationOrderComparer : IComparer<SceneObject>
-    {
-        public static readonly CreationOrderComparer Instance = new();
-        public int Compare(SceneObject? a, SceneObject? b) => a!.CreationOrder.CompareTo(b!.CreationOrder);
-    }
+    static readonly Comparison<SceneObject> ByCreationOrder = static (a, b) => a.CreationOrder.CompareTo(b.CreationOrder);
 }

@@ -62,6 +62,7 @@ public sealed class TemplatePool
     public void Reserve(int count)
     {
         count = Math.Min(count, _kept.Length);
+        Cloning.PrepareRevival(_template);
         while (_count < count)
         {
             var clone = SceneObject.Clone(_template);

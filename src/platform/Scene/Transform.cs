@@ -14,11 +14,15 @@ public sealed class Transform : IDestroyable
     Transform? _parent;
     internal readonly List<Transform> _children = new();
 
-    // World pose cache; invalidated for the whole subtree whenever a local value or the parent changes.
+    // World pose cache. A change marks only this transform; a child finds out that an ancestor moved when it is
+    // read, by comparing the parent's stamp with the one it last composed with. Moving a runner therefore costs
+    // nothing per follower part until something reads that part.
     bool _worldDirty = true;
     Matrix4x4 _localToWorld;
     Quat _worldRotation;
-    int _version;
+    // Grows each time the world pose is worked out again; what children and Version compare against.
+    int _stamp;
+    int _parentStamp;
 
     public SceneObject SceneObject { get; }
 
@@ -27,10 +31,10 @@ public sealed class Transform : IDestroyable
     public bool IsDestroyed => SceneObject.IsDestroyed;
 
     /// <summary>
-    /// Differs from the value last seen whenever the world pose may have changed since it was last read: a move of an
-    /// ancestor bumps it unless the pose was already waiting to be recomputed (then it has grown since that read).
+    /// Differs from the value last seen whenever the world pose may have changed since it was last read (a change of
+    /// this transform or of an ancestor); unchanged while neither changed.
     /// </summary>
-    public int Version => _version;
+    public int Version { get { Refresh(); return _stamp; } }
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
@@ -215,20 +219,18 @@ public sealed class Transform : IDestroyable
         Invalidate();
     }
 
-    // A dirty transform's whole subtree is dirty too (a transform only becomes clean together with its
-    // ancestors), so the walk stops at the first child that is already dirty.
-    void Invalidate()
-    {
-        _version++;
-        _worldDirty = true;
-        var children = _children;
-        for (int i = 0; i < children.Count; i++)
-            if (!children[i]._worldDirty) children[i].Invalidate();
-    }
+    void Invalidate() => _worldDirty = true;
 
+    // Ancestors first: a parent that was worked out again since this pose was composed has a new stamp.
     void Refresh()
     {
-        if (!_worldDirty) return;
+        var parent = _parent;
+        if (parent != null)
+        {
+            parent.Refresh();
+            if (!_worldDirty && _parentStamp == parent._stamp) return;
+        }
+        else if (!_worldDirty) return;
         // Scale, rotation and translation composed in place: the same matrix as their product, without two
         // full matrix multiplications for every moved transform.
         var r = Matrix4x4.CreateFromQuaternion(_localRotation);
@@ -238,16 +240,18 @@ public sealed class Transform : IDestroyable
             r.M21 * s.Y, r.M22 * s.Y, r.M23 * s.Y, 0f,
             r.M31 * s.Z, r.M32 * s.Z, r.M33 * s.Z, 0f,
             p.X, p.Y, p.Z, 1f);
-        if (_parent == null)
+        if (parent == null)
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quat.Normalize(_parent.Rotation * _localRotation);
+            _localToWorld = local * parent._localToWorld;
+            _worldRotation = Quat.Normalize(parent._worldRotation * _localRotation);
+            _parentStamp = parent._stamp;
         }
+        _stamp++;
         _worldDirty = false;
     }
 

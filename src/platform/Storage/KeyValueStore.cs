@@ -66,7 +66,16 @@ public sealed class KeyValueStore
         _dirty = true;
     }
 
-    void AddToOrder(string key) => _order.Insert(~IndexInOrder(key), (key, JsonSerializer.Serialize(key)));
+    void AddToOrder(string key) => _order.Insert(~IndexInOrder(key), (key, JsonKey(key)));
+
+    // A plain key is quoted by hand: the serializer's first use in a session costs about 90 KB, in the middle of play
+    // when a level sets a key the hub has not written yet.
+    static string JsonKey(string key)
+    {
+        foreach (char c in key)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-' && c != '.') return JsonSerializer.Serialize(key);
+        return "\"" + key + "\"";
+    }
 
     // Binary search of the ordered keys: the index of the key, or the complement of where it belongs.
     int IndexInOrder(string key)

@@ -8,7 +8,42 @@ namespace Platform.UI;
 /// </summary>
 public sealed class TextLabel : UIElement
 {
-    public string Text = "";
+    // What it shows: a text, or a number written into a buffer of its own (ShowNumber); a clone copies both.
+    internal string _text = "";
+    internal char[]? _number;
+    internal int _numberLength = -1; // below 0: the text is shown
+
+    /// <summary>The text shown. After <see cref="ShowNumber"/> reading it makes the number's text then (tests, tools); drawing never needs it.</summary>
+    public string Text
+    {
+        get
+        {
+            if (_numberLength >= 0)
+            {
+                _text = new string(_number!, 0, _numberLength);
+                _numberLength = -1;
+            }
+            return _text;
+        }
+        set
+        {
+            _text = value ?? "";
+            _numberLength = -1;
+        }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="value"/> as <see cref="NumberText.Format(float)"/> writes it, without making a string:
+    /// for a sum or count that changes in play, so a new value costs no allocation.
+    /// </summary>
+    public void ShowNumber(float value)
+    {
+        _number ??= new char[32];
+        _numberLength = NumberText.Write(value, _number);
+    }
+
+    /// <summary>The characters drawn.</summary>
+    internal ReadOnlySpan<char> Shown => _numberLength >= 0 ? _number.AsSpan(0, _numberLength) : _text.AsSpan();
     public float FontSize = 32f;
     public Color4 Color = Color4.White;
     public TextAlignment Alignment = TextAlignment.Center;

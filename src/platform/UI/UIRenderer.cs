@@ -78,9 +78,10 @@ internal sealed class UIRenderer
     static void DrawLabel(TextLabel label, float alpha, IRenderBackend backend)
     {
         var color = label.Color.WithAlpha(label.Color.A * alpha);
-        if (color.A <= 0f || label.Text.Length == 0) return;
+        var text = label.Shown;
+        if (color.A <= 0f || text.Length == 0) return;
         float k = MathF.Abs(label.Transform.LossyScale.Y);
-        TextLayout.Draw(backend, label.Text, label.Font ?? Font.Default, label.FontSize * k, label.ScreenCenter, label.ScreenSize, label.Alignment,
+        TextLayout.Draw(backend, text, label.Font ?? Font.Default, label.FontSize * k, label.ScreenCenter, label.ScreenSize, label.Alignment,
             color, label.ShadowColor, label.ShadowOffset * k);
     }
 }

@@ -153,4 +153,28 @@ public class MergeInteractionTests
         Assert.Equal(SlotState.Full, slot.state);
         Assert.Equal(0, PickSounds(game));
     }
+
+    [Fact]
+    public void A_merge_reuses_the_lifted_items_object_and_it_looks_as_a_new_item_would()
+    {
+        using var game = new HubGame();
+        game.SetBoard((0, 0), (3, 0), (5, 4));
+        var lifted = game.Slot(0).currentItem!.SceneObject;
+        game.Host.Step();
+
+        game.Drag(0, 3);
+
+        var made = game.Slot(3).currentItem!;
+        Assert.Same(lifted, made.SceneObject);
+        Assert.Equal(1, made.id);
+        Assert.Same(game.Slot(3), made.parentSlot);
+        Assert.Same(Utils.gameResources!.items[1], made.visualRenderer!.Sprite);
+        Assert.Same(game.Slot(3).Transform, made.Transform.Parent);
+        Assert.Equal(Vec3.Zero, made.Transform.LocalPosition);
+        Assert.Equal(Vec3.One, made.Transform.LocalScale);
+        Assert.True(made.visualRenderer.IsActiveAndEnabled);
+        game.Host.Step();
+        Assert.Equal(new[] { -1, -1, -1, 1, -1, 4 }, game.Board()[..6]);
+        Assert.Equal(2, SceneObject.FindAllWithTag(Item.ItemTag).Count);
+    }
 }

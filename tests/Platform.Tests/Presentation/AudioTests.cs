@@ -53,6 +53,29 @@ public class AudioTests
     }
 
     [Fact]
+    public void Silent_voices_end_with_their_clip_loop_when_asked_and_the_oldest_gives_way_when_all_are_busy()
+    {
+        var silent = new SilentAudioBackend();
+        int beep = silent.Play(Beep, 1f, loop: false);
+        int tune = silent.Play(Tune, 1f, loop: true);
+        silent.Update(0.4f);
+        Assert.True(silent.IsPlaying(beep));
+        silent.Update(0.2f);
+        Assert.False(silent.IsPlaying(beep));
+        silent.Update(5f);
+        Assert.True(silent.IsPlaying(tune));
+        silent.Stop(tune);
+        Assert.False(silent.IsPlaying(tune));
+
+        var first = silent.Play(Tune, 1f, loop: true);
+        var held = Enumerable.Range(0, 31).Select(_ => silent.Play(Tune, 1f, loop: true)).ToArray();
+        int last = silent.Play(Beep, 1f, loop: false);
+        Assert.False(silent.IsPlaying(first));
+        Assert.True(silent.IsPlaying(last));
+        Assert.All(held, v => Assert.True(silent.IsPlaying(v)));
+    }
+
+    [Fact]
     public void A_source_without_a_clip_plays_nothing()
     {
         using var host = new HeadlessHost();

@@ -22,6 +22,40 @@ public class FrameAllocationTests
     }
 
     [Fact]
+    public void Showing_hidden_prepared_objects_of_a_loaded_scene_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var clip = new AnimationClip("Bob", 0.5f, loop: true).Position("Part", CurveEase.Smooth, (0f, Vec3.Zero), (0.25f, Vec3.UnitY), (0.5f, Vec3.Zero));
+        var hidden = new List<SceneObject>();
+        host.Engine.Scenes.Add("pool", () =>
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                var obj = SceneObject.Create("Member", active: false);
+                var part = SceneObject.Create("Part", obj.Transform);
+                part.Attach<MeshRenderer>().Mesh = Mesh.Sphere;
+                obj.Attach<ClipAnimation>(a => { a.Clips.Add(clip); a.DefaultClip = "Bob"; });
+                SceneObject.Create("Pop", obj.Transform).Attach<ParticleEffect>(p => p.Bursts = new[] { new ParticleBurst(0f, 12) });
+                hidden.Add(obj);
+            }
+        });
+        host.Engine.Scenes.LoadNow(0);
+        var preparables = new List<IPreparable>();
+        foreach (var obj in hidden) obj.FindAllInDescendants(preparables, includeInactive: true);
+        foreach (var p in preparables) p.Prepare();
+        void Show(SceneObject obj)
+        {
+            obj.SetActive(true);
+            obj.FindInDescendants<ParticleEffect>()!.Play();
+            host.Step();
+        }
+        Show(hidden[0]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < hidden.Count; i++) Show(hidden[i]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_warm_frame_of_every_kind_of_presentation_allocates_nothing()
     {
         using var host = new HeadlessHost();

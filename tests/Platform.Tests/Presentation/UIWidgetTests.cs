@@ -244,4 +244,29 @@ public class UIWidgetTests
         Assert.Equal(170f + left * (200f - 88f) / 90f, drawn.TopLeft.X, 2);
         Assert.Equal(430f + top, drawn.TopLeft.Y, 2);
     }
+
+    [Theory]
+    [InlineData(5000f, "5000")]
+    [InlineData(-185f, "-185")]
+    [InlineData(0.1f, "0.1")]
+    [InlineData(1e20f, "1E+20")]
+    [InlineData(float.NaN, "NaN")]
+    public void A_number_shown_is_drawn_and_read_as_its_formatted_text_and_a_clone_keeps_it(float value, string expected)
+    {
+        using var host = new HeadlessHost();
+        var canvas = SceneObject.Create("Canvas").Attach<Canvas>();
+        var label = SceneObject.Create("Label", canvas.Transform).Attach<TextLabel>();
+        label.Text = "old";
+        label.ShadowColor = Color4.Clear;
+
+        label.ShowNumber(value);
+
+        Assert.Equal(NumberText.Format(value), expected);
+        Assert.NotNull(host.Render().FindText(expected));
+        var copy = SceneObject.Clone(label);
+        Assert.Equal(expected, label.Text);
+        Assert.Equal(expected, copy.Text);
+        label.Text = "new";
+        Assert.NotNull(host.Render().FindText("new"));
+    }
 }

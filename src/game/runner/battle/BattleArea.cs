@@ -94,6 +94,6 @@ public sealed class BattleArea : Component
         BattleFinished.Raise(result);
         survivors.StartOrganizing();
         Log.Info(logLine);
-        SceneObject.Destroy();
+        TemplatePool.Release(SceneObject);
     }
 }

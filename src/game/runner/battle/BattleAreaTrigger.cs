@@ -17,8 +17,15 @@ public sealed class BattleAreaTrigger : Component, ITriggerEntered
     [NotCloned] internal BattleArea? _battleArea;
 
     readonly Action<BattleResult> _battleFinished;
+    readonly List<IInteractor> _interactors = new(4);
 
     public BattleAreaTrigger() => _battleFinished = OnBattleFinished;
+
+    // The area is made over from a kept copy when the battle starts: a clone then would allocate mid-run.
+    protected override void OnCreated()
+    {
+        if (_battleAreaPrefab.Exists()) TemplatePool.Of(_battleAreaPrefab.SceneObject).Reserve(1);
+    }
 
     protected override void OnFirstFrame()
     {
@@ -31,12 +38,15 @@ public sealed class BattleAreaTrigger : Component, ITriggerEntered
         var ally = other.SceneObject.Find<CrowdManager>();
         if (ally == null) return;
 
-        var interactors = new List<IInteractor>();
+        var interactors = _interactors;
+        interactors.Clear();
         other.SceneObject.FindAll(interactors);
         for (int i = 0; i < interactors.Count; i++) interactors[i].OnInteractionBegin();
 
         var midpoint = (Transform.Position + ally.CrowdOrganizingPoint.Position) * 0.5f;
-        _battleArea = SceneObject.Clone(_battleAreaPrefab, midpoint, Quat.Identity);
+        var area = TemplatePool.Of(_battleAreaPrefab.SceneObject).Get();
+        area.Transform.SetPositionAndRotation(midpoint, Quat.Identity);
+        _battleArea = area.Find<BattleArea>()!;
         _battleArea.BattleFinished.Subscribe(_battleFinished);
         _battleArea.StartBattle(ally, _crowdManager, interactors.ToArray());
     }

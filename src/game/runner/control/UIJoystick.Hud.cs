@@ -64,7 +64,8 @@ public sealed partial class UIJoystick
     public void AddCountCoins(float amount)
     {
         coinValue += amount;
-        scorText.Text = NumberText.Format(coinValue);
+        // Written into the label's own characters: a run's sums pass the numbers whose texts are kept.
+        scorText.ShowNumber(coinValue);
     }
 
     /// <summary>The world point under the HUD's coin icon, at the depth of <paramref name="target"/>.</summary>

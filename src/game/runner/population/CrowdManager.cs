@@ -27,8 +27,13 @@ public sealed class CrowdManager : PopulationManagerBase, IFixedStepUpdate
     internal float _organizingDelayDuration = 1.5f;
 
     readonly Action _startOrganizing;
+    readonly OrganizeRun _organize;
 
-    public CrowdManager() => _startOrganizing = StartOrganizing;
+    public CrowdManager()
+    {
+        _startOrganizing = StartOrganizing;
+        _organize = new OrganizeRun(this);
+    }
 
     public override void Initialize()
     {
@@ -86,7 +91,8 @@ public sealed class CrowdManager : PopulationManagerBase, IFixedStepUpdate
     public void StartOrganizing()
     {
         KillOrganizingCalls();
-        _organizeCoroutine = StartRoutine(Organize());
+        _organize.Reset();
+        _organizeCoroutine = StartRoutine(_organize);
     }
 
     /// <summary>(Re)starts the delayed start of organising; repeated losses keep pushing it back.</summary>
@@ -137,15 +143,50 @@ public sealed class CrowdManager : PopulationManagerBase, IFixedStepUpdate
 
     // Its first steps run inside StartOrganizing, before the new handle is stored, so the kill there only
     // reaches the routine that ran before.
-    IEnumerator Organize()
+    void BeginOrganizing()
     {
         ResetEntityRotations();
         _currentEntityMoveSpeed = _entityMoveSpeed;
         KillOrganizingCalls();
         _moveTarget = CrowdOrganizingPoint;
         _canMovePopulatedEntities = true;
-        yield return _organizeWait;
-        StopEntitiesMovement();
+    }
+
+    /// <summary>
+    /// The organising routine: gather, wait, freeze. One object serves every run, since a new run always stops the
+    /// one before it.
+    /// </summary>
+    sealed class OrganizeRun : IEnumerator
+    {
+        readonly CrowdManager _crowd;
+        int _step;
+
+        public OrganizeRun(CrowdManager crowd) => _crowd = crowd;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    _crowd.BeginOrganizing();
+                    Current = _crowd._organizeWait;
+                    return true;
+                case 1:
+                    Current = null;
+                    _crowd.StopEntitiesMovement();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset()
+        {
+            _step = 0;
+            Current = null;
+        }
     }
 
     protected override void OnDestroyed() => KillOrganizingCalls();

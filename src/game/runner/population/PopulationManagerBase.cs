@@ -49,12 +49,25 @@ public abstract class PopulationManagerBase : Component
             return;
         }
         var parent = _shouldSpawnEntitiesAsChild ? instantiateRoot : null;
+        var preparables = new List<IPreparable>();
+        _hiddenPopulatedEntities.Capacity = Math.Max(_hiddenPopulatedEntities.Capacity, maxPopulationCount);
+        _shownPopulatedEntities.Capacity = Math.Max(_shownPopulatedEntities.Capacity, maxPopulationCount);
         for (int i = 0; i < maxPopulationCount; i++)
         {
             var entity = SceneObject.Clone(populatedEntityPrefab, parent);
             entity.Initialize(this);
+            Prepare(entity, preparables);
             _hiddenPopulatedEntities.Add(entity);
         }
+    }
+
+    // A hidden follower's parts only start when it is first shown: their effects and clips make their storage
+    // now, at the load, rather than in the middle of play.
+    static void Prepare(PopulatedEntity entity, List<IPreparable> found)
+    {
+        found.Clear();
+        entity.SceneObject.FindAllInDescendants(found, includeInactive: true);
+        for (int i = 0; i < found.Count; i++) found[i].Prepare();
     }
 
     /// <summary>Moves <paramref name="populatedEntity"/> from the shown list to the hidden one and hides it; a follower that is not shown is left alone.</summary>

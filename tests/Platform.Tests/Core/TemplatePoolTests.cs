@@ -1,0 +1,104 @@
+using Platform;
+
+namespace Platform.Tests.Core;
+
+public class TemplatePoolTests : EngineTest
+{
+    sealed class Piece : Component
+    {
+        public int number;
+        public Piece? other;
+        [NotCloned] public int taken;
+        int _uses;
+        public int created;
+        public int Uses => _uses;
+        public void Use() => _uses++;
+        protected override void OnCreated() => created++;
+    }
+
+    // Run-time state made by the constructor cannot be put back without sharing it.
+    sealed class WithBuffer : Component
+    {
+        readonly List<int> _seen = new();
+        public int Seen => _seen.Count;
+    }
+
+    static SceneObject PieceTemplate()
+    {
+        var root = SceneObject.CreateTemplate("piece");
+        root.Tag = "Coin";
+        root.Transform.LocalScale = new Vec3(2f);
+        var child = SceneObject.CreateTemplate("part", root.Transform);
+        var a = root.Attach<Piece>();
+        var b = child.Attach<Piece>();
+        a.number = 7;
+        a.other = b;
+        return root;
+    }
+
+    [Fact]
+    public void A_released_clone_is_destroyed_at_the_frame_end_and_then_made_over_into_a_fresh_one()
+    {
+        var template = PieceTemplate();
+        var pool = TemplatePool.Of(template);
+        var first = pool.Get();
+        var piece = first.Find<Piece>()!;
+        piece.number = 3;
+        piece.taken = 5;
+        piece.Use();
+        first.Transform.Position = new Vec3(4f, 5f, 6f);
+        first.Transform.LocalScale = Vec3.One;
+
+        TemplatePool.Release(first);
+        Assert.False(first.IsDestroyed);
+        Assert.NotSame(first, pool.Get()); // not free before its destruction is carried out
+        Host.Step();
+        Assert.True(first.IsDestroyed);
+        Assert.True(piece.IsDestroyed);
+
+        var again = pool.Get();
+
+        Assert.Same(first, again);
+        Assert.False(again.IsDestroyed);
+        Assert.True(again.ActiveInHierarchy);
+        Assert.Equal("Coin", again.Tag);
+        Assert.Equal(Vec3.Zero, again.Transform.Position);
+        Assert.Equal(new Vec3(2f), again.Transform.LocalScale);
+        Assert.Same(piece, again.Find<Piece>());
+        Assert.Equal(7, piece.number);
+        Assert.Equal(0, piece.taken);
+        Assert.Equal(0, piece.Uses);
+        Assert.Equal(1, piece.created); // copied from the template, then its creation step ran again
+        Assert.Same(again.Transform.GetChild(0).SceneObject.Find<Piece>(), piece.other);
+        Assert.Contains(again, SceneObject.FindAllWithTag("Coin"));
+    }
+
+    [Fact]
+    public void Objects_made_ahead_serve_the_first_gets_and_a_changed_or_unresettable_one_is_cloned_anew()
+    {
+        var template = PieceTemplate();
+        var pool = TemplatePool.Of(template);
+        pool.Reserve(2);
+        Assert.Equal(2, pool.KeptCount);
+        Assert.Empty(SceneObject.FindAllWithTag("Coin"));
+        var a = pool.Get();
+        pool.Get();
+        Assert.Equal(0, pool.KeptCount);
+        Assert.Equal(2, SceneObject.FindAllWithTag("Coin").Count);
+
+        // A component taken away before the release: the object no longer matches its template.
+        a.Transform.GetChild(0).SceneObject.Find<Piece>()!.Destroy();
+        TemplatePool.Release(a);
+        Host.Step();
+        Assert.NotSame(a, pool.Get());
+
+        var buffered = SceneObject.CreateTemplate("buffered");
+        buffered.Attach<WithBuffer>();
+        var other = TemplatePool.Of(buffered);
+        var c = other.Get();
+        TemplatePool.Release(c);
+        Host.Step();
+        Assert.NotSame(c, other.Get());
+        Assert.Equal(0, other.KeptCount);
+    }
+}
