@@ -72,26 +72,28 @@ public static class MeshShapes
         for (int ring = 0; ring <= rings; ring++)
         {
             int copies = halfBand > 0f && ring == half ? 2 : 1;
+            // A pole is one vertex: every vertex is shaded on its own in software, and the copies a ring of
+            // texture columns would need there are the largest share of a small sphere's vertices.
+            bool pole = ring == 0 || ring == rings;
             for (int copy = 0; copy < copies; copy++)
             {
                 float lat = -MathF.PI / 2 + MathF.PI * ring / rings;
                 float offset = halfBand <= 0f ? 0f : ring < half || (ring == half && copy == 0) ? -halfBand : halfBand;
                 rows.Add(b.P.Count);
-                for (int s = 0; s <= segments; s++)
+                for (int s = 0; s <= (pole ? 0 : segments); s++)
                 {
                     float lon = MathF.Tau * s / segments;
-                    var dir = new Vec3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
+                    var dir = pole ? new Vec3(0f, ring == 0 ? -1f : 1f, 0f) : new Vec3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
                     var v = (offset + r * dir.Y + r + halfBand) / (2 * (r + halfBand));
-                    b.Vertex(dir * r + new Vec3(0, offset, 0), dir, new Vec2((float)s / segments, v));
+                    b.Vertex(dir * r + new Vec3(0, offset, 0), dir, new Vec2(pole ? 0.5f : (float)s / segments, v));
                 }
             }
         }
-        for (int row = 0; row + 1 < rows.Count; row++)
+        int last = rows.Count - 1;
+        int At(int row, int s) => row == 0 || row == last ? rows[row] : rows[row] + s;
+        for (int row = 0; row < last; row++)
             for (int s = 0; s < segments; s++)
-            {
-                int a = rows[row] + s, c = rows[row + 1] + s;
-                b.QuadFace(a, a + 1, c + 1, c);
-            }
+                b.QuadFace(At(row, s), At(row, s + 1), At(row + 1, s + 1), At(row + 1, s));
         return b.Build(name, kind);
     }
 

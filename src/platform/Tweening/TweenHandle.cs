@@ -19,7 +19,9 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         Generation = generation;
     }
 
-    public static readonly TweenHandle None = default;
+    // A property, not a stored field: a static of a struct holding a reference lives in a box the runtime makes
+    // when the type is first used, which would be the first tween of play.
+    public static TweenHandle None => default;
 
     /// <summary>True from creation until the tween is killed or completes with auto-kill (start delays count as active).</summary>
     public bool IsActive => System != null && System.IsActive(Slot, Generation);

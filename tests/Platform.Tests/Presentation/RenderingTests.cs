@@ -38,6 +38,20 @@ public class RenderingTests
         Assert.Equal(expectedRadius, mesh.BoundsRadius, 3);
     }
 
+    [Theory]
+    [InlineData(MeshKind.Sphere)]
+    [InlineData(MeshKind.Capsule)]
+    public void Each_pole_of_a_round_shape_is_one_vertex_at_every_level_of_detail(MeshKind kind)
+    {
+        var mesh = Mesh.Of(kind);
+        foreach (var version in mesh.CoarserVersions.Select(v => v.Mesh).Prepend(mesh))
+        {
+            float top = version.HalfExtents.Y;
+            Assert.Equal(1, version.Positions.Count(p => MathF.Abs(p.Y - top) < 1e-4f));
+            Assert.Equal(1, version.Positions.Count(p => MathF.Abs(p.Y + top) < 1e-4f));
+        }
+    }
+
     static MeshRenderer MakeRenderer(Mesh mesh, Material material, Vec3 position)
     {
         var obj = SceneObject.Create("Shape");
