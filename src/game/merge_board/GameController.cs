@@ -13,7 +13,11 @@ public class GameController : MergeBoardController
         Utils.InitResources();
     }
 
-    protected override void OnFirstFrame() => NumberSlots();
+    protected override void OnFirstFrame()
+    {
+        NumberSlots();
+        ReserveBoardObjects();
+    }
 
     protected override void ProduceGoalPart(int goalPart, int targetSlotId)
     {

@@ -7,10 +7,24 @@ namespace Platform.Animation;
 /// </summary>
 public sealed class TransformTrack
 {
+    readonly Vec3Curve? _rotation;
+
     public string Path { get; }
     public Vec3Curve? Position { get; init; }
-    public Vec3Curve? Rotation { get; init; }
     public Vec3Curve? Scale { get; init; }
+
+    public Vec3Curve? Rotation
+    {
+        get => _rotation;
+        init
+        {
+            _rotation = value;
+            if (value is { Times.Length: 1 }) ConstantTurn = Platform.Rotation.Euler(value.Values[0]);
+        }
+    }
+
+    /// <summary>The turn of a rotation curve with a single key (a pose held), worked out once for every follower that plays it.</summary>
+    internal Quat? ConstantTurn { get; private init; }
 
     public TransformTrack(string path) => Path = path;
 }

@@ -34,7 +34,7 @@ internal sealed class ClipBinding
             }
             if (track.Rotation != null)
             {
-                var r = Platform.Rotation.Euler(track.Rotation.Evaluate(t));
+                var r = track.ConstantTurn ?? Platform.Rotation.Euler(track.Rotation.Evaluate(t));
                 target.LocalRotation = weight >= 1f ? r : Quat.Slerp(target.LocalRotation, r, weight);
             }
             if (track.Scale != null)

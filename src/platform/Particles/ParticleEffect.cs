@@ -47,6 +47,7 @@ public sealed class ParticleEffect : Component, IPreparable
     public bool Glow;
 
     Particle[] _particles = Array.Empty<Particle>();
+    [NotCloned] internal int _busyIndex = -1;
     int _alive;
     bool _emitting;
     float _cycleTime;
@@ -76,13 +77,17 @@ public sealed class ParticleEffect : Component, IPreparable
 
     protected override void OnEnabled()
     {
-        ParticleSystem.Current.Effects.Add(this);
+        var system = ParticleSystem.Current;
+        system.Effects.Add(this);
+        if (IsPlaying) system.Wake(this);
         if (PlayWhenEnabled) PlaySelf();
     }
 
     protected override void OnDisabled()
     {
-        ParticleSystem.Current.Effects.Remove(this);
+        var system = ParticleSystem.Current;
+        system.Effects.Remove(this);
+        system.Rest(this);
         _emitting = false;
         _alive = 0;
     }
@@ -109,6 +114,7 @@ public sealed class ParticleEffect : Component, IPreparable
     {
         EnsureBuffer();
         for (int i = 0; i < count; i++) Spawn();
+        WakeIfLive();
     }
 
     void EnsureBuffer()
@@ -164,7 +170,14 @@ public sealed class ParticleEffect : Component, IPreparable
         _emitDebt = 0f;
         _nextBurst = 0;
         EmitDueBursts();
+        WakeIfLive();
         PresentationRecorder.Record(PresentationEvent.Kind.ParticlesPlayed, this, Name);
+    }
+
+    // Only an enabled effect is moved each frame; one that is enabled later joins then if it has particles.
+    void WakeIfLive()
+    {
+        if (_busyIndex < 0 && IsActiveAndEnabled && IsPlaying) ParticleSystem.Current.Wake(this);
     }
 
     void StopSelf(bool clear)

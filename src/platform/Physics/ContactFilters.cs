@@ -41,6 +41,8 @@ internal sealed class ContactFilters : IBroadPhaseFilter, INarrowPhaseFilter
         if (proxyA is not IOwnedShape a || proxyB is not IOwnedShape b) return true;
         var ca = a.Owner;
         var cb = b.Owner;
+        // Two colliders without a physics body (still ones, controllers) are never pushed by anything.
+        if (ca.Owner == null && cb.Owner == null) return false;
         return !ca.IsTrigger && !cb.IsTrigger && _world.LayersMeet(ca, cb);
     }
 
@@ -63,6 +65,8 @@ internal sealed class ContactFilters : IBroadPhaseFilter, INarrowPhaseFilter
         }
         return true;
     }
+
+    public void Reserve(int pairs) => _touches.EnsureCapacity(pairs);
 
     /// <summary>
     /// Passes the step's solid touches to the table in collider-id order. The simulation reports them in an order

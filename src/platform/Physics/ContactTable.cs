@@ -51,6 +51,13 @@ internal sealed class ContactTable
 
     public void BeginStep() => _step++;
 
+    public void Reserve(int pairs)
+    {
+        _pairs.EnsureCapacity(pairs);
+        _gone.EnsureCapacity(pairs);
+        Events.EnsureCapacity(pairs);
+    }
+
     /// <summary>Marks a pair as found in this step; the first time also begins it.</summary>
     public void Touch(ColliderProxy a, ColliderProxy b, bool trigger)
     {

@@ -13,10 +13,14 @@ public sealed partial class PhysicsWorld
     void FindTriggerOverlaps()
     {
         var tree = J.DynamicTree;
+        bool anyMoving = MovingBounds(out var moving);
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
             var box = trigger.Shape!.WorldBoundingBox;
+            // A still trigger meets only what moves, and nothing that moves is near it: most of a level's pickups
+            // and gates, most of the time.
+            if (!trigger.Moves && (!anyMoving || JBoundingBox.Disjoint(box, moving))) continue;
             _hits.Clear();
             tree.Query(_hits, box);
             foreach (var hit in _hits)
@@ -29,6 +33,30 @@ public sealed partial class PhysicsWorld
                 Contacts.Touch(trigger, other, true);
             }
         }
+    }
+
+    /// <summary>The box around every collider that moves (on a body or a controller), as last simulated.</summary>
+    bool MovingBounds(out JBoundingBox bounds)
+    {
+        bounds = default;
+        bool any = false;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.Moves) continue;
+            var b = c.Shape!.WorldBoundingBox;
+            if (!any)
+            {
+                bounds = b;
+                any = true;
+            }
+            else
+            {
+                bounds.Min = JVector.Min(bounds.Min, b.Min);
+                bounds.Max = JVector.Max(bounds.Max, b.Max);
+            }
+        }
+        return any;
     }
 
     static bool Overlap(ColliderProxy a, ColliderProxy b)

@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _rayPost = RayAccept;
         _sweepPre = SweepCandidate;
         _sweepPost = SweepAccept;
+        engine.SceneLoaded += OnSceneLoaded;
     }
 
     /// <summary>Whether ray probes hit trigger volumes when the call does not say; off by default.</summary>

@@ -15,9 +15,15 @@ internal sealed class SpareBodies
 {
     readonly World _world;
     // Kept bodies go through one whole step before they are handed out again: by then each is awake and its island
-    // marked so, as a new body's is.
+    // marked so, as a new body's is. Bodies made ahead and not used yet are in that state already.
     readonly Stack<RigidBody> _ready = new(64);
     readonly List<RigidBody> _settling = new(64);
+    // Awake kept bodies cost the step a little each; past what a few steps take, the rest sleep until needed.
+    readonly Stack<RigidBody> _asleep = new(64);
+    int _takenThisStep, _mostTakenInAStep;
+    // A scene's own objects come in before its first step: that is no measure of what a step takes.
+    bool _sceneStarting;
+    const int FewestAwake = 64;
     readonly (float, float) _damping;
     readonly TimeSpan _sleepAfter;
     readonly float _friction, _restitution;
@@ -35,11 +41,25 @@ internal sealed class SpareBodies
         _restitution = probe.Restitution;
     }
 
-    public int Count => _ready.Count + _settling.Count;
+    public int Count => _ready.Count + _settling.Count + _asleep.Count;
+
+    /// <summary>Makes <paramref name="count"/> more bodies to keep; new ones can be handed out at once.</summary>
+    public void Reserve(int count)
+    {
+        _sceneStarting = true;
+        _ready.EnsureCapacity(_ready.Count + Math.Max(0, count));
+        for (int i = 0; i < count; i++)
+        {
+            var body = _world.CreateRigidBody();
+            Park(body);
+            _ready.Push(body);
+        }
+    }
 
     /// <summary>A kept body set back to a new body's state, or a new one.</summary>
     public RigidBody Take()
     {
+        _takenThisStep++;
         if (!_ready.TryPop(out var body)) return _world.CreateRigidBody();
         body.MotionType = MotionType.Dynamic;
         ref var d = ref body.Data;
@@ -69,6 +89,12 @@ internal sealed class SpareBodies
             _world.Remove(body);
             return;
         }
+        Park(body);
+        _settling.Add(body);
+    }
+
+    static void Park(RigidBody body)
+    {
         body.Tag = null;
         body.MotionType = MotionType.Kinematic;
         ref var d = ref body.Data;
@@ -77,11 +103,38 @@ internal sealed class SpareBodies
         body.AffectedByGravity = false;
         body.DeactivationTime = KeptAwake;
         body.SetActivationState(true);
-        _settling.Add(body);
     }
 
     /// <summary>After a step: bodies kept before it are ready, once awake.</summary>
+    /// <summary>Room for every body the world has to be kept at once.</summary>
+    public void ReserveRoom(int bodies)
+    {
+        _ready.EnsureCapacity(bodies);
+        _settling.EnsureCapacity(bodies);
+        _asleep.EnsureCapacity(bodies);
+    }
+
     public void AfterStep()
+    {
+        if (!_sceneStarting) _mostTakenInAStep = Math.Max(_mostTakenInAStep, _takenThisStep);
+        _sceneStarting = false;
+        _takenThisStep = 0;
+        Settle();
+        int awake = Math.Max(FewestAwake, 2 * _mostTakenInAStep);
+        while (_ready.Count > awake)
+        {
+            var body = _ready.Pop();
+            body.SetActivationState(false);
+            _asleep.Push(body);
+        }
+        while (_ready.Count + _settling.Count < awake && _asleep.TryPop(out var sleeper))
+        {
+            sleeper.SetActivationState(true);
+            _settling.Add(sleeper);
+        }
+    }
+
+    void Settle()
     {
         if (_settling.Count == 0) return;
         int kept = 0;

@@ -10,6 +10,8 @@ public sealed class ComponentRegistry<T> where T : Component
     readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _items.Count;
+    /// <summary>How many components it holds before it has to grow.</summary>
+    public int Capacity => _items.Capacity;
     public T this[int i] => _items[i];
 
     public void Add(T item)

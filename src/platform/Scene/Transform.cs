@@ -23,6 +23,10 @@ public sealed class Transform : IDestroyable
     // Grows each time the world pose is worked out again; what children and Version compare against.
     int _stamp;
     int _parentStamp;
+    // Changes of any transform so far, and that count when this pose was last found current: while no transform
+    // has changed since, a read skips the walk up its ancestors (most reads of a frame's drawing).
+    static long s_changes;
+    long _currentAt = -1;
 
     public SceneObject SceneObject { get; }
 
@@ -219,18 +223,32 @@ public sealed class Transform : IDestroyable
         Invalidate();
     }
 
-    void Invalidate() => _worldDirty = true;
+    void Invalidate()
+    {
+        _worldDirty = true;
+        Interlocked.Increment(ref s_changes);
+    }
 
     // Ancestors first: a parent that was worked out again since this pose was composed has a new stamp.
     void Refresh()
     {
+        long changes = Volatile.Read(ref s_changes);
+        if (_currentAt == changes) return;
         var parent = _parent;
         if (parent != null)
         {
             parent.Refresh();
-            if (!_worldDirty && _parentStamp == parent._stamp) return;
+            if (!_worldDirty && _parentStamp == parent._stamp)
+            {
+                _currentAt = changes;
+                return;
+            }
         }
-        else if (!_worldDirty) return;
+        else if (!_worldDirty)
+        {
+            _currentAt = changes;
+            return;
+        }
         // Scale, rotation and translation composed in place: the same matrix as their product, without two
         // full matrix multiplications for every moved transform.
         var r = Matrix4x4.CreateFromQuaternion(_localRotation);
@@ -253,6 +271,7 @@ public sealed class Transform : IDestroyable
         }
         _stamp++;
         _worldDirty = false;
+        _currentAt = changes;
     }
 
     /// <summary>The first child (searching depth first) whose object has <paramref name="name"/>, or none.</summary>

@@ -44,6 +44,34 @@ public class BodyReuseTests
         Assert.True(gate.Hits + wall.Hits - hitsBefore >= 12, $"{gate.Hits + wall.Hits - hitsBefore} hits");
     }
 
+    // Dozens of balls squeezed into one heap: new contacts, islands merging, deep overlaps, all for the first time.
+    [Fact]
+    public void A_crowd_pressed_together_for_the_first_time_allocates_nothing_once_room_was_made()
+    {
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Ground();
+        f.World.Reserve(bodies: 120, contacts: 400);
+        var crowd = new List<PhysicsBody>();
+        for (int i = 0; i < 48; i++)
+        {
+            float a = i * MathF.Tau / 48f;
+            crowd.Add(PhysicsFixture.Ball("m" + i, new Vec3(MathF.Cos(a) * 5f, 0.5f, MathF.Sin(a) * 5f), gravity: true).Find<PhysicsBody>()!);
+        }
+        f.Steps(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int step = 0; step < 120; step++)
+        {
+            foreach (var b in crowd) b.Velocity = -Vec3.Normalize(b.Position with { Y = 0 }) * 3f;
+            f.Steps(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(f.World.J.RawData.Contacts.Length > crowd.Count, $"{f.World.J.RawData.Contacts.Length} contacts");
+    }
+
+    // Room is made in the library's own lists, found by name: a version of the library without them shows here.
+    [Fact]
+    public void The_library_has_every_list_that_room_is_made_in() => Assert.Empty(LibraryTables.Missing());
+
     static List<uint> Drop(bool reuse)
     {
         using var f = new PhysicsFixture();

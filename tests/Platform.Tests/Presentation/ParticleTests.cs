@@ -32,6 +32,29 @@ public class ParticleTests
     }
 
     [Fact]
+    public void An_effect_that_went_quiet_moves_again_when_played_or_emitted_into_even_while_it_was_disabled()
+    {
+        using var host = new HeadlessHost { FrameDelta = 0.1f };
+        var fx = MakeEffect();
+        fx.Bursts = new[] { new ParticleBurst(0f, 5) };
+        fx.Play();
+        host.Step(6);
+        Assert.False(fx.IsPlaying);
+
+        fx.Play();
+        host.Step(6);
+        Assert.False(fx.IsPlaying);
+
+        fx.Enabled = false;
+        fx.Emit(3);
+        host.Step(6);
+        Assert.Equal(3, fx.ParticleCount); // a disabled effect stands still
+        fx.Enabled = true;
+        host.Step(6);
+        Assert.False(fx.IsPlaying);
+    }
+
+    [Fact]
     public void Stop_ends_emission_and_lets_live_particles_finish_unless_cleared()
     {
         using var host = new HeadlessHost { FrameDelta = 0.1f };

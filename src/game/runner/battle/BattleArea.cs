@@ -94,6 +94,6 @@ public sealed class BattleArea : Component
         BattleFinished.Raise(result);
         survivors.StartOrganizing();
         Log.Info(logLine);
-        TemplatePool.Release(SceneObject);
+        SceneObject.Destroy();
     }
 }

@@ -21,12 +21,6 @@ public sealed class BattleAreaTrigger : Component, ITriggerEntered
 
     public BattleAreaTrigger() => _battleFinished = OnBattleFinished;
 
-    // The area is made over from a kept copy when the battle starts: a clone then would allocate mid-run.
-    protected override void OnCreated()
-    {
-        if (_battleAreaPrefab.Exists()) TemplatePool.Of(_battleAreaPrefab.SceneObject).Reserve(1);
-    }
-
     protected override void OnFirstFrame()
     {
         _crowdManager.Initialize();
@@ -44,9 +38,7 @@ public sealed class BattleAreaTrigger : Component, ITriggerEntered
         for (int i = 0; i < interactors.Count; i++) interactors[i].OnInteractionBegin();
 
         var midpoint = (Transform.Position + ally.CrowdOrganizingPoint.Position) * 0.5f;
-        var area = TemplatePool.Of(_battleAreaPrefab.SceneObject).Get();
-        area.Transform.SetPositionAndRotation(midpoint, Quat.Identity);
-        _battleArea = area.Find<BattleArea>()!;
+        _battleArea = SceneObject.Clone(_battleAreaPrefab, midpoint, Quat.Identity);
         _battleArea.BattleFinished.Subscribe(_battleFinished);
         _battleArea.StartBattle(ally, _crowdManager, interactors.ToArray());
     }

@@ -1,0 +1,62 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // A scene's pools (shots, followers, coins) come into the world over its course; room for twice what the scene
+    // holds at load covers the busiest level with some to spare.
+    const int ReservePerSceneCollider = 2;
+
+    /// <summary>
+    /// Makes room ahead for <paramref name="bodies"/> simulation bodies and <paramref name="contacts"/> touching
+    /// pairs: bodies kept for reuse, the simulation's contact records and its step's work lists, and the world's own
+    /// contact tables, so that steps which reach those numbers allocate nothing. Called for every scene at load.
+    /// </summary>
+    public void Reserve(int bodies, int contacts)
+    {
+        Spares.Reserve(bodies - J.RigidBodies.Count);
+        ReserveContactRecords(contacts);
+        LibraryTables.Reserve(J, bodies, contacts);
+        LibraryTables.WarmDeepOverlapSolver();
+        Spares.ReserveRoom(J.RigidBodies.Count);
+        Contacts.Reserve(contacts);
+        _filters.Reserve(contacts);
+        _hits.EnsureCapacity(bodies);
+        _moveTouches.EnsureCapacity(64);
+        _leavingColliders.EnsureCapacity(16);
+        _colliders.EnsureCapacity(bodies);
+        _triggers.EnsureCapacity(bodies);
+        _bodies.EnsureCapacity(bodies);
+    }
+
+    void OnSceneLoaded(int index)
+    {
+        int count = 0;
+        foreach (var o in _engine.Objects)
+        {
+            var comps = o._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Collider or PhysicsBody) count++;
+        }
+        Reserve(count * ReservePerSceneCollider, count * ReservePerSceneCollider);
+    }
+
+    // The simulation keeps the records of pairs that stopped touching for the next ones; pairs made up between two
+    // kept bodies, under ids no shape has, and dropped at once, leave that many records behind.
+    void ReserveContactRecords(int contacts)
+    {
+        if (contacts <= 0) return;
+        var a = J.CreateRigidBody();
+        var b = J.CreateRigidBody();
+        var made = new Arbiter[contacts];
+        for (int i = 0; i < contacts; i++)
+            J.GetOrCreateArbiter(ulong.MaxValue - 2 * (ulong)i - 1, ulong.MaxValue - 2 * (ulong)i, a, b, out made[i]);
+        // Each removal searches the new pairs from the front and moves the last one there: take that one next.
+        J.Remove(made[0]);
+        for (int i = contacts - 1; i > 0; i--) J.Remove(made[i]);
+        Spares.Give(a);
+        Spares.Give(b);
+    }
+}
