@@ -14,7 +14,7 @@ public enum ParticleLook { Dot, Cube }
 /// Playing or stopping an effect does the same to the effects on its descendants. Live particles are capped
 /// at <see cref="MaxParticles"/>; new ones beyond it are not emitted.
 /// </summary>
-public sealed class ParticleEffect : Component, IPreparable
+public sealed class ParticleEffect : Component, IPreparable, ISlotted
 {
     /// <summary>Seconds of emission in one cycle.</summary>
     public float Duration = 1f;
@@ -48,6 +48,7 @@ public sealed class ParticleEffect : Component, IPreparable
 
     Particle[] _particles = Array.Empty<Particle>();
     [NotCloned] internal int _busyIndex = -1;
+    int ISlotted.Slot { get => _busyIndex; set => _busyIndex = value; }
     int _alive;
     bool _emitting;
     float _cycleTime;

@@ -10,7 +10,7 @@ public sealed class ParticleSystem : IFrameSystem
 {
     internal readonly ComponentRegistry<ParticleEffect> Effects = new();
     // Enabled effects with something to do, in no particular order: each effect moves on its own.
-    readonly List<ParticleEffect> _busy = new();
+    readonly SlottedList<ParticleEffect> _busy = new();
 
     public ParticleSystem()
     {
@@ -41,24 +41,7 @@ public sealed class ParticleSystem : IFrameSystem
         }
     }
 
-    internal void Wake(ParticleEffect effect)
-    {
-        if (effect._busyIndex >= 0) return;
-        effect._busyIndex = _busy.Count;
-        _busy.Add(effect);
-    }
+    internal void Wake(ParticleEffect effect) => _busy.Add(effect);
 
-    internal void Rest(ParticleEffect effect)
-    {
-        int i = effect._busyIndex;
-        if (i < 0) return;
-        int last = _busy.Count - 1;
-        if (i != last)
-        {
-            _busy[i] = _busy[last];
-            _busy[i]._busyIndex = i;
-        }
-        _busy.RemoveAt(last);
-        effect._busyIndex = -1;
-    }
+    internal void Rest(ParticleEffect effect) => _busy.Remove(effect);
 }

@@ -4,12 +4,13 @@ namespace Platform.Physics;
 /// A 2D collider in the x-y plane of its transform (the transform's position, its rotation about z and its x-y
 /// scale). Only <see cref="PointHitTest"/> uses it; it takes part in nothing else.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, ISlotted
 {
     /// <summary>The centre of the shape in the object's own frame.</summary>
     public Vec2 Offset;
 
     [NotCloned] internal int _hitTestSlot = -1;
+    int ISlotted.Slot { get => _hitTestSlot; set => _hitTestSlot = value; }
 
     protected override void OnEnabled() => HitTestRegistry.Of(Engine.Current).Add(this);
     protected override void OnDisabled() => HitTestRegistry.Of(Engine.Current).Remove(this);

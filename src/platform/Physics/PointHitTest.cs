@@ -14,30 +14,13 @@ public static class PointHitTest
 /// <summary>The live 2D colliders of one engine.</summary>
 internal sealed class HitTestRegistry
 {
-    readonly List<Collider2D> _colliders = new();
+    readonly SlottedList<Collider2D> _colliders = new();
 
     public static HitTestRegistry Of(Engine engine) => engine.Service(static _ => new HitTestRegistry());
 
-    public void Add(Collider2D c)
-    {
-        if (c._hitTestSlot >= 0) return;
-        c._hitTestSlot = _colliders.Count;
-        _colliders.Add(c);
-    }
+    public void Add(Collider2D c) => _colliders.Add(c);
 
-    public void Remove(Collider2D c)
-    {
-        int i = c._hitTestSlot;
-        if (i < 0) return;
-        int last = _colliders.Count - 1;
-        if (i != last)
-        {
-            _colliders[i] = _colliders[last];
-            _colliders[i]._hitTestSlot = i;
-        }
-        _colliders.RemoveAt(last);
-        c._hitTestSlot = -1;
-    }
+    public void Remove(Collider2D c) => _colliders.Remove(c);
 
     public Collider2D? FirstAt(Vec2 p)
     {

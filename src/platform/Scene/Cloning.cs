@@ -161,11 +161,7 @@ public static class Cloning
     {
         shell.Revive(src, deferring);
         var st = src.Transform;
-        shell.Transform.SetLocalPositionAndRotation(st.LocalPosition, st.LocalRotation);
-        shell.Transform.LocalScale = st.LocalScale;
-        map.Map[src] = shell;
-        map.Map[src.Transform] = shell.Transform;
-        created.Add(shell);
+        TakeLocalPose(src, shell, map, created);
         int n = 0;
         foreach (var c in src._components)
         {
@@ -216,17 +212,24 @@ public static class Cloning
         engine.GiveBackCreatedList(created);
     }
 
+    /// <summary>Gives <paramref name="copy"/> the local pose of <paramref name="src"/> and records it as the counterpart.</summary>
+    static void TakeLocalPose(SceneObject src, SceneObject copy, CloneMap map, List<SceneObject> created)
+    {
+        var st = src.Transform;
+        copy.Transform.SetLocalPositionAndRotation(st.LocalPosition, st.LocalRotation);
+        copy.Transform.LocalScale = st.LocalScale;
+        map.Map[src] = copy;
+        map.Map[st] = copy.Transform;
+        created.Add(copy);
+    }
+
     static SceneObject CopyStructure(SceneObject src, bool deferring, CloneMap map, List<SceneObject> created)
     {
         var copy = SceneObject.CreateForClone(src.Name, deferring);
         copy.Tag = src.Tag;
         copy._activeSelf = src._activeSelf;
         var st = src.Transform;
-        copy.Transform.SetLocalPositionAndRotation(st.LocalPosition, st.LocalRotation);
-        copy.Transform.LocalScale = st.LocalScale;
-        map.Map[src] = copy;
-        map.Map[src.Transform] = copy.Transform;
-        created.Add(copy);
+        TakeLocalPose(src, copy, map, created);
         foreach (var c in src._components)
         {
             if (c._destroyed) continue;

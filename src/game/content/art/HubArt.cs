@@ -32,35 +32,53 @@ public sealed class HubArt
     public Sprite Coin { get; }
     public Sprite Bolt { get; }
 
+    // The pictures are painted side by side on worker threads (alone they held the start of the game up by a
+    // quarter of a second) and become textures here in a fixed order, so every run numbers them alike.
     HubArt()
     {
+        var itemCanvases = new Task<PixelCanvas>[12];
+        for (int id = 0; id < 12; id++)
+        {
+            int item = id;
+            itemCanvases[id] = Task.Run(() => ItemArt.Paint(item));
+        }
+        var backdrop = Paint(360, 640, DrawBackdrop);
+        var panel = Paint(300, 300, DrawPanel);
+        var tile = Paint(128, 128, DrawTile);
+        var vehicle = Paint(320, 160, DrawVehicle);
+        var shadow = Paint(128, 48, c => c.Fill(RoundRect(4f, 4f, 124f, 44f, 20f), new Color4(0f, 0f, 0f, 0.25f)));
+        var buy = Paint(220, 96, c => DrawButton(c, Color4.FromHex("FFB648"), Color4.FromHex("F07C1E"), Color4.FromHex("B8520C")));
+        var start = Paint(220, 96, c => DrawButton(c, Color4.FromHex("7BE36B"), Color4.FromHex("2FB24C"), Color4.FromHex("1C7A33")));
+        var coin = Paint(64, 64, DrawCoin);
+        var bolt = Paint(64, 64, DrawBolt);
+
         var items = new Sprite[12];
         var goals = new Sprite[4];
         for (int id = 0; id < 12; id++)
         {
-            var texture = ItemArt.Draw(id);
+            var texture = itemCanvases[id].Result.ToTexture($"item{id}");
             items[id] = new Sprite($"item{id}", texture, ItemPixelsPerUnit);
             if (id % 3 == 2) goals[id / 3] = new Sprite($"goal{id / 3}", texture, GoalPixelsPerUnit);
         }
         Items = items;
         GoalParts = goals;
-        Backdrop = Make("backdrop", 360, 640, DrawBackdrop, BackdropPixelsPerUnit);
-        BoardPanel = Make("boardPanel", 300, 300, DrawPanel, 300f / 4.55f);
-        Tile = Make("tile", 128, 128, DrawTile, 128f);
-        VehicleBody = Make("vehicle", 320, 160, DrawVehicle, VehiclePixelsPerUnit);
-        Shadow = Make("shadow", 128, 48, c => c.Fill(RoundRect(4f, 4f, 124f, 44f, 20f), new Color4(0f, 0f, 0f, 0.25f)), 128f / 3.4f);
-        BuyButton = Make("buyButton", 220, 96, c => DrawButton(c, Color4.FromHex("FFB648"), Color4.FromHex("F07C1E"), Color4.FromHex("B8520C")), 100f);
-        StartButton = Make("startButton", 220, 96, c => DrawButton(c, Color4.FromHex("7BE36B"), Color4.FromHex("2FB24C"), Color4.FromHex("1C7A33")), 100f);
-        Coin = Make("coin", 64, 64, DrawCoin, 100f);
-        Bolt = Make("bolt", 64, 64, DrawBolt, 100f);
+        Backdrop = backdrop.Result.ToSprite("backdrop", BackdropPixelsPerUnit);
+        BoardPanel = panel.Result.ToSprite("boardPanel", 300f / 4.55f);
+        Tile = tile.Result.ToSprite("tile", 128f);
+        VehicleBody = vehicle.Result.ToSprite("vehicle", VehiclePixelsPerUnit);
+        Shadow = shadow.Result.ToSprite("shadow", 128f / 3.4f);
+        BuyButton = buy.Result.ToSprite("buyButton", 100f);
+        StartButton = start.Result.ToSprite("startButton", 100f);
+        Coin = coin.Result.ToSprite("coin", 100f);
+        Bolt = bolt.Result.ToSprite("bolt", 100f);
     }
 
-    static Sprite Make(string name, int w, int h, Action<PixelCanvas> draw, float pixelsPerUnit)
+    static Task<PixelCanvas> Paint(int w, int h, Action<PixelCanvas> draw) => Task.Run(() =>
     {
         var canvas = new PixelCanvas(w, h);
         draw(canvas);
-        return canvas.ToSprite(name, pixelsPerUnit);
-    }
+        return canvas;
+    });
 
     static void DrawBackdrop(PixelCanvas c)
     {

@@ -28,7 +28,10 @@ public static class ItemArt
     };
 
     /// <summary>The picture of item id <paramref name="id"/> (0 to 11).</summary>
-    public static Texture Draw(int id)
+    public static Texture Draw(int id) => Paint(id).ToTexture($"item{id}");
+
+    /// <summary>The picture of item <paramref name="id"/> on a canvas of its own (safe to paint beside others).</summary>
+    public static PixelCanvas Paint(int id)
     {
         var c = new PixelCanvas(Size, Size);
         int chain = id / 3, tier = id % 3;
@@ -43,7 +46,7 @@ public static class ItemArt
             default: Lamp(c, scale, rich); break;
         }
         if (tier == 1) Sparkle(c, 100f, 26f, 14f);
-        return c.ToTexture($"item{id}");
+        return c;
     }
 
     static void Badge(PixelCanvas c, int chain, bool upgraded)

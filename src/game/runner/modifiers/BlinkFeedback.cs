@@ -21,7 +21,12 @@ public sealed class BlinkFeedback : Component
 
     public BlinkFeedback() => _onBlinkDone = () => _canBlink = true;
 
-    protected override void OnCreated() => _propertyId = Material.PropertyId("_EmissionColor");
+    protected override void OnCreated()
+    {
+        _propertyId = Material.PropertyId("_EmissionColor");
+        // The renderer's own material is made now rather than at the first hit, in the middle of a volley.
+        if (_rendererToBlink.Exists()) _ = _rendererToBlink.Material;
+    }
 
     public void Blink()
     {

@@ -9,6 +9,13 @@ public sealed class DamageableMonitor : Component
     internal Damageable _damageable = null!;
     internal WorldText _hitPointText = null!;
 
+    // Every number the label can count down through gets its text now, not hit by hit in the middle of a volley.
+    protected override void OnCreated()
+    {
+        if (!_damageable.Exists()) return;
+        for (int i = Math.Min(_damageable.HitPoint, 4096); i >= 0; i--) NumberText.Format(i);
+    }
+
     // The listener stays for the target's life; enabling again adds another one that writes the same text.
     protected override void OnEnabled()
     {

@@ -2,6 +2,7 @@ namespace Pacelane.PopulationManagers;
 
 using Pacelane.PopulatedEntity;
 using Platform;
+using Platform.Tweening;
 
 /// <summary>
 /// Owns a fixed pool of followers, all made once in <see cref="Initialize"/>, and shows or hides them on demand
@@ -49,6 +50,7 @@ public abstract class PopulationManagerBase : Component
             return;
         }
         var parent = _shouldSpawnEntitiesAsChild ? instantiateRoot : null;
+        ReserveTweens();
         var preparables = new List<IPreparable>();
         _hiddenPopulatedEntities.Capacity = Math.Max(_hiddenPopulatedEntities.Capacity, maxPopulationCount);
         _shownPopulatedEntities.Capacity = Math.Max(_shownPopulatedEntities.Capacity, maxPopulationCount);
@@ -59,6 +61,16 @@ public abstract class PopulationManagerBase : Component
             Prepare(entity, preparables);
             _hiddenPopulatedEntities.Add(entity);
         }
+    }
+
+    // A follower may run a few tweens at once (its scale, a hop, two look swaps, its shots' lifetimes): a crowd far
+    // beyond the game's usual sizes gets room for them at the load rather than by doubling in the middle of play.
+    const int TweensPerFollower = 8;
+
+    void ReserveTweens()
+    {
+        var tweens = TweenSystem.Of(Engine.Current);
+        tweens.ReserveStorage(tweens.ActiveCount + TweensPerFollower * maxPopulationCount);
     }
 
     // A hidden follower's parts only start when it is first shown: their effects and clips make their storage
