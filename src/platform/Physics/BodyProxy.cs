@@ -68,8 +68,6 @@ internal sealed class BodyProxy
         var c = Component;
         var wasKinematic = J.MotionType == MotionType.Kinematic;
         J.MotionType = c._isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        // The tree keeps pairs only where a dynamic body takes part.
-        if (wasKinematic != c._isKinematic && Colliders.Count != 0) World.PairsChanged();
         if (c._isKinematic && !wasKinematic)
         {
             // A kinematic body only follows its transform; its own velocity waits until it is dynamic again.
@@ -81,6 +79,10 @@ internal sealed class BodyProxy
         {
             J.Velocity = c.StoredVelocity.ToJ();
             J.AngularVelocity = c.StoredAngularVelocity.ToJ();
+            // The tree kept no pairs of this body with other non-dynamic ones: it looks for them again now.
+            var tree = World.J.DynamicTree;
+            foreach (var col in Colliders)
+                if (col.Shape != null) tree.Update(col.Shape);
         }
         J.AffectedByGravity = c._useGravity;
         J.Damping = (DampingPerStep(c._drag), DampingPerStep(c._angularDrag));

@@ -34,7 +34,8 @@ internal sealed class ContactFilters : IBroadPhaseFilter, INarrowPhaseFilter
     public readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> TreePairs;
 
     // Only what stays put while a shape is in the tree: a change of trigger flag or layer puts the shape in afresh,
-    // and a change of which layers meet or of a body's motion rebuilds the table.
+    // a change of which layers meet rebuilds the table, and a body turning dynamic looks for its pairs
+    // again (one turning kinematic keeps its pairs until their boxes part: they cost a look each step, no contact).
     bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb && sa.RigidBody == sb.RigidBody) return false;
