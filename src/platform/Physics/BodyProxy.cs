@@ -68,6 +68,8 @@ internal sealed class BodyProxy
         var c = Component;
         var wasKinematic = J.MotionType == MotionType.Kinematic;
         J.MotionType = c._isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // The tree keeps pairs only where a dynamic body takes part.
+        if (wasKinematic != c._isKinematic && Colliders.Count != 0) World.PairsChanged();
         if (c._isKinematic && !wasKinematic)
         {
             // A kinematic body only follows its transform; its own velocity waits until it is dynamic again.

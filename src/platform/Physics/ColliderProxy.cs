@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -183,24 +184,38 @@ internal sealed class ColliderProxy
         Placement(out var offset, out var turn);
         if (next.Equals(_built) && offset == _placeOffset && turn == _placeTurn) return;
         var body = Body;
-        // Taking a shape off its body makes the simulation search all its contacts; a crowd popping in
-        // resizes hundreds a step. A body's only shape is resized in place and does by hand what the removal
-        // and the adding do, in the same order: out of the tree, contacts dropped, back into the tree.
-        if (body.Shapes.Count == 1 && TryResizeInPlace(next, offset, turn))
+        // Taking a shape off its body makes the simulation search all its contacts, and taking it out of the tree
+        // checks it against every neighbour: a crowd popping in resizes hundreds a step. A resized shape keeps its
+        // place, like after the library's own size setters: its box follows at once, and the tree moves it only
+        // once it leaves its padded box. Contact points kept from before lie on the old surface: they go.
+        if (TryResizeInPlace(next, offset, turn))
         {
-            var tree = World.J.DynamicTree;
-            tree.RemoveProxy(Shape!);
             body.ClearContactCache();
-            Shape!.UpdateWorldBoundingBox(0f);
-            tree.AddProxy(Shape!, body.IsActive);
+            FollowBox();
         }
         else
         {
             body.RemoveShape(Shape!, MassInertiaUpdateMode.Preserve);
-            if (!TryResizeInPlace(next, offset, turn)) Shape = BuildShape();
+            Shape = BuildShape();
             body.AddShape(Shape!, MassInertiaUpdateMode.Preserve);
         }
         Owner?.RefreshMass();
+    }
+
+    // The step's tree update checks the boxes of awake bodies' shapes, and only those of physics bodies are resized
+    // right before it. The rest (still colliders, controllers, sleepers) are also resized by queries between steps:
+    // the tree must hold their new box at once.
+    void FollowBox()
+    {
+        var shape = Shape!;
+        shape.UpdateWorldBoundingBox(0f);
+        var tree = World.J.DynamicTree;
+        if (Owner != null && tree.IsActive(shape)) return;
+        var padded = tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
+        var box = shape.WorldBoundingBox;
+        bool inside = box.Min.X >= padded.Min.X && box.Min.Y >= padded.Min.Y && box.Min.Z >= padded.Min.Z
+            && box.Max.X <= padded.Max.X && box.Max.Y <= padded.Max.Y && box.Max.Z <= padded.Max.Z;
+        if (!inside) tree.Update(shape);
     }
 
     // Scale tweens resize shapes every step: keep the same shape objects when only sizes and offsets moved.

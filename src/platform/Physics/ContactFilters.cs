@@ -34,17 +34,20 @@ internal sealed class ContactFilters : IBroadPhaseFilter, INarrowPhaseFilter
     public readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> TreePairs;
 
     // Only what stays put while a shape is in the tree: a change of trigger flag or layer puts the shape in afresh,
-    // and a change of which layers meet rebuilds the table.
+    // and a change of which layers meet or of a body's motion rebuilds the table.
     bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb && sa.RigidBody == sb.RigidBody) return false;
         if (proxyA is not IOwnedShape a || proxyB is not IOwnedShape b) return true;
         var ca = a.Owner;
         var cb = b.Owner;
-        // Two colliders without a physics body (still ones, controllers) are never pushed by anything.
-        if (ca.Owner == null && cb.Owner == null) return false;
+        // Only a dynamic body is ever pushed: a pair of still, kinematic or controller colliders never makes a
+        // contact (a carried crowd is hundreds of those, packed close).
+        if (!IsDynamic(ca) && !IsDynamic(cb)) return false;
         return !ca.IsTrigger && !cb.IsTrigger && _world.LayersMeet(ca, cb);
     }
+
+    static bool IsDynamic(ColliderProxy c) => c.Owner is { IsKinematic: false };
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

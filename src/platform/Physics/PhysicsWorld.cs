@@ -128,6 +128,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     // ---- The step ----
 
+    bool _pairsChanged;
+
+    internal void PairsChanged() => _pairsChanged = true;
+
     public void FixedStep(float dt)
     {
         if (_colliders.Count == 0 && _bodies.Count == 0) return;
@@ -136,6 +140,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             c.Sync();
             if (c.IsController) FollowController(c, dt);
+        }
+        if (_pairsChanged)
+        {
+            // Bodies that turned dynamic or kinematic: the tree looks at every pair again, once for all of them
+            // (a crowd freezes or sets off together).
+            _pairsChanged = false;
+            J.DynamicTree.Filter = _filters.TreePairs;
         }
 
         Contacts.BeginStep();

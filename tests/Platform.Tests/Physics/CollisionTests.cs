@@ -70,4 +70,44 @@ public class CollisionTests
         Assert.Empty(log.Entries);
         Assert.True(a.Transform.Position.X > 3f, "passed through both");
     }
+
+    // A carried follower is kinematic, sitting on the road and among its own; once it turns dynamic it must rest on
+    // what it already touches from its first steps, not sink in before the pair is noticed.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyTurningDynamicRestsOnWhatItAlreadyTouched(bool floorIsKinematicBody)
+    {
+        using var f = new PhysicsFixture();
+        var floor = PhysicsFixture.Ground();
+        if (floorIsKinematicBody) floor.Attach<PhysicsBody>(b => b.IsKinematic = true);
+        // Kinematic from the moment it enters the world, as a follower taken from the pool.
+        var ball = SceneObject.Create("ball");
+        ball.Transform.Position = new Vec3(0, 0.5f, 0);
+        ball.Attach<PhysicsBody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+            b.RotationLocks = RotationLock.All;
+        });
+        ball.Attach<SphereCollider>().Radius = 0.5f;
+        var log = ball.Attach<ContactLog>();
+        for (int i = 0; i < 10; i++)
+        {
+            ball.Transform.Position += new Vec3(0.05f, 0, 0);
+            f.Steps(1);
+        }
+        Assert.Empty(log.Entries);
+
+        var body = ball.Find<PhysicsBody>()!;
+        body.IsKinematic = false;
+        body.UseGravity = true;
+        f.Steps(3);
+        Assert.Equal(new[] { "start:ground" }, log.Entries);
+        for (int i = 0; i < 60; i++)
+        {
+            f.Steps(1);
+            Assert.InRange(ball.Transform.Position.Y, 0.49f, 0.51f);
+        }
+    }
 }
