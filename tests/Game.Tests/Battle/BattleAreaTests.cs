@@ -156,6 +156,25 @@ public class BattleAreaTests : IDisposable
     }
 
     [Fact]
+    public void A_later_battle_gets_an_area_that_knows_nothing_of_the_one_before()
+    {
+        var first = Prepare(3, 5);
+        var (_, firstResults) = Fight(first);
+        for (int i = 0; i < 3; i++) Collide(first);
+        _host.Step(); // the lost battle's area goes at the end of the frame
+
+        var second = Prepare(4, 2, allyAt: new Vec3(30f, 0f, 0f), triggerAt: new Vec3(30f, 0f, 8f));
+        var (area, secondResults) = Fight(second);
+        Assert.False(area.IsDestroyed);
+        for (int i = 0; i < 2; i++) Collide(second);
+
+        Assert.Equal(new[] { BattleResult.Lost }, firstResults);
+        Assert.Equal(new[] { BattleResult.Won }, secondResults);
+        Assert.Equal(new[] { "begin", "ended" }, second.Player!.Calls);
+        Assert.Equal(1, _log.Count("battle won"));
+    }
+
+    [Fact]
     public void When_the_last_two_remove_each_other_the_side_hit_first_decides_and_the_other_is_not_heard()
     {
         var b = Prepare(1, 1);

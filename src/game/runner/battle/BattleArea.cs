@@ -20,19 +20,15 @@ public sealed class BattleArea : Component
     internal float _battlingEntityMoveSpeed = 1.5f;
     [NotCloned] internal CrowdManager? _allyCrowdManager;
     [NotCloned] internal CrowdManager? _enemyCrowdManager;
-    [NotCloned] internal IInteractor[] _interactors = Array.Empty<IInteractor>();
+    [NotCloned] internal IInteractor[]? _interactors;
 
+    // A field that a copy starts empty, and handlers made at the battle: an area kept by its template's pool is
+    // made over for the next battle as a fresh clone, which a constructor's own objects would not allow.
     /// <summary>Raised once, when the battle ends.</summary>
-    public GameEvent<BattleResult> BattleFinished { get; } = new();
+    public GameEvent<BattleResult> BattleFinished = new();
 
-    readonly Action<int> _allyChanged;
-    readonly Action<int> _enemyChanged;
-
-    public BattleArea()
-    {
-        _allyChanged = AllyCrowdManager_PopulationChanged;
-        _enemyChanged = EnemyCrowdManager_PopulationChanged;
-    }
+    [NotCloned] Action<int>? _allyChanged;
+    [NotCloned] Action<int>? _enemyChanged;
 
     public void StartBattle(CrowdManager allyCrowdManager, CrowdManager enemyCrowdManager, IInteractor[] interactors)
     {
@@ -58,14 +54,16 @@ public sealed class BattleArea : Component
 
     public void RegisterEvents()
     {
+        _allyChanged ??= AllyCrowdManager_PopulationChanged;
+        _enemyChanged ??= EnemyCrowdManager_PopulationChanged;
         _allyCrowdManager!.PopulationChanged.Subscribe(_allyChanged);
         _enemyCrowdManager!.PopulationChanged.Subscribe(_enemyChanged);
     }
 
     public void UnregisterPopulationChangedEvents()
     {
-        _allyCrowdManager!.PopulationChanged.Unsubscribe(_allyChanged);
-        _enemyCrowdManager!.PopulationChanged.Unsubscribe(_enemyChanged);
+        if (_allyChanged != null) _allyCrowdManager!.PopulationChanged.Unsubscribe(_allyChanged);
+        if (_enemyChanged != null) _enemyCrowdManager!.PopulationChanged.Unsubscribe(_enemyChanged);
     }
 
     void AllyCrowdManager_PopulationChanged(int amount)
@@ -84,7 +82,8 @@ public sealed class BattleArea : Component
 
     public void FinishInteractors()
     {
-        for (int i = 0; i < _interactors.Length; i++) _interactors[i].OnInteractionEnded();
+        var interactors = _interactors ?? Array.Empty<IInteractor>();
+        for (int i = 0; i < interactors.Length; i++) interactors[i].OnInteractionEnded();
     }
 
     void Finish(BattleResult result, CrowdManager survivors, string logLine)
@@ -94,6 +93,6 @@ public sealed class BattleArea : Component
         BattleFinished.Raise(result);
         survivors.StartOrganizing();
         Log.Info(logLine);
-        SceneObject.Destroy();
+        TemplatePool.Release(SceneObject);
     }
 }

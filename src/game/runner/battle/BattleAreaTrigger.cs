@@ -21,6 +21,12 @@ public sealed class BattleAreaTrigger : Component, ITriggerEntered
 
     public BattleAreaTrigger() => _battleFinished = OnBattleFinished;
 
+    // The area comes from its template's pool: made at the load, made over when the battle starts.
+    protected override void OnCreated()
+    {
+        if (_battleAreaPrefab.Exists()) TemplatePool.Of(_battleAreaPrefab.SceneObject).Reserve(1);
+    }
+
     protected override void OnFirstFrame()
     {
         _crowdManager.Initialize();
@@ -38,7 +44,9 @@ public sealed class BattleAreaTrigger : Component, ITriggerEntered
         for (int i = 0; i < interactors.Count; i++) interactors[i].OnInteractionBegin();
 
         var midpoint = (Transform.Position + ally.CrowdOrganizingPoint.Position) * 0.5f;
-        _battleArea = SceneObject.Clone(_battleAreaPrefab, midpoint, Quat.Identity);
+        var area = TemplatePool.Of(_battleAreaPrefab.SceneObject).Get();
+        area.Transform.SetPositionAndRotation(midpoint, Quat.Identity);
+        _battleArea = area.Find<BattleArea>()!;
         _battleArea.BattleFinished.Subscribe(_battleFinished);
         _battleArea.StartBattle(ally, _crowdManager, interactors.ToArray());
     }
