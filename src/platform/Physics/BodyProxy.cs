@@ -70,6 +70,7 @@ internal sealed class BodyProxy
         J.MotionType = c._isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (c._isKinematic && !wasKinematic)
         {
+            World.BodyTurnedKinematic();
             // A kinematic body only follows its transform; its own velocity waits until it is dynamic again.
             c.Store(J.Velocity.ToVec3() - _carry, J.AngularVelocity.ToVec3());
             J.Velocity = default;

@@ -128,6 +128,22 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     // ---- The step ----
 
+    bool _turnedKinematic;
+
+    internal void BodyTurnedKinematic() => _turnedKinematic = true;
+
+    // A crowd frozen in place keeps the pairs it made while moving, as the tree drops a pair only once its boxes
+    // part; a packed crowd of thousands makes hundreds of thousands, walked every step. Setting the filter again
+    // makes the table afresh (a new one, so only once the table outgrew its first size, which allocated already).
+    void DropStillPairs()
+    {
+        _turnedKinematic = false;
+        var tree = J.DynamicTree;
+        if (tree.HashSetInfo.Item1 > FirstPairSlots) tree.Filter = _filters.TreePairs;
+    }
+
+    const int FirstPairSlots = 16384;
+
     public void FixedStep(float dt)
     {
         if (_colliders.Count == 0 && _bodies.Count == 0) return;
@@ -137,6 +153,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             c.Sync();
             if (c.IsController) FollowController(c, dt);
         }
+        if (_turnedKinematic) DropStillPairs();
 
         Contacts.BeginStep();
         J.Step(dt, _multiThreaded);
