@@ -15,8 +15,9 @@ public interface ICloneData
 public sealed class NotClonedAttribute : Attribute { }
 
 /// <summary>
-/// Marks a private storage buffer that a pooled object keeps when it is made over into a new clone; the component
-/// treats what is in it as gone once its counters are back at their new-instance values.
+/// Marks private state that a pooled object keeps when it is made over into a new clone, because it stays right
+/// for the instance's next life: a storage buffer whose contents the component treats as gone once its counters
+/// are back at their new-instance values, or a callback bound to the component itself.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class KeptOnReuseAttribute : Attribute { }
