@@ -46,7 +46,7 @@ public sealed class ParticleEffect : Component, IPreparable, ISlotted
     /// <summary>Light-adding blend for glows and sparks instead of plain alpha.</summary>
     public bool Glow;
 
-    Particle[] _particles = Array.Empty<Particle>();
+    [KeptOnReuse] Particle[] _particles = Array.Empty<Particle>();
     [NotCloned] internal int _busyIndex = -1;
     int ISlotted.Slot { get => _busyIndex; set => _busyIndex = value; }
     int _alive;

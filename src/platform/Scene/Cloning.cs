@@ -14,10 +14,61 @@ public interface ICloneData
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NotClonedAttribute : Attribute { }
 
+/// <summary>
+/// Marks private state that a pooled object keeps when it is made over into a new clone, because it stays right
+/// for the instance's next life: a storage buffer whose contents the component treats as gone once its counters
+/// are back at their new-instance values, or a callback bound to the component itself.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class KeptOnReuseAttribute : Attribute { }
+
 /// <summary>From the originals of a cloned tree to their copies.</summary>
 public sealed class CloneMap
 {
     internal readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// True while a pooled shell is made over: its own arrays, lists and events are kept when they can be made to
+    /// hold what a fresh copy would, so a warm pool allocates nothing.
+    /// </summary>
+    internal bool Reviving;
+
+    /// <summary><see cref="RemapArray{T}"/>, keeping <paramref name="current"/> when reviving and it already holds the remapped items.</summary>
+    public T[]? RemapArrayOver<T>(T[]? original, T[]? current) where T : class
+    {
+        if (original == null || !Reviving || current == null || current == original || current.Length != original.Length) return RemapArray(original);
+        for (int i = 0; i < original.Length; i++)
+            if (!ReferenceEquals(current[i], Remap(original[i]))) return RemapArray(original);
+        return current;
+    }
+
+    /// <summary><see cref="CopyArray{T}"/>, keeping <paramref name="current"/> when reviving and it already holds the same items.</summary>
+    public T[]? CopyArrayOver<T>(T[]? original, T[]? current)
+    {
+        if (original == null || !Reviving || current == null || current == original || current.Length != original.Length) return CopyArray(original);
+        var same = EqualityComparer<T>.Default;
+        for (int i = 0; i < original.Length; i++)
+            if (!same.Equals(current[i], original[i])) return CopyArray(original);
+        return current;
+    }
+
+    /// <summary><see cref="RemapList{T}"/>, refilling <paramref name="current"/> when reviving.</summary>
+    public List<T>? RemapListOver<T>(List<T>? original, List<T>? current) where T : class
+    {
+        if (original == null || !Reviving || current == null || current == original) return RemapList(original);
+        current.Clear();
+        foreach (var item in original) current.Add((T)Remap(item)!);
+        return current;
+    }
+
+    /// <summary><see cref="CopyList{T}"/>, refilling <paramref name="current"/> when reviving.</summary>
+    public List<T>? CopyListOver<T>(List<T>? original, List<T>? current)
+    {
+        if (original == null || !Reviving || current == null || current == original) return CopyList(original);
+        current.Clear();
+        current.AddRange(original);
+        return current;
+    }
 
     /// <summary>The clone's counterpart of a scene object, transform or component inside the cloned tree; anything else unchanged.</summary>
     public object? Remap(object? original) => original != null && Map.TryGetValue(original, out var copy) ? copy : original;
@@ -111,7 +162,7 @@ public static class Cloning
     /// new clone would be. False, and the shell untouched, when its make-up no longer matches or a component keeps
     /// run-time state that cannot be reset.
     /// </summary>
-    internal static bool TryRevive(SceneObject original, SceneObject shell, Transform? parent)
+    internal static bool TryRevive(SceneObject original, SceneObject shell, Transform? parent, Vec3? position = null, Quat? rotation = null)
     {
         if (original.IsDestroyed || !shell.IsDestroyed || !Revivable(original, shell)) return false;
         var map = RentMap();
@@ -119,11 +170,16 @@ public static class Cloning
         {
             var engine = Engine.Current;
             var created = engine.TakeCreatedList();
+            map.Reviving = true;
             ReviveStructure(original, shell, engine.IsDeferring, map, created);
-            Finish(original, shell, parent, null, null, map, created);
+            Finish(original, shell, parent, position, rotation, map, created);
             return true;
         }
-        finally { ReturnMap(map); }
+        finally
+        {
+            map.Reviving = false;
+            ReturnMap(map);
+        }
     }
 
     /// <summary>Builds what a revival of <paramref name="original"/>'s clones needs (compiled once per component type) ahead of the first one.</summary>
@@ -292,7 +348,7 @@ public static class Cloning
             {
                 if (!(f.IsPublic || f.IsAssembly || f.IsFamilyOrAssembly)) continue;
                 if (f.IsInitOnly || f.IsDefined(typeof(NotClonedAttribute))) continue;
-                var value = CopyExpression(Expression.Field(s, f), f.FieldType, map);
+                var value = CopyExpression(Expression.Field(s, f), Expression.Field(d, f), f.FieldType, map);
                 body.Add(Expression.Assign(Expression.Field(d, f), value));
             }
         }
@@ -313,7 +369,7 @@ public static class Cloning
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 bool copied = (f.IsPublic || f.IsAssembly || f.IsFamilyOrAssembly) && !f.IsInitOnly && !f.IsDefined(typeof(NotClonedAttribute));
-                if (copied) continue;
+                if (copied || f.IsDefined(typeof(KeptOnReuseAttribute))) continue;
                 object? value = f.GetValue(fresh);
                 if (f.IsInitOnly)
                 {
@@ -331,14 +387,16 @@ public static class Cloning
     static bool IsRemappable(Type t) =>
         t == typeof(object) || t.IsInterface || t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
 
-    static Expression CopyExpression(Expression field, Type type, ParameterExpression map)
+    static Expression CopyExpression(Expression field, Expression current, Type type, ParameterExpression map)
     {
         if (type.IsValueType || type == typeof(string)) return field;
-        if (typeof(Delegate).IsAssignableFrom(type) || type == typeof(GameEvent) ||
+        if (typeof(Delegate).IsAssignableFrom(type)) return Expression.Constant(null, type);
+        if (type == typeof(GameEvent) ||
             (type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(GameEvent<>) || type.GetGenericTypeDefinition() == typeof(GameEvent<,>))))
         {
-            // Plain events start empty in a clone.
-            return typeof(Delegate).IsAssignableFrom(type) ? Expression.Constant(null, type) : Expression.New(type);
+            // Plain events start empty in a clone; a revived shell empties its own.
+            var reuse = Expression.AndAlso(Expression.Field(map, nameof(CloneMap.Reviving)), Expression.NotEqual(current, Expression.Constant(null, type)));
+            return Expression.Condition(reuse, Expression.Block(Expression.Call(current, "Clear", null), current), Expression.New(type));
         }
         if (typeof(ICloneData).IsAssignableFrom(type))
             return Expression.Call(map, nameof(CloneMap.CloneData), new[] { type }, field);
@@ -347,14 +405,14 @@ public static class Cloning
         if (type.IsArray && type.GetArrayRank() == 1)
         {
             var e = type.GetElementType()!;
-            if (IsRemappable(e) && !e.IsValueType) return Expression.Call(map, nameof(CloneMap.RemapArray), new[] { e }, field);
-            return Expression.Call(typeof(CloneMap), nameof(CloneMap.CopyArray), new[] { e }, field);
+            if (IsRemappable(e) && !e.IsValueType) return Expression.Call(map, nameof(CloneMap.RemapArrayOver), new[] { e }, field, current);
+            return Expression.Call(map, nameof(CloneMap.CopyArrayOver), new[] { e }, field, current);
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var e = type.GetGenericArguments()[0];
-            if (IsRemappable(e) && !e.IsValueType) return Expression.Call(map, nameof(CloneMap.RemapList), new[] { e }, field);
-            return Expression.Call(typeof(CloneMap), nameof(CloneMap.CopyList), new[] { e }, field);
+            if (IsRemappable(e) && !e.IsValueType) return Expression.Call(map, nameof(CloneMap.RemapListOver), new[] { e }, field, current);
+            return Expression.Call(map, nameof(CloneMap.CopyListOver), new[] { e }, field, current);
         }
         return field; // shared game data
     }

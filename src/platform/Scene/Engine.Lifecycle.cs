@@ -8,7 +8,8 @@ public sealed partial class Engine
     int _deferDepth;
 
     readonly List<IDestroyable> _destroyQueue = new();
-    readonly List<(SceneObject obj, float at)> _delayedDestroys = new();
+    // The creation order tells a pooled object's new life from the one the request was made in.
+    readonly List<(SceneObject obj, float at, long life)> _delayedDestroys = new();
 
     public int ObjectCount => _objects.Count;
     public IReadOnlyList<SceneObject> Objects => _objects;
@@ -182,7 +183,7 @@ public sealed partial class Engine
     {
         if (obj.IsTemplate) { Log.Error($"Template {obj.Name} cannot be destroyed from a scene."); return; }
         if (obj.IsDestroyed) return;
-        if (delay > 0f) { _delayedDestroys.Add((obj, Clock.Time + delay)); return; }
+        if (delay > 0f) { _delayedDestroys.Add((obj, Clock.Time + delay, obj.CreationOrder)); return; }
         if (obj._destroyRequested) return;
         obj._destroyRequested = true;
         _destroyQueue.Add(obj);
@@ -267,8 +268,8 @@ public sealed partial class Engine
             float now = Clock.Time;
             for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
-                var (obj, at) = _delayedDestroys[i];
-                if (obj.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
+                var (obj, at, life) = _delayedDestroys[i];
+                if (obj.IsDestroyed || obj.CreationOrder != life) { _delayedDestroys.RemoveAt(i); continue; }
                 if (at <= now + 1e-6f)
                 {
                     _delayedDestroys.RemoveAt(i);

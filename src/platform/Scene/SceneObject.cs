@@ -19,6 +19,7 @@ public sealed class SceneObject : IDestroyable
     internal bool _destroyRequested;
     internal int _registryIndex = -1;
     internal TemplatePool? _pool;
+    internal Action? _releaseCall;
     static long _nextCreationOrder;
     internal long CreationOrder = Interlocked.Increment(ref _nextCreationOrder);
 

@@ -31,18 +31,23 @@ public sealed class TemplatePool
     public int KeptCount => _count;
 
     /// <summary>A clone of the template at the scene root (or under <paramref name="parent"/>), made over from a kept object when one is ready.</summary>
-    public SceneObject Get(Transform? parent = null)
+    public SceneObject Get(Transform? parent = null) => Get(parent, null, null);
+
+    /// <summary>A clone of the template at the scene root placed at <paramref name="position"/> before any of its lifecycle steps run, like <see cref="SceneObject.Clone(SceneObject, Vec3, Quat, Transform?)"/>.</summary>
+    public SceneObject Get(Vec3 position, Quat rotation) => Get(null, position, rotation);
+
+    SceneObject Get(Transform? parent, Vec3? position, Quat? rotation)
     {
         for (int i = _count - 1; i >= 0; i--)
         {
             var shell = _kept[i]!;
-            // Given back this frame: still in the scene until the frame ends.
+            // Given back this frame or with a delay: still in the scene until its destruction is carried out.
             if (!shell.IsDestroyed) continue;
             _kept[i] = _kept[--_count];
             _kept[_count] = null;
-            if (Cloning.TryRevive(_template, shell, parent)) return shell;
+            if (Cloning.TryRevive(_template, shell, parent, position, rotation)) return shell;
         }
-        var clone = SceneObject.Clone(_template, parent);
+        var clone = position.HasValue ? SceneObject.Clone(_template, position.Value, rotation ?? Quat.Identity, parent) : SceneObject.Clone(_template, parent);
         clone._pool = this;
         return clone;
     }
@@ -51,6 +56,21 @@ public sealed class TemplatePool
     public static void Release(SceneObject obj)
     {
         obj.Destroy();
+        Keep(obj);
+    }
+
+    /// <summary>Destroys <paramref name="obj"/> after <paramref name="delaySeconds"/> like <see cref="SceneObject.Destroy(float)"/>, and keeps it for reuse from then on if a pool made it.</summary>
+    public static void Release(SceneObject obj, float delaySeconds)
+    {
+        obj.Destroy(delaySeconds);
+        Keep(obj);
+    }
+
+    /// <summary><see cref="Release(SceneObject)"/> of <paramref name="obj"/> as a callback, made once per object (a pooled object keeps it across its lives).</summary>
+    public static Action ReleaseCall(SceneObject obj) => obj._releaseCall ??= () => Release(obj);
+
+    static void Keep(SceneObject obj)
+    {
         var pool = obj._pool;
         if (pool == null || pool._count == pool._kept.Length) return;
         for (int i = 0; i < pool._count; i++)
@@ -67,6 +87,7 @@ public sealed class TemplatePool
         {
             var clone = SceneObject.Clone(_template);
             clone._pool = this;
+            ReleaseCall(clone);
             clone.DestroyNow();
             _kept[_count++] = clone;
         }

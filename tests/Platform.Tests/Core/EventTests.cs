@@ -29,6 +29,41 @@ public class EventTests
     }
 
     [Fact]
+    public void A_raise_keeps_its_subscribers_through_nested_raises_removals_and_a_clear_and_a_warm_list_changes_in_place()
+    {
+        var e = new GameEvent<int>();
+        var calls = new List<string>();
+        Action<int> c = v => calls.Add("c" + v);
+        Action<int> b = v =>
+        {
+            calls.Add("b" + v);
+            if (v == 1) { e.Unsubscribe(c); e.Raise(2); e.Clear(); e.Subscribe(c); }
+        };
+        Action<int> a = v => calls.Add("a" + v);
+        e.Subscribe(a);
+        e.Subscribe(b);
+        e.Subscribe(c);
+        e.Raise(1);
+        // The nested raise saw the list without c; the outer one still calls c after the clear.
+        Assert.Equal(new[] { "a1", "b1", "a2", "b2", "c1" }, calls);
+        calls.Clear();
+        e.Raise(3);
+        Assert.Equal(new[] { "c3" }, calls);
+
+        e.Subscribe(a);
+        e.Unsubscribe(a);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        e.Subscribe(a);
+        e.Unsubscribe(c);
+        e.Subscribe(c);
+        e.Unsubscribe(a);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        calls.Clear();
+        e.Raise(4);
+        Assert.Equal(new[] { "c4" }, calls);
+    }
+
+    [Fact]
     public void Raising_without_subscribers_does_nothing_and_unknown_unsubscribes_are_ignored()
     {
         var e = new GameEvent();

@@ -23,6 +23,13 @@ public class TemplatePoolTests : EngineTest
         public int Seen => _seen.Count;
     }
 
+    sealed class Listed : Component
+    {
+        public Piece[] pieces = Array.Empty<Piece>();
+        public List<int> marks = new();
+        public GameEvent<int> Rung = new();
+    }
+
     static SceneObject PieceTemplate()
     {
         var root = SceneObject.CreateTemplate("piece");
@@ -100,5 +107,47 @@ public class TemplatePoolTests : EngineTest
         Host.Step();
         Assert.NotSame(c, other.Get());
         Assert.Equal(0, other.KeptCount);
+    }
+
+    [Fact]
+    public void A_clone_released_with_a_delay_is_served_again_only_after_that_delay_and_an_old_delay_never_ends_its_next_life()
+    {
+        var template = PieceTemplate();
+        var listed = template.Attach<Listed>();
+        listed.pieces = new[] { template.Find<Piece>()! };
+        listed.marks.Add(1);
+        var pool = TemplatePool.Of(template);
+        var first = pool.Get();
+        var own = first.Find<Listed>()!;
+        var pieces = own.pieces;
+        var marks = own.marks;
+        var rung = own.Rung;
+        own.marks.Add(2);
+        own.Rung.Subscribe(_ => { });
+
+        TemplatePool.Release(first, 1f);
+        Host.StepSeconds(0.5f);
+        Assert.False(first.IsDestroyed);
+        Assert.NotSame(first, pool.Get());
+        Host.StepSeconds(0.6f);
+        Assert.True(first.IsDestroyed);
+
+        var again = pool.Get();
+        Assert.Same(first, again);
+        // Made over in place, holding what a fresh copy would.
+        Assert.Same(pieces, own.pieces);
+        Assert.Same(again.Find<Piece>(), own.pieces[0]);
+        Assert.Same(marks, own.marks);
+        Assert.Equal(new[] { 1 }, own.marks);
+        Assert.Same(rung, own.Rung);
+        Assert.Equal(0, own.Rung.SubscriberCount);
+
+        // Asked to go in a second, then given back at once: the second life outlasts the old request.
+        TemplatePool.Release(again, 1f);
+        TemplatePool.Release(again);
+        Host.Step();
+        Assert.Same(first, pool.Get());
+        Host.StepSeconds(2f);
+        Assert.False(first.IsDestroyed);
     }
 }

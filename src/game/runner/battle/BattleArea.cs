@@ -27,8 +27,10 @@ public sealed class BattleArea : Component
     /// <summary>Raised once, when the battle ends.</summary>
     public GameEvent<BattleResult> BattleFinished = new();
 
-    [NotCloned] Action<int>? _allyChanged;
-    [NotCloned] Action<int>? _enemyChanged;
+    // Bound to this area, so they stay right for its next life in the pool.
+    [KeptOnReuse] Action<int>? _allyChanged;
+    [KeptOnReuse] Action<int>? _enemyChanged;
+    [KeptOnReuse] Action? _moveCrowds;
 
     public void StartBattle(CrowdManager allyCrowdManager, CrowdManager enemyCrowdManager, IInteractor[] interactors)
     {
@@ -41,7 +43,7 @@ public sealed class BattleArea : Component
         visual.LocalPosition = DropStartPosition;
         visual.LocalScale = DropStartScale;
         // The tween ends with the visual, so an area destroyed mid-drop never sends the crowds.
-        TweeningHelper.MoveLocal(visual, Vec3.Zero, DropDuration, Easing.OutBounce).WithCompletion(MoveCrowds);
+        TweeningHelper.MoveLocal(visual, Vec3.Zero, DropDuration, Easing.OutBounce).WithCompletion(_moveCrowds ??= MoveCrowds);
         TweeningHelper.Scale(visual, Vec3.One, DropDuration, Easing.OutBounce);
     }
 

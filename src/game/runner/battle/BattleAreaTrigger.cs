@@ -48,7 +48,23 @@ public sealed class BattleAreaTrigger : Component, ITriggerEntered
         area.Transform.SetPositionAndRotation(midpoint, Quat.Identity);
         _battleArea = area.Find<BattleArea>()!;
         _battleArea.BattleFinished.Subscribe(_battleFinished);
-        _battleArea.StartBattle(ally, _crowdManager, interactors.ToArray());
+        _battleArea.StartBattle(ally, _crowdManager, ArrayOf(interactors));
+    }
+
+    // Every battle stops the same parts of the runner: the array the last battle got serves again while they are
+    // the same (an area only reads it).
+    static IInteractor[] ArrayOf(List<IInteractor> found)
+    {
+        var last = Engine.Current.Service(static _ => new LastInteractors());
+        var array = last.Array;
+        bool same = array.Length == found.Count;
+        for (int i = 0; same && i < array.Length; i++) same = ReferenceEquals(array[i], found[i]);
+        return same ? array : last.Array = found.ToArray();
+    }
+
+    sealed class LastInteractors
+    {
+        public IInteractor[] Array = System.Array.Empty<IInteractor>();
     }
 
     void OnBattleFinished(BattleResult battleResult)

@@ -26,6 +26,18 @@ public sealed class Player : Component, IInteractor, IFrameUpdate
     internal AnimationModifier? _animationModifier;
     [NotCloned] internal ITickable[] _tickables = Array.Empty<ITickable>();
 
+    // Made once: a battle or the level's end switches the player off and on again, and each switch would make new ones.
+    readonly Action<Vec2> _onJoystickUpdate;
+    readonly Action _onTouchDown;
+    readonly Action _onTouchUp;
+
+    public Player()
+    {
+        _onJoystickUpdate = OnJoystickUpdate;
+        _onTouchDown = OnTouchDown;
+        _onTouchUp = OnTouchUp;
+    }
+
     public static Player? Instance => instance;
 
     protected override void OnCreated()
@@ -47,16 +59,16 @@ public sealed class Player : Component, IInteractor, IFrameUpdate
 
     protected override void OnEnabled()
     {
-        _inputChannelSO.JoystickUpdated.Subscribe(OnJoystickUpdate);
-        _inputChannelSO.PointerDown.Subscribe(OnTouchDown);
-        _inputChannelSO.PointerUp.Subscribe(OnTouchUp);
+        _inputChannelSO.JoystickUpdated.Subscribe(_onJoystickUpdate);
+        _inputChannelSO.PointerDown.Subscribe(_onTouchDown);
+        _inputChannelSO.PointerUp.Subscribe(_onTouchUp);
     }
 
     protected override void OnDisabled()
     {
-        _inputChannelSO.JoystickUpdated.Unsubscribe(OnJoystickUpdate);
-        _inputChannelSO.PointerDown.Unsubscribe(OnTouchDown);
-        _inputChannelSO.PointerUp.Unsubscribe(OnTouchUp);
+        _inputChannelSO.JoystickUpdated.Unsubscribe(_onJoystickUpdate);
+        _inputChannelSO.PointerDown.Unsubscribe(_onTouchDown);
+        _inputChannelSO.PointerUp.Unsubscribe(_onTouchUp);
     }
 
     protected override void OnFirstFrame() => _populationManagerBase.AddPopulation(_startingEntityCount);

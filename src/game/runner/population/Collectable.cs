@@ -22,7 +22,8 @@ public sealed class Collectable : Component, ITriggerEntered
     [NotCloned] public bool IsCollected;
 
     /// <summary>Raised once, on collection, with this collectable.</summary>
-    public GameEvent<Collectable> Collected { get; } = new();
+    // A field, not a get-only property, so a pooled pickup can be made over: a copy starts it empty.
+    public GameEvent<Collectable> Collected = new();
 
     public void OnTriggerEntered(Collider other)
     {
@@ -39,7 +40,8 @@ public sealed class Collectable : Component, ITriggerEntered
         foreach (var effect in _collectableEffects) effect.ApplyEffect(populationManager);
         if (_particleFeedbackEnabled && _collectingParticleFeedback.Exists()) _collectingParticleFeedback.Play();
         _visuals?.SetActive(false);
-        SceneObject.Destroy(RemovalDelay);
+        // A thrown stack item goes back to its pool then.
+        TemplatePool.Release(SceneObject, RemovalDelay);
     }
 
     /// <summary>What resetting the component in an editor does: take the effects of its own object and check for a trigger.</summary>

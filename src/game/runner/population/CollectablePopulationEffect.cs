@@ -36,7 +36,7 @@ public sealed class CollectablePopulationEffect : CollectableEffectBase
     public void Throw(Vec3 relativePosition)
     {
         _jumpTween = Tweens.Jump(Transform, relativePosition, ThrowHeight, 1, ThrowDuration).AsRelative().WithEasing(Easing.OutBack);
-        _destroyTween = Tweens.DelayedCall(ThrownLifetime, SceneObject.Destroy, target: this);
+        _destroyTween = Tweens.DelayedCall(ThrownLifetime, TemplatePool.ReleaseCall(SceneObject), target: this);
     }
 
     // Approximate float equality with zero: only an exact zero or a tiny denormal counts.

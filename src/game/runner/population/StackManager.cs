@@ -29,6 +29,14 @@ public sealed class StackManager : PopulationManagerBase, ILateFrameUpdate
     [NotCloned] internal Vec3? _lastRelativeXPosition;
     [NotCloned] internal Vec3 _currentVelocity;
 
+    /// <summary>Also makes, ahead, the pickups a whole lost line would be thrown off as.</summary>
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (_shouldThrowLostCollectable && _collectableEntityPrefab.Exists())
+            TemplatePool.Of(_collectableEntityPrefab.SceneObject).Reserve(maxPopulationCount);
+    }
+
     // After the frame's movement, so the line starts from where the runner is now.
     public void OnLateFrame() => MoveAndRotateStackItems();
 
@@ -121,7 +129,7 @@ public sealed class StackManager : PopulationManagerBase, ILateFrameUpdate
     {
         if (!_collectableEntityPrefab.Exists()) return;
         float r = GameRandom.Range(-ThrowSpread, ThrowSpread);
-        var pickup = SceneObject.Clone(_collectableEntityPrefab, position, Quat.Identity);
+        var pickup = TemplatePool.Of(_collectableEntityPrefab.SceneObject).Get(position, Quat.Identity).Find<CollectablePopulationEffect>()!;
         pickup.Throw(r * Transform.Right + Transform.Forward * ThrowDistance);
     }
 }
