@@ -2,6 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Physics;
 
@@ -15,8 +16,8 @@ internal sealed class ColliderProxy
     public readonly Collider Collider;
     public readonly bool IsController;
 
-    /// <summary>Stable number for pair keys, given once per proxy by the world in creation order.</summary>
-    public readonly int Id;
+    /// <summary>Stable number for pair keys, given once per proxy by the world in order of first entry.</summary>
+    public int Id = -1;
     /// <summary>Grows each time the collider leaves the world, so stale contact events can be told apart.</summary>
     public int Generation;
     public bool Attached;
@@ -29,6 +30,8 @@ internal sealed class ColliderProxy
     RigidBodyShape? _inner;
     // The shape of the last attachment: a collider that comes back unchanged (a pooled object) takes it again.
     RigidBodyShape? _spareShape, _spareInner;
+    // Made at scene load for a collider that has not entered yet; it takes new shape ids on first entry.
+    RigidBodyShape? _readyShape, _readyInner;
 
     // What the shape was last built from.
     ScaledShape _built;
@@ -41,12 +44,20 @@ internal sealed class ColliderProxy
     public bool IsTrigger;
     public int Layer;
 
-    public ColliderProxy(PhysicsWorld world, Collider collider, int id)
+    public ColliderProxy(PhysicsWorld world, Collider collider)
     {
         World = world;
         Collider = collider;
-        Id = id;
         IsController = collider is CharacterController;
+    }
+
+    /// <summary>Builds the shape ahead, so that the first entry (a follower shown, a pooled pickup) allocates nothing.</summary>
+    public void Prepare()
+    {
+        if (Attached || _readyShape != null || _spareShape != null) return;
+        _readyShape = BuildShape();
+        _readyInner = _inner;
+        _inner = null;
     }
 
     /// <summary>The simulation body carrying the shape while attached.</summary>
@@ -68,7 +79,7 @@ internal sealed class ColliderProxy
         Layer = Collider._layer;
         Owner = owner;
         _controllerAbove = owner == null && !IsController ? ControllerAbove(Collider.Transform) : null;
-        Shape = SpareShape() ?? BuildShape();
+        Shape = SpareShape() ?? ReadyShape() ?? BuildShape();
         if (owner != null)
         {
             Body = owner.J;
@@ -271,6 +282,33 @@ internal sealed class ColliderProxy
         _inner = _spareInner;
         return shape;
     }
+
+    RigidBodyShape? ReadyShape()
+    {
+        var shape = _readyShape;
+        if (shape == null) return null;
+        _readyShape = null;
+        Shape = shape;
+        _inner = _readyInner;
+        _readyInner = null;
+        var next = Collider.ShapeAt(Collider.Transform.LossyScale);
+        Placement(out var offset, out var turn);
+        if (!TryResizeInPlace(next, offset, turn))
+        {
+            Shape = null;
+            _inner = null;
+            return null;
+        }
+        // Ids order the simulation's contacts: take them now, inner first, as a shape built now would.
+        NewShapeId(_inner!);
+        if (shape != _inner) NewShapeId(shape);
+        return shape;
+    }
+
+    static void NewShapeId(Shape shape) => ShapeIdOf(shape) = Jitter2.World.RequestId();
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ShapeId")]
+    static extern ref ulong ShapeIdOf(Shape shape);
 
     RigidBodyShape BuildShape()
     {

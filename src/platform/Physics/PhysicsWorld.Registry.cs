@@ -16,10 +16,22 @@ public sealed partial class PhysicsWorld
     internal void AddCollider(Collider c)
     {
         var p = c._proxy;
-        if (p == null || p.World != this) c._proxy = p = new ColliderProxy(this, c, _nextId++);
+        if (p == null || p.World != this) c._proxy = p = new ColliderProxy(this, c);
         if (p.Attached) return;
+        if (p.Id < 0) p.Id = _nextId++;
         p.Attach(OwnerOf(c.Transform, null));
         Enlist(p);
+    }
+
+    /// <summary>Proxies and shapes for colliders and bodies that have not entered yet, made while the scene loads.</summary>
+    void Prepare(Component c)
+    {
+        if (c is Collider col)
+        {
+            if (col._proxy == null || col._proxy.World != this) col._proxy = new ColliderProxy(this, col);
+            col._proxy.Prepare();
+        }
+        else if (c is PhysicsBody b && (b._proxy == null || b._proxy.World != this)) b._proxy = new BodyProxy(this, b);
     }
 
     internal void RemoveCollider(Collider c)

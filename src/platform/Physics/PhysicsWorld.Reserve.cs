@@ -38,7 +38,11 @@ public sealed partial class PhysicsWorld
         {
             var comps = o._components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Collider or PhysicsBody) count++;
+                if (comps[i] is Collider or PhysicsBody)
+                {
+                    count++;
+                    Prepare(comps[i]);
+                }
         }
         Reserve(count * ReservePerSceneCollider, count * ReservePerSceneCollider);
     }
