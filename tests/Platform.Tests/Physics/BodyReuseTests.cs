@@ -68,6 +68,48 @@ public class BodyReuseTests
         Assert.True(f.World.J.RawData.Contacts.Length > crowd.Count, $"{f.World.J.RawData.Contacts.Length} contacts");
     }
 
+    // Followers made hidden at load and shown one by one later: their first entry takes what the load made ready, and
+    // their shapes are numbered after those built since, as shapes built on entry would be (the solver orders by it).
+    [Fact]
+    public void Colliders_entering_for_the_first_time_after_the_scene_loaded_allocate_nothing()
+    {
+        using var f = new PhysicsFixture();
+        _ = f.World; // the world is made on first use: it must hear the load
+        // Made under a hidden parent, so that they never entered the world before.
+        var crowd = SceneObject.Create("crowd");
+        crowd.SetActive(false);
+        var hidden = new List<SceneObject>();
+        for (int i = 0; i < 8; i++)
+        {
+            var o = PhysicsFixture.Ball("follower" + i, new Vec3(i - 4f, 0, 0), radius: 0.2f, parent: crowd.Transform);
+            o.SetActive(false);
+            hidden.Add(o);
+        }
+        crowd.SetActive(true);
+        f.Host.Engine.RaiseSceneLoaded(0);
+        var gate = PhysicsFixture.Box("gate", new Vec3(0, 0, 2), new Vec3(10, 4, 1), trigger: true).Attach<HitCount>();
+        f.Steps(1);
+        const int warm = 3;
+        for (int i = 0; i < warm; i++)
+        {
+            hidden[i].SetActive(true);
+            hidden[i].Find<PhysicsBody>()!.Velocity = new Vec3(0, 0, 8);
+        }
+        f.Steps(40);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = warm; i < hidden.Count; i++)
+        {
+            hidden[i].SetActive(true);
+            hidden[i].Find<PhysicsBody>()!.Velocity = new Vec3(0, 0, 8);
+            f.Steps(5);
+        }
+        f.Steps(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(hidden.Count, gate.Hits);
+        ulong gateShape = gate.SceneObject.Find<BoxCollider>()!._proxy!.Shape!.ShapeId;
+        Assert.All(hidden, o => Assert.True(o.Find<SphereCollider>()!._proxy!.Shape!.ShapeId > gateShape));
+    }
+
     // Room is made in the library's own lists, found by name: a version of the library without them shows here.
     [Fact]
     public void The_library_has_every_list_that_room_is_made_in() => Assert.Empty(LibraryTables.Missing());
