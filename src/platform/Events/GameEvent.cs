@@ -134,29 +134,3 @@ internal struct SubscriberList<TDelegate> where TDelegate : Delegate
 
     public void EndRaise(TDelegate[]? outer) => _raised = outer;
 }
-
-internal static class Subscribers
-{
-    public static TDelegate[] Add<TDelegate>(TDelegate[] list, TDelegate callback) where TDelegate : Delegate
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        var next = new TDelegate[list.Length + 1];
-        Array.Copy(list, next, list.Length);
-        next[list.Length] = callback;
-        return next;
-    }
-
-    public static TDelegate[] Remove<TDelegate>(TDelegate[] list, TDelegate callback) where TDelegate : Delegate
-    {
-        for (int i = list.Length - 1; i >= 0; i--)
-        {
-            if (!list[i].Equals(callback)) continue;
-            if (list.Length == 1) return Array.Empty<TDelegate>();
-            var next = new TDelegate[list.Length - 1];
-            Array.Copy(list, 0, next, 0, i);
-            Array.Copy(list, i + 1, next, i, list.Length - i - 1);
-            return next;
-        }
-        return list;
-    }
-}

@@ -10,19 +10,19 @@ namespace Platform;
 public sealed class SceneEvent : ICloneData
 {
     readonly List<(object Target, Action<object> Call)> _configured = new();
-    Action[] _listeners = Array.Empty<Action>();
+    SubscriberList<Action> _listeners;
 
     public int ConfiguredCount => _configured.Count;
-    public int ListenerCount => _listeners.Length;
+    public int ListenerCount => _listeners.Count;
 
     /// <summary>Scene data: on raise, call <paramref name="call"/> with <paramref name="target"/>.</summary>
     public void Configure<TTarget>(TTarget target, Action<TTarget> call) where TTarget : class
         => _configured.Add((target, o => call((TTarget)o)));
 
-    public void AddListener(Action callback) => _listeners = Subscribers.Add(_listeners, callback);
-    public void RemoveListener(Action callback) => _listeners = Subscribers.Remove(_listeners, callback);
+    public void AddListener(Action callback) => _listeners.Add(callback);
+    public void RemoveListener(Action callback) => _listeners.Remove(callback);
     /// <summary>Removes the listeners added in code; the configured ones stay.</summary>
-    public void RemoveAllListeners() => _listeners = Array.Empty<Action>();
+    public void RemoveAllListeners() => _listeners.Clear();
 
     public void Raise()
     {
@@ -31,8 +31,12 @@ public sealed class SceneEvent : ICloneData
             var (target, call) = _configured[i];
             if (target.Exists()) call(target);
         }
-        var snapshot = _listeners;
-        for (int i = 0; i < snapshot.Length; i++) snapshot[i]();
+        var snapshot = _listeners.BeginRaise(out int count, out var outer);
+        try
+        {
+            for (int i = 0; i < count; i++) snapshot![i]();
+        }
+        finally { _listeners.EndRaise(outer); }
     }
 
     object ICloneData.CloneWith(CloneMap map)
@@ -47,17 +51,17 @@ public sealed class SceneEvent : ICloneData
 public sealed class SceneEvent<T> : ICloneData
 {
     readonly List<(object Target, Action<object, T> Call)> _configured = new();
-    Action<T>[] _listeners = Array.Empty<Action<T>>();
+    SubscriberList<Action<T>> _listeners;
 
     public int ConfiguredCount => _configured.Count;
-    public int ListenerCount => _listeners.Length;
+    public int ListenerCount => _listeners.Count;
 
     public void Configure<TTarget>(TTarget target, Action<TTarget, T> call) where TTarget : class
         => _configured.Add((target, (o, v) => call((TTarget)o, v)));
 
-    public void AddListener(Action<T> callback) => _listeners = Subscribers.Add(_listeners, callback);
-    public void RemoveListener(Action<T> callback) => _listeners = Subscribers.Remove(_listeners, callback);
-    public void RemoveAllListeners() => _listeners = Array.Empty<Action<T>>();
+    public void AddListener(Action<T> callback) => _listeners.Add(callback);
+    public void RemoveListener(Action<T> callback) => _listeners.Remove(callback);
+    public void RemoveAllListeners() => _listeners.Clear();
 
     public void Raise(T value)
     {
@@ -66,8 +70,12 @@ public sealed class SceneEvent<T> : ICloneData
             var (target, call) = _configured[i];
             if (target.Exists()) call(target, value);
         }
-        var snapshot = _listeners;
-        for (int i = 0; i < snapshot.Length; i++) snapshot[i](value);
+        var snapshot = _listeners.BeginRaise(out int count, out var outer);
+        try
+        {
+            for (int i = 0; i < count; i++) snapshot![i](value);
+        }
+        finally { _listeners.EndRaise(outer); }
     }
 
     object ICloneData.CloneWith(CloneMap map)

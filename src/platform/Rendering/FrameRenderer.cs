@@ -235,12 +235,7 @@ public sealed class FrameRenderer
                 fx.Appearance(p, out var color, out float size);
                 var orient = dot ? facing : Matrix4x4.CreateFromYawPitchRoll(p.Spin * 0.0174533f, p.Spin * 0.0123f, 0f);
                 ref var inst = ref _transparent.Add(mesh, texture, shading);
-                // Scaled, turned, then moved: the turn's rows scaled, the position as the last row.
-                inst.Model = new Matrix4x4(
-                    orient.M11 * size, orient.M12 * size, orient.M13 * size, 0f,
-                    orient.M21 * size, orient.M22 * size, orient.M23 * size, 0f,
-                    orient.M31 * size, orient.M32 * size, orient.M33 * size, 0f,
-                    p.Position.X, p.Position.Y, p.Position.Z, 1f);
+                inst.Model = Placement.ScaledTurnedMoved(orient, new Vec3(size), p.Position);
                 inst.Color = color;
                 inst.Emission = Color4.Black;
                 inst.UvRect = MeshInstance.FullUv;

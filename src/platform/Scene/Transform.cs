@@ -249,15 +249,7 @@ public sealed class Transform : IDestroyable
             _currentAt = changes;
             return;
         }
-        // Scale, rotation and translation composed in place: the same matrix as their product, without two
-        // full matrix multiplications for every moved transform.
-        var r = Matrix4x4.CreateFromQuaternion(_localRotation);
-        Vec3 s = _localScale, p = _localPosition;
-        var local = new Matrix4x4(
-            r.M11 * s.X, r.M12 * s.X, r.M13 * s.X, 0f,
-            r.M21 * s.Y, r.M22 * s.Y, r.M23 * s.Y, 0f,
-            r.M31 * s.Z, r.M32 * s.Z, r.M33 * s.Z, 0f,
-            p.X, p.Y, p.Z, 1f);
+        var local = Placement.ScaledTurnedMoved(Matrix4x4.CreateFromQuaternion(_localRotation), _localScale, _localPosition);
         if (parent == null)
         {
             _localToWorld = local;
