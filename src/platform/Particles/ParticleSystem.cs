@@ -41,6 +41,9 @@ public sealed class ParticleSystem : IFrameSystem
         }
     }
 
+    /// <summary>Enabled effects that are emitting or have live particles: every effect with something to draw.</summary>
+    internal SlottedList<ParticleEffect> Busy => _busy;
+
     internal void Wake(ParticleEffect effect) => _busy.Add(effect);
 
     internal void Rest(ParticleEffect effect) => _busy.Remove(effect);

@@ -88,8 +88,13 @@ public sealed class FrameRenderer
         });
 
         var renderers = world.MeshRenderers;
-        for (int i = 0; i < renderers.Count; i++)
+        int count = renderers.Count;
+        for (int i = 0; i < count; i++)
         {
+            // A big crowd's parts lie all over the heap and each one read waits for memory: loading the renderers
+            // and transforms of the next few turns now lets those waits overlap.
+            if (i + PrefetchAhead < count) CachePrefetch.Object(renderers[i + PrefetchAhead], 2);
+            if (i + PrefetchAhead / 2 < count) CachePrefetch.Object(renderers[i + PrefetchAhead / 2].Transform, 3);
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh == null) continue;
@@ -158,6 +163,8 @@ public sealed class FrameRenderer
         backend.EndCamera();
     }
 
+    const int PrefetchAhead = 8;
+
     int _sizedForLoad;
     bool _sized;
 
@@ -218,7 +225,8 @@ public sealed class FrameRenderer
 
     void GatherParticles(Engine engine, Quat camRotation)
     {
-        var effects = ParticleSystem.Of(engine).Effects;
+        // Only busy effects have particles; a crowd's thousands of idle pops and puffs are not visited.
+        var effects = ParticleSystem.Of(engine).Busy;
         var facing = Matrix4x4.CreateFromQuaternion(camRotation);
         for (int e = 0; e < effects.Count; e++)
         {

@@ -20,6 +20,8 @@ namespace Platform;
 public abstract class Component : IDestroyable
 {
     SceneObject? _sceneObject;
+    // Its object's transform, read on every drawn part and every moved follower: one hop fewer than through the object.
+    Transform? _transform;
     internal bool _enabled = true;
     internal bool _created;
     internal bool _live;
@@ -30,8 +32,10 @@ public abstract class Component : IDestroyable
     internal MomentFlags _moments;
     internal readonly int[] _slots = { -1, -1, -1 };
 
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
-    public Transform Transform => SceneObject.Transform;
+    public SceneObject SceneObject => _sceneObject ?? throw NotAttached();
+
+    InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached to a scene object.");
+    public Transform Transform => _transform ?? throw NotAttached();
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
 
@@ -45,6 +49,7 @@ public abstract class Component : IDestroyable
     internal void Attach(SceneObject owner)
     {
         _sceneObject = owner;
+        _transform = owner.Transform;
         _moments = MomentFlagsOf(GetType());
     }
 
