@@ -21,6 +21,7 @@ public sealed partial class TweenSystem
         _extra = new TweenExtra[size];
         _active = new int[size];
         _free = new int[size];
+        AllocateChains(size);
     }
 
     void Reserve(int size)
@@ -33,6 +34,7 @@ public sealed partial class TweenSystem
         Array.Resize(ref _extra, size);
         Array.Resize(ref _active, size);
         Array.Resize(ref _free, size);
+        ReserveChains(size);
     }
 
     int TakeSlot()
@@ -67,6 +69,7 @@ public sealed partial class TweenSystem
         else _liveSimple--;
         t.Kind = TweenKind.None;
         t.Generation++;
+        Unlink(slot, _links[slot].Target);
         _links[slot] = default;
         _sinks[slot] = null;
     }

@@ -151,6 +151,7 @@ public sealed partial class TweenSystem : IFrameSystem
         if (life != null) t.Flags |= TweenFlags.HasLife;
         _span[slot] = default;
         _links[slot] = new TweenLinks { Target = target, Life = life };
+        Link(slot, target);
         _sinks[slot] = sink;
         _active[_activeCount++] = slot;
         return new TweenHandle(this, slot, generation);
@@ -226,32 +227,5 @@ public sealed partial class TweenSystem : IFrameSystem
         _links[slot].OnUpdate = callback;
         if (callback != null) _timing[slot].Flags |= TweenFlags.HasUpdate;
         else _timing[slot].Flags &= ~TweenFlags.HasUpdate;
-    }
-
-    // ---- By target ----
-
-    internal int KillTarget(object target, bool complete)
-    {
-        int hits = 0;
-        int n = _activeCount; // tweens that completion callbacks start are not this call's business
-        for (int i = 0; i < n; i++)
-        {
-            int slot = _active[i];
-            if (_timing[slot].Kind == TweenKind.None || !ReferenceEquals(_links[slot].Target, target)) continue;
-            hits++;
-            if (complete) CompleteNow(slot);
-            else End(slot);
-        }
-        return hits;
-    }
-
-    internal bool HasActive(object target)
-    {
-        for (int i = 0; i < _activeCount; i++)
-        {
-            int slot = _active[i];
-            if (_timing[slot].Kind != TweenKind.None && ReferenceEquals(_links[slot].Target, target) && !TargetGone(slot)) return true;
-        }
-        return false;
     }
 }
