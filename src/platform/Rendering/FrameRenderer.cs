@@ -91,10 +91,12 @@ public sealed class FrameRenderer
         int count = renderers.Count;
         for (int i = 0; i < count; i++)
         {
-            // A big crowd's parts lie all over the heap and each one read waits for memory: loading the renderers
-            // and transforms of the next few turns now lets those waits overlap.
-            if (i + PrefetchAhead < count) CachePrefetch.Object(renderers[i + PrefetchAhead], 2);
-            if (i + PrefetchAhead / 2 < count) CachePrefetch.Object(renderers[i + PrefetchAhead / 2].Transform, 3);
+            // A big crowd's parts lie all over the heap and each one read waits for memory: loading the renderers,
+            // transforms and parents of the next few turns now lets those waits overlap.
+            if (i + 4 * PrefetchStage < count) CachePrefetch.Object(renderers[i + 4 * PrefetchStage], 2);
+            if (i + 3 * PrefetchStage < count) CachePrefetch.Object(renderers[i + 3 * PrefetchStage].Transform, 3);
+            if (i + 2 * PrefetchStage < count) CachePrefetch.Object(renderers[i + 2 * PrefetchStage].Transform.Parent, 3);
+            if (i + PrefetchStage < count) CachePrefetch.Object(renderers[i + PrefetchStage].Transform.Parent?.Parent, 3);
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh == null) continue;
@@ -163,7 +165,8 @@ public sealed class FrameRenderer
         backend.EndCamera();
     }
 
-    const int PrefetchAhead = 8;
+    // Turns between the loads of a renderer, its transform, their parent and grandparent (each read from the one before).
+    const int PrefetchStage = 4;
 
     int _sizedForLoad;
     bool _sized;
