@@ -273,6 +273,28 @@ public class TweenRuleTests : TweenTest
     }
 
     [Fact]
+    public void Completing_a_target_goes_in_start_order_and_leaves_alone_what_its_callbacks_start_or_end()
+    {
+        var target = new object();
+        var order = new List<string>();
+        TweenHandle third = default, started = default;
+        Tweens.DelayedCall(1f, () => { order.Add("first"); started = Tweens.DelayedCall(1f, () => order.Add("started"), target: target); }, target: target);
+        Tweens.DelayedCall(1f, () => { order.Add("second"); third.Kill(); }, target: target);
+        third = Tweens.DelayedCall(1f, () => order.Add("third"), target: target);
+        Tweens.DelayedCall(1f, () => order.Add("fourth"), target: target);
+        Assert.Equal(3, Tweens.Complete(target));
+        Assert.Equal(new[] { "first", "second", "fourth" }, order);
+        Assert.True(started.IsActive);
+
+        // The ended tweens' slots are free after a frame; a stranger's tween in one of them is not the target's.
+        Host.Step();
+        var stranger = Tweens.DelayedCall(1f, () => order.Add("stranger"), target: new object());
+        Assert.Equal(1, Tweens.Kill(target));
+        Assert.False(Tweens.IsActive(target));
+        Assert.True(stranger.IsActive);
+    }
+
+    [Fact]
     public void A_tween_whose_target_is_destroyed_ends_with_it_without_callbacks()
     {
         var t = MakeObject();
