@@ -51,6 +51,8 @@ public abstract class PopulationManagerBase : Component
         }
         var parent = _shouldSpawnEntitiesAsChild ? instantiateRoot : null;
         ReserveTweens();
+        // Counters, a battle's two sides and the runner listen in; battles come and go during its raises.
+        PopulationChanged.Reserve(8);
         var preparables = new List<IPreparable>();
         _hiddenPopulatedEntities.Capacity = Math.Max(_hiddenPopulatedEntities.Capacity, maxPopulationCount);
         _shownPopulatedEntities.Capacity = Math.Max(_shownPopulatedEntities.Capacity, maxPopulationCount);
