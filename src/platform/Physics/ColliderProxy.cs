@@ -44,11 +44,23 @@ internal sealed class ColliderProxy
     public bool IsTrigger;
     public int Layer;
 
+    /// <summary>Its places in the world's layer indexes; one is made with the proxy, so that entering one allocates nothing.</summary>
+    public LayerIndexEntry? IndexEntries;
+
     public ColliderProxy(PhysicsWorld world, Collider collider)
     {
         World = world;
         Collider = collider;
         IsController = collider is CharacterController;
+        IndexEntries = new LayerIndexEntry(this);
+    }
+
+    /// <summary>An entry in no index yet, made when every one it has is taken.</summary>
+    public LayerIndexEntry FreeIndexEntry()
+    {
+        for (var e = IndexEntries; e != null; e = e.Next)
+            if (e.Index == null) return e;
+        return IndexEntries = new LayerIndexEntry(this) { Next = IndexEntries };
     }
 
     /// <summary>Builds the shape ahead, so that the first entry (a follower shown, a pooled pickup) allocates nothing.</summary>

@@ -111,6 +111,37 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         // The tree keeps only pairs of layers that meet: let it look at every pair again.
         J.DynamicTree.Filter = _filters.TreePairs;
+        FollowLayerMasks();
+    }
+
+    // ---- Layer indexes ----
+
+    readonly LayerIndex?[] _indexOfLayer = new LayerIndex?[PhysicsLayers.Count];
+    readonly List<LayerIndex> _layerIndexes = new();
+
+    /// <summary>Makes, reshapes or drops each trigger layer's index after a change of which layers meet.</summary>
+    void FollowLayerMasks()
+    {
+        for (int layer = 0; layer < PhysicsLayers.Count; layer++)
+        {
+            int mask = _layerMasks[layer];
+            var index = _indexOfLayer[layer];
+            if (LayerIndex.Serves(layer, mask))
+            {
+                if (index != null) index.Remask(mask, _colliders);
+                else
+                {
+                    _indexOfLayer[layer] = index = new LayerIndex(layer, mask, _colliders);
+                    _layerIndexes.Add(index);
+                }
+            }
+            else if (index != null)
+            {
+                index.Clear();
+                _layerIndexes.Remove(index);
+                _indexOfLayer[layer] = null;
+            }
+        }
     }
 
     public bool LayersCollide(int layerA, int layerB) => (_layerMasks[layerA] & (1 << layerB)) != 0;
@@ -173,6 +204,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         foreach (var c in _colliders) { c.Attached = false; c.Collider._proxy = null; }
         foreach (var b in _bodies) { b.Attached = false; b.Component._proxy = null; }
+        foreach (var index in _layerIndexes) index.Clear();
         _colliders.Clear();
         _triggers.Clear();
         _bodies.Clear();
