@@ -54,7 +54,7 @@ internal sealed class LayerIndex
         if (!Holds(c) || EntryOf(c) != null) return;
         var entry = c.FreeIndexEntry();
         entry.Index = this;
-        entry.Box = c.Shape!.WorldBoundingBox;
+        entry.Box = c.Bounds;
         entry.Slot = _entries.Count;
         _entries.Add(entry);
         _tree.AddProxy(entry, false);
@@ -94,7 +94,7 @@ internal sealed class LayerIndex
         for (int i = 0; i < _entries.Count; i++)
         {
             var entry = _entries[i];
-            var box = entry.Collider.Shape!.WorldBoundingBox;
+            var box = entry.Collider.Bounds;
             if (box.Min == entry.Box.Min && box.Max == entry.Box.Max) continue;
             entry.Box = box;
             if (!Inside(box, _tree.Nodes[entry.NodePtr].ExpandedBox)) _tree.Update(entry);

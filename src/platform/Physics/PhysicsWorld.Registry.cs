@@ -108,6 +108,20 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    readonly List<ColliderProxy> _loose = new();
+
+    internal void AddLoose(ColliderProxy p)
+    {
+        p.LooseIndex = _loose.Count;
+        _loose.Add(p);
+    }
+
+    internal void RemoveLoose(ColliderProxy p)
+    {
+        RemoveAt(_loose, p.LooseIndex, static (x, i) => x.LooseIndex = i);
+        p.LooseIndex = -1;
+    }
+
     /// <summary>Keeps the trigger list and the layer indexes in line after a collider's trigger flag or layer changed.</summary>
     internal void TriggerFlagChanged(ColliderProxy p)
     {

@@ -119,6 +119,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     readonly LayerIndex?[] _indexOfLayer = new LayerIndex?[PhysicsLayers.Count];
     readonly List<LayerIndex> _layerIndexes = new();
 
+    /// <summary>Whether triggers on bodies on the layer keep their shapes out of the simulation's tree.</summary>
+    internal bool KeepsOutOfTree(int layer) => _indexOfLayer[layer] != null;
+
     /// <summary>Makes, reshapes or drops each trigger layer's index after a change of which layers meet.</summary>
     void FollowLayerMasks()
     {
@@ -140,6 +143,17 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 index.Clear();
                 _layerIndexes.Remove(index);
                 _indexOfLayer[layer] = null;
+            }
+        }
+        // Triggers on bodies go into the tree or out of it with their layer.
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsTrigger && c.Owner != null && c.Loose != KeepsOutOfTree(c.Layer))
+            {
+                var owner = c.Owner;
+                c.Detach();
+                c.Attach(owner);
             }
         }
     }
@@ -190,6 +204,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         J.Step(dt, _multiThreaded);
         Spares.AfterStep();
         foreach (var b in _bodies) b.SyncOut();
+        foreach (var c in _loose) c.FollowLooseBox();
 
         _filters.TakeSolidTouches(Contacts);
         FindTriggerOverlaps();
@@ -207,6 +222,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         foreach (var index in _layerIndexes) index.Clear();
         _colliders.Clear();
         _triggers.Clear();
+        _loose.Clear();
         _bodies.Clear();
         Contacts.Clear();
         J.Dispose();
