@@ -30,6 +30,12 @@ internal sealed class BodyProxy
 
     public bool IsKinematic => Component._isKinematic;
 
+    /// <summary>A new life of a pooled object: nothing carried over from the last one.</summary>
+    public void StartOver()
+    {
+        if (!Attached) _carry = Vec3.Zero;
+    }
+
     public void Attach()
     {
         var t = Component.Transform;

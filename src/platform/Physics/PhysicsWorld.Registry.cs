@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Proxies and shapes for colliders and bodies that have not entered yet, made while the scene loads.</summary>
-    void Prepare(Component c)
+    internal void Prepare(Component c)
     {
         if (c is Collider col)
         {

@@ -11,6 +11,13 @@ public sealed partial class Engine
     // The creation order tells a pooled object's new life from the one the request was made in.
     readonly List<(SceneObject obj, float at, long life)> _delayedDestroys = new();
 
+    // No frame can ask to destroy more than the scene holds: room for that, so that a busy moment never grows them.
+    void ReserveDestructionQueues()
+    {
+        _destroyQueue.EnsureCapacity(_objects.Count);
+        _delayedDestroys.EnsureCapacity(_objects.Count);
+    }
+
     public int ObjectCount => _objects.Count;
     public IReadOnlyList<SceneObject> Objects => _objects;
     internal bool IsDeferring => _deferDepth > 0;
