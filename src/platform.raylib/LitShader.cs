@@ -41,7 +41,9 @@ internal static class LitShader
             float dist = length(toEye);
             // Rim light changes slowly across a triangle: per vertex it costs next to nothing. Distance does not:
             // across a large floor it is far from linear, so the fragment takes the (linear) offset to the eye.
-            fragRim = lit == 1 ? pow(1.0 - abs(dot(normalize(fragNormal), toEye / max(dist, 1e-4))), 3.0) * 0.25 : 0.0;
+            // The cube is multiplied out: a software renderer's pow is an exp and a log on every vertex.
+            float edge = 1.0 - abs(dot(normalize(fragNormal), toEye / max(dist, 1e-4)));
+            fragRim = lit == 1 ? edge * edge * edge * 0.25 : 0.0;
             fragToEye = toEye;
             gl_Position = viewProjection * world;
         }

@@ -89,7 +89,7 @@ internal sealed class BodyProxy
             // The tree kept no pairs of this body with other non-dynamic ones: it looks for them again now.
             var tree = World.J.DynamicTree;
             foreach (var col in Colliders)
-                if (col.Shape != null) tree.Update(col.Shape);
+                if (col.Shape != null && !col.Loose) tree.Update(col.Shape);
         }
         J.AffectedByGravity = c._useGravity;
         J.Damping = (DampingPerStep(c._drag), DampingPerStep(c._angularDrag));
@@ -130,6 +130,24 @@ internal sealed class BodyProxy
         J.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         RefreshMass();
         RefreshSurface();
+    }
+
+    /// <summary>Takes a collider whose shape stays out of the simulation: the body carries it along, nothing more.</summary>
+    public void AddLoose(ColliderProxy c)
+    {
+        Colliders.Add(c);
+        RefreshMass();
+        RefreshSurface();
+    }
+
+    public void RemoveLoose(ColliderProxy c)
+    {
+        Colliders.Remove(c);
+        if (Attached)
+        {
+            RefreshMass();
+            RefreshSurface();
+        }
     }
 
     public void RemoveShape(ColliderProxy c)

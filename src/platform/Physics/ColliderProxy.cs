@@ -48,11 +48,39 @@ internal sealed class ColliderProxy
     public bool IsTrigger;
     public int Layer;
 
+    /// <summary>
+    /// A trigger on a body, on a layer whose members never meet one another (shots): its shape stays out of the
+    /// simulation's tree, where a stream of them flying through a crowd costs every move of theirs and of the
+    /// crowd a search. It finds what it meets through its layer's index, other triggers included, and nothing
+    /// searches for it.
+    /// </summary>
+    public bool Loose;
+    public int LooseIndex = -1;
+    JBoundingBox _looseBox;
+
+    /// <summary>The shape's box in the world, as the simulation's tree holds it (a loose shape's as of the last step).</summary>
+    public JBoundingBox Bounds => Loose ? _looseBox : Shape!.WorldBoundingBox;
+
+    /// <summary>A loose shape's box follows its body, as the tree follows the bodies at the end of a step.</summary>
+    public void FollowLooseBox() => Shape!.CalculateBoundingBox(Body.Orientation, Body.Position, out _looseBox);
+
+    /// <summary>Its places in the world's layer indexes; one is made with the proxy, so that entering one allocates nothing.</summary>
+    public LayerIndexEntry? IndexEntries;
+
     public ColliderProxy(PhysicsWorld world, Collider collider)
     {
         World = world;
         Collider = collider;
         IsController = collider is CharacterController;
+        IndexEntries = new LayerIndexEntry(this);
+    }
+
+    /// <summary>An entry in no index yet, made when every one it has is taken.</summary>
+    public LayerIndexEntry FreeIndexEntry()
+    {
+        for (var e = IndexEntries; e != null; e = e.Next)
+            if (e.Index == null) return e;
+        return IndexEntries = new LayerIndexEntry(this) { Next = IndexEntries };
     }
 
     /// <summary>A new life of a pooled object: numbered at its next entry, and its shape taking new ids, as a new clone's would.</summary>
@@ -81,7 +109,7 @@ internal sealed class ColliderProxy
 
     /// <summary>The object that carries this collider, when it is not the collider's own: its body's, or its controller's.</summary>
     public SceneObject? CarrierObject => Owner?.Component.SceneObject ?? _controllerAbove?.SceneObject;
-    public AlignedBox WorldBounds => Shape != null ? Shape.WorldBoundingBox.ToAlignedBox() : AlignedBox.At(Collider.Transform.Position);
+    public AlignedBox WorldBounds => Shape != null ? Bounds.ToAlignedBox() : AlignedBox.At(Collider.Transform.Position);
 
     public void MarkChanged() => _changed = true;
 
@@ -93,10 +121,17 @@ internal sealed class ColliderProxy
         Owner = owner;
         _controllerAbove = owner == null && !IsController ? ControllerAbove(Collider.Transform) : null;
         Shape = EnteringShape();
+        Loose = owner != null && IsTrigger && World.KeepsOutOfTree(Layer);
         if (owner != null)
         {
             Body = owner.J;
-            owner.AddShape(this);
+            if (Loose)
+            {
+                owner.AddLoose(this);
+                FollowLooseBox();
+                World.AddLoose(this);
+            }
+            else owner.AddShape(this);
         }
         else
         {
@@ -123,7 +158,13 @@ internal sealed class ColliderProxy
     public void Detach()
     {
         if (!Attached) return;
-        if (Owner != null) Owner.RemoveShape(this);
+        if (Loose)
+        {
+            World.RemoveLoose(this);
+            Owner!.RemoveLoose(this);
+            Loose = false;
+        }
+        else if (Owner != null) Owner.RemoveShape(this);
         else if (OwnBody != null)
         {
             OwnBody.RemoveShape(Shape!, MassInertiaUpdateMode.Preserve);
@@ -206,12 +247,20 @@ internal sealed class ColliderProxy
         Placement(out var offset, out var turn);
         if (next.Equals(_built) && offset == _placeOffset && turn == _placeTurn) return;
         var body = Body;
+        var before = Shape!;
+        var refitted = Refit(next, offset, turn, out bool newIds);
+        if (Loose)
+        {
+            // Out of the tree, a loose shape is only a size: nothing but the collider holds it.
+            if (refitted != before) Shape = refitted == null ? BuildShape() : newIds ? refitted : TakeNewIds(refitted);
+            FollowLooseBox();
+            Owner!.RefreshMass();
+            return;
+        }
         // Taking a shape off its body makes the simulation search all its contacts, and taking it out of the tree
         // checks it against every neighbour: a crowd popping in resizes hundreds a step. A resized shape keeps its
         // place, like after the library's own size setters: its box follows at once, and the tree moves it only
         // once it leaves its padded box. Contact points kept from before lie on the old surface: they go.
-        var before = Shape!;
-        var refitted = Refit(next, offset, turn, out bool newIds);
         if (refitted == before)
         {
             body.ClearContactCache();

@@ -68,6 +68,12 @@ internal static class LibraryTables
             Grow(IslandHelper?.GetProperty(name, BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null), bodies);
     }
 
+    /// <summary>Sizes a tree's own work lists (moved proxies, spare nodes) for <paramref name="proxies"/>.</summary>
+    public static void ReserveTreeLists(DynamicTree tree, int proxies)
+    {
+        foreach (var (name, _) in TreeLists) Grow(typeof(DynamicTree).GetField(name, Fields)?.GetValue(tree), proxies);
+    }
+
     /// <summary>
     /// The deep-overlap solver makes its working store on a thread's first deep overlap (followers pressed together
     /// in a battle): make it now, on this thread.

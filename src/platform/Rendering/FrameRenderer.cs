@@ -115,7 +115,7 @@ public sealed class FrameRenderer
                 {
                     // The detail a shape needs follows its longest side on the screen: a squat capsule's bounding
                     // sphere is half as large again as the body it holds.
-                    var half = mesh.HalfExtents;
+                    var half = mesh.DetailHalfExtents;
                     float longest = MathF.Sqrt(MathF.Max(sx * half.X * half.X, MathF.Max(sy * half.Y * half.Y, sz * half.Z * half.Z)));
                     mesh = mesh.ForScreenSize(2f * longest * pixelsPerUnit / depth);
                 }
