@@ -77,9 +77,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Screen rectangles and text lines of the current frame (drawn through the 2D batch).</summary>
     public int ScreenDraws { get; private set; }
 
-    // A software renderer starts filling pixels when it is flushed: flushing after every few thousand triangles
-    // lets its pixel threads work while this thread is still handing over the rest of the frame.
-    const int FlushTriangles = 4000;
+    // A software renderer starts filling pixels when it is flushed: a flush now and then lets its pixel threads
+    // work while this thread is still handing over the rest of the frame. But each flush is a round that all of
+    // its threads must finish together, and on a busy machine one of them is often waiting for a core: two or
+    // three flushes a frame keep the overlap without that wait piling up.
+    const int FlushTriangles = 16000;
     int _trianglesSinceFlush;
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
