@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
         _leavingColliders.EnsureCapacity(16);
         _colliders.EnsureCapacity(bodies);
         _triggers.EnsureCapacity(bodies);
+        _loose.EnsureCapacity(bodies);
         _bodies.EnsureCapacity(bodies);
     }
 
