@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
         ReserveContactRecords(contacts);
         LibraryTables.Reserve(J, bodies, contacts);
         LibraryTables.WarmDeepOverlapSolver();
+        LibraryTables.WarmEqualities();
         Spares.ReserveRoom(J.RigidBodies.Count);
         Contacts.Reserve(contacts);
         _filters.Reserve(contacts);
