@@ -152,7 +152,7 @@ internal sealed class BodyProxy
 
     public void RemoveShape(ColliderProxy c)
     {
-        Colliders.Remove(c);
+        SameObject.RemoveFrom(Colliders, c);
         if (c.Shape != null) J.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
         if (Attached)
         {

@@ -99,11 +99,11 @@ public sealed partial class PhysicsWorld
     void Unlist(ColliderProxy p)
     {
         foreach (var index in _layerIndexes) index.Remove(p);
-        RemoveAt(_colliders, p.ListIndex, static (x, i) => x.ListIndex = i);
+        RemoveAt(_colliders, p.ListIndex, SetListIndex);
         p.ListIndex = -1;
         if (p.TriggerIndex >= 0)
         {
-            RemoveAt(_triggers, p.TriggerIndex, static (x, i) => x.TriggerIndex = i);
+            RemoveAt(_triggers, p.TriggerIndex, SetTriggerIndex);
             p.TriggerIndex = -1;
         }
     }
@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveLoose(ColliderProxy p)
     {
-        RemoveAt(_loose, p.LooseIndex, static (x, i) => x.LooseIndex = i);
+        RemoveAt(_loose, p.LooseIndex, SetLooseIndex);
         p.LooseIndex = -1;
     }
 
@@ -137,10 +137,15 @@ public sealed partial class PhysicsWorld
         }
         else if (!p.IsTrigger && p.TriggerIndex >= 0)
         {
-            RemoveAt(_triggers, p.TriggerIndex, static (x, i) => x.TriggerIndex = i);
+            RemoveAt(_triggers, p.TriggerIndex, SetTriggerIndex);
             p.TriggerIndex = -1;
         }
     }
+
+    // Made with the world's type, not at the first removal in play.
+    static readonly Action<ColliderProxy, int> SetListIndex = static (x, i) => x.ListIndex = i;
+    static readonly Action<ColliderProxy, int> SetTriggerIndex = static (x, i) => x.TriggerIndex = i;
+    static readonly Action<ColliderProxy, int> SetLooseIndex = static (x, i) => x.LooseIndex = i;
 
     static void RemoveAt(List<ColliderProxy> list, int i, Action<ColliderProxy, int> reindex)
     {

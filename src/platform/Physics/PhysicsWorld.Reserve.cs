@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
         ReserveContactRecords(contacts);
         LibraryTables.Reserve(J, bodies, contacts);
         LibraryTables.WarmDeepOverlapSolver();
+        LibraryTables.WarmEqualities();
         Spares.ReserveRoom(J.RigidBodies.Count);
         Contacts.Reserve(contacts);
         _filters.Reserve(contacts);
@@ -31,6 +32,7 @@ public sealed partial class PhysicsWorld
         _triggers.EnsureCapacity(bodies);
         _loose.EnsureCapacity(bodies);
         _bodies.EnsureCapacity(bodies);
+        _loose.EnsureCapacity(bodies);
     }
 
     void OnSceneLoaded(int index)
