@@ -1,6 +1,7 @@
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -72,6 +73,20 @@ internal static class LibraryTables
     public static void ReserveTreeLists(DynamicTree tree, int proxies)
     {
         foreach (var (name, _) in TreeLists) Grow(typeof(DynamicTree).GetField(name, Fields)?.GetValue(tree), proxies);
+    }
+
+    /// <summary>
+    /// The library takes shapes, bodies and contacts out of its lists with their types' default equality, which
+    /// the runtime makes on first use: make them now, not at the first removal in play.
+    /// </summary>
+    public static void WarmEqualities()
+    {
+        _ = EqualityComparer<RigidBodyShape>.Default;
+        _ = EqualityComparer<Shape>.Default;
+        _ = EqualityComparer<RigidBody>.Default;
+        _ = EqualityComparer<Arbiter>.Default;
+        _ = EqualityComparer<Island>.Default;
+        _ = EqualityComparer<IDynamicTreeProxy>.Default;
     }
 
     /// <summary>

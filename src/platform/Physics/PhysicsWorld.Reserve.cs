@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
         ReserveContactRecords(contacts);
         LibraryTables.Reserve(J, bodies, contacts);
         LibraryTables.WarmDeepOverlapSolver();
+        LibraryTables.WarmEqualities();
         Spares.ReserveRoom(J.RigidBodies.Count);
         Contacts.Reserve(contacts);
         _filters.Reserve(contacts);
@@ -29,6 +30,7 @@ public sealed partial class PhysicsWorld
         _leavingColliders.EnsureCapacity(16);
         _colliders.EnsureCapacity(bodies);
         _triggers.EnsureCapacity(bodies);
+        _loose.EnsureCapacity(bodies);
         _bodies.EnsureCapacity(bodies);
         _loose.EnsureCapacity(bodies);
     }

@@ -237,7 +237,7 @@ public sealed partial class Engine
         RefreshLive(c);
         c._destroyed = true;
         if (c._created) Call(c, static x => x.RunDestroyed(), "destroyed");
-        c.SceneObject._components.Remove(c);
+        SameObject.RemoveFrom(c.SceneObject._components, c);
     }
 
     void DisableSubtree(SceneObject obj)
