@@ -57,7 +57,7 @@ public static class GameRun
         else Log.Error($"Data folder {dataDir} cannot be written ({why}); saves are kept in memory for this session and the log goes to the console only.");
         Log.Info($"Pacelane starting; saves in {dataDir}; seed {options.Seed}.");
         GameRandom.Seed(options.Seed);
-        if (!options.NoWarmUp) CodeWarmUp.Start(typeof(Engine).Assembly, typeof(GameContent).Assembly, typeof(Jitter2.World).Assembly);
+        var warmUp = options.NoWarmUp ? null : CodeWarmUp.Start(typeof(Engine).Assembly, typeof(GameContent).Assembly, typeof(Jitter2.World).Assembly);
 
         // A replay starts from the values its run started from and keeps what it saves in memory: it must neither
         // depend on nor change the player's saves.
@@ -106,7 +106,7 @@ public static class GameRun
         {
             engine.RethrowCallbackExceptions = false;
             code = options.Headless || monkey != null
-                ? RunHeadless(engine, options, feed, monkey, AfterFrame)
+                ? RunHeadless(engine, options, feed, monkey, AfterFrame, warmUp)
                 : WindowHost.Run(engine, new WindowOptions
                 {
                     Width = replay?.Frames.Count > 0 ? replay.Frames[0].Width : options.Width,
@@ -159,12 +159,20 @@ public static class GameRun
         return loaded;
     }
 
-    static int RunHeadless(Engine engine, AppOptions options, IInputFeed? feed, Monkey? monkey, Action<InputState, float> afterFrame)
+    static int RunHeadless(Engine engine, AppOptions options, IInputFeed? feed, Monkey? monkey, Action<InputState, float> afterFrame, Thread? warmUp)
     {
         int frames = options.Frames > 0 ? options.Frames : feed is ReplayFeed ? int.MaxValue : 600;
         var input = engine.InputState;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var report = options.FrameReport ? new Measure.HeadlessFrameReport() : null;
+        // Headless frames run many times faster than the window's: a measured run waits for the code warm-up a
+        // player's first seconds in the hub cover, so that its frames are those of a warm game.
+        if (report != null && warmUp != null)
+        {
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            warmUp.Join();
+            Log.Info($"Frame report: the code warm-up ended {waited.Elapsed.TotalSeconds:0.00} s after the first frame was ready.");
+        }
         var renderer = report != null ? engine.GetService<FrameRenderer>() ?? new FrameRenderer() : null;
         if (renderer != null) engine.SetService(renderer);
         var drawn = new Measure.CountingRenderBackend();

@@ -23,9 +23,35 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     sealed class TextureHandle { public Texture2D Texture; }
     sealed class FontHandle { public Raylib_cs.Font Small, Large; }
 
-    readonly Shader _shader;
-    readonly int _locViewProjection, _locLit, _locLightDir, _locLightColor, _locAmbientSky, _locAmbientGround, _locCameraPos, _locFogRange, _locFogColor, _locTexture, _locTextured;
-    readonly uint[] _instanceAttribs = new uint[7];
+    /// <summary>One build of the lit shader and where its settings live.</summary>
+    sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly int ViewProjection, LightDir, LightColor, AmbientSky, AmbientGround, CameraPos, FogRange, FogColor, Texture;
+
+        public Program(bool lit, bool textured)
+        {
+            Shader = RL.LoadShaderFromMemory(LitShader.Vertex(lit, textured), LitShader.Fragment(lit, textured));
+            if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException($"The lit shader (lit {lit}, textured {textured}) did not build.");
+            ViewProjection = RL.GetShaderLocation(Shader, "viewProjection");
+            LightDir = RL.GetShaderLocation(Shader, "lightDir");
+            LightColor = RL.GetShaderLocation(Shader, "lightColor");
+            AmbientSky = RL.GetShaderLocation(Shader, "ambientSky");
+            AmbientGround = RL.GetShaderLocation(Shader, "ambientGround");
+            CameraPos = RL.GetShaderLocation(Shader, "cameraPos");
+            FogRange = RL.GetShaderLocation(Shader, "fogRange");
+            FogColor = RL.GetShaderLocation(Shader, "fogColor");
+            Texture = RL.GetShaderLocation(Shader, "texture0");
+            // Raylib's own instanced drawing reads instance transforms from the model-matrix location.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = LitShader.FirstInstanceSlot;
+        }
+    }
+
+    // Unlit untextured, unlit textured, lit untextured, lit textured.
+    readonly Program[] _programs = new Program[4];
+    Program ProgramFor(Shading shading, bool textured) => _programs[(shading == Shading.Lit ? 2 : 0) + (textured ? 1 : 0)];
+
+    const int InstanceAttributes = 7;
     // One instance buffer per draw of a frame: refilling a buffer that an earlier draw of the same frame still
     // reads would make the driver wait for that draw to finish.
     readonly List<(uint vbo, int capacity)> _instanceBuffers = new();
@@ -42,27 +68,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public RaylibRenderBackend()
     {
         if (sizeof(MeshInstance) != InstanceBytes) throw new InvalidOperationException("Instance data no longer matches the shader's layout.");
-        _shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        _locViewProjection = RL.GetShaderLocation(_shader, "viewProjection");
-        _locLit = RL.GetShaderLocation(_shader, "lit");
-        _locLightDir = RL.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = RL.GetShaderLocation(_shader, "lightColor");
-        _locAmbientSky = RL.GetShaderLocation(_shader, "ambientSky");
-        _locAmbientGround = RL.GetShaderLocation(_shader, "ambientGround");
-        _locCameraPos = RL.GetShaderLocation(_shader, "cameraPos");
-        _locFogRange = RL.GetShaderLocation(_shader, "fogRange");
-        _locFogColor = RL.GetShaderLocation(_shader, "fogColor");
-        _locTexture = RL.GetShaderLocation(_shader, "texture0");
-        _locTextured = RL.GetShaderLocation(_shader, "textured");
-        string[] names = { "instanceTransform0", "instanceTransform1", "instanceTransform2", "instanceTransform3", "instanceColor", "instanceEmission", "instanceUv" };
-        for (int i = 0; i < names.Length; i++)
-        {
-            int loc = RL.GetShaderLocationAttrib(_shader, names[i]);
-            if (loc < 0) throw new InvalidOperationException($"The lit shader lost its attribute {names[i]}.");
-            _instanceAttribs[i] = (uint)loc;
-        }
-        // Raylib's own instanced drawing reads instance transforms from the model-matrix location.
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = (int)_instanceAttribs[0];
+        for (int i = 0; i < _programs.Length; i++) _programs[i] = new Program(lit: i >= 2, textured: (i & 1) == 1);
         _whiteTexture = Rlgl.GetTextureIdDefault();
         _fallbackFont = RL.GetFontDefault();
     }
@@ -71,9 +77,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Screen rectangles and text lines of the current frame (drawn through the 2D batch).</summary>
     public int ScreenDraws { get; private set; }
 
-    // A software renderer starts filling pixels when it is flushed: flushing after every few thousand triangles
-    // lets its pixel threads work while this thread is still handing over the rest of the frame.
-    const int FlushTriangles = 4000;
+    // A software renderer starts filling pixels when it is flushed: a flush now and then lets its pixel threads
+    // work while this thread is still handing over the rest of the frame. But each flush is a round that all of
+    // its threads must finish together, and on a busy machine one of them is often waiting for a core: two or
+    // three flushes a frame keep the overlap without that wait piling up.
+    const int FlushTriangles = 16000;
     int _trianglesSinceFlush;
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
@@ -109,18 +117,22 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _viewProjection = view.View * view.Projection;
         _background = BackgroundTexture(view.Background, view.BackgroundBottom);
         _backgroundDrawn = false;
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniformMatrix(_locViewProjection, Matrix4x4.Transpose(_viewProjection));
-        SetVec3(_locLightDir, Vector3.Normalize(view.LightDirection));
-        SetVec3(_locLightColor, Rgb(view.LightColor));
-        SetVec3(_locAmbientSky, Rgb(view.AmbientSky));
-        SetVec3(_locAmbientGround, Rgb(view.AmbientGround));
-        SetVec3(_locCameraPos, view.Position);
         _fogRange = new Vector2(view.FogStart, view.FogEnd);
-        fixed (Vector2* fog = &_fogRange) Rlgl.SetUniform(_locFogRange, fog, (int)ShaderUniformDataType.Vec2, 1);
-        SetVec3(_locFogColor, Rgb(view.BackgroundBottom));
-        int unit = 0;
-        Rlgl.SetUniform(_locTexture, &unit, (int)ShaderUniformDataType.Int, 1);
+        var lightDir = Vector3.Normalize(view.LightDirection);
+        foreach (var p in _programs)
+        {
+            Rlgl.EnableShader(p.Shader.Id);
+            Rlgl.SetUniformMatrix(p.ViewProjection, Matrix4x4.Transpose(_viewProjection));
+            SetVec3(p.LightDir, lightDir);
+            SetVec3(p.LightColor, Rgb(view.LightColor));
+            SetVec3(p.AmbientSky, Rgb(view.AmbientSky));
+            SetVec3(p.AmbientGround, Rgb(view.AmbientGround));
+            SetVec3(p.CameraPos, view.Position);
+            fixed (Vector2* fog = &_fogRange) Rlgl.SetUniform(p.FogRange, fog, (int)ShaderUniformDataType.Vec2, 1);
+            SetVec3(p.FogColor, Rgb(view.BackgroundBottom));
+            int unit = 0;
+            Rlgl.SetUniform(p.Texture, &unit, (int)ShaderUniformDataType.Int, 1);
+        }
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
@@ -140,12 +152,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     void DrawBackground()
     {
         _backgroundDrawn = true;
-        var saved = _viewProjection;
-        _viewProjection = Matrix4x4.Identity;
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniformMatrix(_locViewProjection, Matrix4x4.Identity);
+        var sky = ProgramFor(Shading.Unlit, textured: true);
+        Rlgl.EnableShader(sky.Shader.Id);
+        Rlgl.SetUniformMatrix(sky.ViewProjection, Matrix4x4.Identity);
         var noFog = Vector2.Zero;
-        Rlgl.SetUniform(_locFogRange, &noFog, (int)ShaderUniformDataType.Vec2, 1);
+        Rlgl.SetUniform(sky.FogRange, &noFog, (int)ShaderUniformDataType.Vec2, 1);
         // The gradient texture's two pixels sit at a quarter and three quarters of its height.
         Span<MeshInstance> quad = stackalloc MeshInstance[1];
         quad[0] = new MeshInstance
@@ -156,10 +167,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             UvRect = new Vector4(0f, 0.25f, 1f, 0.5f),
         };
         DrawInstances(PMesh.Quad, _background, Shading.Unlit, quad);
-        _viewProjection = saved;
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniformMatrix(_locViewProjection, Matrix4x4.Transpose(saved));
-        fixed (Vector2* fog = &_fogRange) Rlgl.SetUniform(_locFogRange, fog, (int)ShaderUniformDataType.Vec2, 1);
+        Rlgl.EnableShader(sky.Shader.Id);
+        Rlgl.SetUniformMatrix(sky.ViewProjection, Matrix4x4.Transpose(_viewProjection));
+        fixed (Vector2* fog = &_fogRange) Rlgl.SetUniform(sky.FogRange, fog, (int)ShaderUniformDataType.Vec2, 1);
     }
 
     PTexture BackgroundTexture(Color4 top, Color4 bottom)
@@ -186,16 +196,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         var m = MeshOf(mesh);
         uint vbo = InstanceBuffer(_drawIndex++, instances.Length);
-        Rlgl.EnableShader(_shader.Id);
-        int lit = shading == Shading.Lit ? 1 : 0;
-        Rlgl.SetUniform(_locLit, &lit, (int)ShaderUniformDataType.Int, 1);
-        // Untextured shapes skip the texture lookup, one of the dearer steps per pixel in software.
-        int textured = texture != null ? 1 : 0;
-        Rlgl.SetUniform(_locTextured, &textured, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableShader(ProgramFor(shading, texture != null).Shader.Id);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture != null ? TextureOf(texture) : _whiteTexture);
 
-        if (shading is Shading.Lit or Shading.Unlit) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+        bool solid = shading is Shading.Lit or Shading.Unlit;
+        if (solid) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+        // Blending a solid colour over what is behind gives the colour itself, at the cost of reading every pixel
+        // back: solid shapes of full colours (all but a rare faded one) are written straight.
+        bool written = solid && texture == null && AllOpaque(instances);
+        if (written) Rlgl.DisableColorBlend();
         if (shading == Shading.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
         // Flat shapes are seen from both sides (flipped sprites, shadows); closed ones only from outside.
         bool flat = mesh.Kind is MeshKind.Quad or MeshKind.Plane;
@@ -205,9 +215,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.EnableVertexBuffer(vbo);
         fixed (MeshInstance* data = instances)
             Rlgl.UpdateVertexBuffer(vbo, data, instances.Length * InstanceBytes, 0);
-        for (int i = 0; i < _instanceAttribs.Length; i++)
+        for (int i = 0; i < InstanceAttributes; i++)
         {
-            uint loc = _instanceAttribs[i];
+            uint loc = (uint)(LitShader.FirstInstanceSlot + i);
             Rlgl.EnableVertexAttribute(loc);
             Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, InstanceBytes, i * 4 * sizeof(float));
             Rlgl.SetVertexAttributeDivisor(loc, 1);
@@ -220,8 +230,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableVertexArray();
 
         if (flat) Rlgl.EnableBackfaceCulling();
+        if (written) Rlgl.EnableColorBlend();
         if (shading == Shading.Additive) Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
+    }
+
+    static bool AllOpaque(ReadOnlySpan<MeshInstance> instances)
+    {
+        for (int i = 0; i < instances.Length; i++)
+            if (instances[i].Color.A < 1f) return false;
+        return true;
     }
 
     public void EndCamera()
@@ -392,6 +410,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         foreach (var (vbo, _) in _instanceBuffers) if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
-        RL.UnloadShader(_shader);
+        foreach (var p in _programs) RL.UnloadShader(p.Shader);
     }
 }

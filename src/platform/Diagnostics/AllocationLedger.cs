@@ -17,18 +17,22 @@ public static class AllocationLedger
     sealed class Entry { public long Bytes; public int Times; }
 
     static readonly Dictionary<Key, Entry> Entries = new(1024);
+    // What the ledger allocated for itself (a place's first entry): left out of every place around it.
+    static long _own;
 
     /// <summary>The mark a later <see cref="Charge"/> measures from (0 while off).</summary>
-    public static long Mark() => On ? GC.GetAllocatedBytesForCurrentThread() : 0;
+    public static long Mark() => On ? GC.GetAllocatedBytesForCurrentThread() - _own : 0;
 
     /// <summary>Charges what was allocated since <paramref name="mark"/> to <paramref name="place"/> and <paramref name="type"/>.</summary>
     public static void Charge(long mark, string place, Type? type)
     {
         if (!On || mark == 0) return;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - mark;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _own - mark;
         if (bytes <= 0) return;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var key = new Key(place, type);
         if (!Entries.TryGetValue(key, out var e)) Entries[key] = e = new Entry();
+        _own += GC.GetAllocatedBytesForCurrentThread() - before;
         e.Bytes += bytes;
         e.Times++;
     }

@@ -28,22 +28,54 @@ public static class Log
         lock (Gate)
         {
             foreach (var c in Captures) c.Add(new Line(level, text));
-            string prefixed = level switch
+            WriteOut(level, text);
+        }
+    }
+
+    /// <summary>A warning composed in a buffer of the caller's (one written in play need not make a string).</summary>
+    public static void Warning(ReadOnlySpan<char> text)
+    {
+        lock (Gate)
+        {
+            if (Captures.Count > 0)
             {
-                Level.Warning => "[warning] " + text,
-                Level.Error => "[error] " + text,
-                _ => text,
-            };
-            if (ToConsole)
-            {
-                try { (level == Level.Error ? Console.Error : Console.Out).WriteLine(prefixed); } catch (IOException) { }
+                var line = new Line(Level.Warning, text.ToString());
+                foreach (var c in Captures) c.Add(line);
             }
-            if (_file != null)
-            {
-                try { _file.WriteLine(prefixed); _file.Flush(); }
-                catch (IOException) { _file = null; }
-                catch (ObjectDisposedException) { _file = null; }
-            }
+            WriteOut(Level.Warning, text);
+        }
+    }
+
+    const int LongestComposedLine = 512;
+
+    // The prefix and the text go out as one line, composed on the stack when it is short.
+    static void WriteOut(Level level, ReadOnlySpan<char> text)
+    {
+        var prefix = level switch
+        {
+            Level.Warning => "[warning] ",
+            Level.Error => "[error] ",
+            _ => "",
+        };
+        Span<char> buffer = stackalloc char[LongestComposedLine];
+        scoped ReadOnlySpan<char> line;
+        if (prefix.Length == 0) line = text;
+        else if (prefix.Length + text.Length <= buffer.Length)
+        {
+            prefix.CopyTo(buffer);
+            text.CopyTo(buffer[prefix.Length..]);
+            line = buffer[..(prefix.Length + text.Length)];
+        }
+        else line = string.Concat(prefix, text);
+        if (ToConsole)
+        {
+            try { (level == Level.Error ? Console.Error : Console.Out).WriteLine(line); } catch (IOException) { }
+        }
+        if (_file != null)
+        {
+            try { _file.WriteLine(line); _file.Flush(); }
+            catch (IOException) { _file = null; }
+            catch (ObjectDisposedException) { _file = null; }
         }
     }
 

@@ -17,6 +17,8 @@ public sealed class GameEvent
     /// <summary>Removes the latest subscription of <paramref name="callback"/>; an unknown callback is ignored.</summary>
     public void Unsubscribe(Action callback) => _subscribers.Remove(callback);
     public void Clear() => _subscribers.Clear();
+    /// <summary>Room for <paramref name="count"/> subscribers, made now rather than at a subscription in play.</summary>
+    public void Reserve(int count) => _subscribers.Reserve(count);
 
     public void Raise()
     {
@@ -39,6 +41,8 @@ public sealed class GameEvent<T>
     public void Subscribe(Action<T> callback) => _subscribers.Add(callback);
     public void Unsubscribe(Action<T> callback) => _subscribers.Remove(callback);
     public void Clear() => _subscribers.Clear();
+    /// <summary>Room for <paramref name="count"/> subscribers, made now rather than at a subscription in play.</summary>
+    public void Reserve(int count) => _subscribers.Reserve(count);
 
     public void Raise(T value)
     {
@@ -61,6 +65,8 @@ public sealed class GameEvent<T1, T2>
     public void Subscribe(Action<T1, T2> callback) => _subscribers.Add(callback);
     public void Unsubscribe(Action<T1, T2> callback) => _subscribers.Remove(callback);
     public void Clear() => _subscribers.Clear();
+    /// <summary>Room for <paramref name="count"/> subscribers, made now rather than at a subscription in play.</summary>
+    public void Reserve(int count) => _subscribers.Reserve(count);
 
     public void Raise(T1 a, T2 b)
     {
@@ -75,7 +81,9 @@ public sealed class GameEvent<T1, T2>
 
 /// <summary>
 /// An event's callbacks in place: changed where they are, except in the array a raise is walking, which is
-/// copied first so that raise still sees the callbacks it began with.
+/// copied first so that raise still sees the callbacks it began with. The copy goes into a spare array kept for
+/// it, and the walked array becomes the spare once no raise walks it any more: an event whose listeners come and
+/// go while it is raised (a battle's end unsubscribing its own callbacks) allocates only the first time.
 /// </summary>
 internal struct SubscriberList<TDelegate> where TDelegate : Delegate
 {
@@ -83,19 +91,23 @@ internal struct SubscriberList<TDelegate> where TDelegate : Delegate
     int _count;
     // The array the innermost running raise walks.
     TDelegate[]? _raised;
+    // Empty, walked by no raise, and not the items: the next copy goes here.
+    TDelegate[]? _spare;
 
     public readonly int Count => _count;
+
+    public void Reserve(int count)
+    {
+        // Not while a raise walks the items: the list is replaced then anyway.
+        if (_items == null ? count > 0 : count > _items.Length && _items != _raised) Replace(count);
+    }
 
     public void Add(TDelegate callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         var items = _items;
-        if (items == null || _count == items.Length || items == _raised)
-        {
-            var next = new TDelegate[items != null && _count < items.Length ? items.Length : Math.Max(4, _count * 2)];
-            if (items != null) Array.Copy(items, next, _count);
-            _items = items = next;
-        }
+        if (items == null || _count == items.Length) items = Replace(Math.Max(4, _count * 2));
+        else if (items == _raised) items = Replace(items.Length);
         items[_count++] = callback;
     }
 
@@ -105,16 +117,47 @@ internal struct SubscriberList<TDelegate> where TDelegate : Delegate
         for (int i = _count - 1; i >= 0; i--)
         {
             if (!items![i].Equals(callback)) continue;
-            if (items == _raised)
-            {
-                var copy = new TDelegate[items.Length];
-                Array.Copy(items, copy, _count);
-                _items = items = copy;
-            }
+            if (items == _raised) items = Replace(items.Length);
             Array.Copy(items, i + 1, items, i, _count - i - 1);
             items[--_count] = null!;
             return;
         }
+    }
+
+    // The items moved to an array of at least `size`: the spare when it is big enough, else a new one (and a
+    // spare of the same size, made with it while the list is growing anyway).
+    TDelegate[] Replace(int size)
+    {
+        var old = _items;
+        bool walked = old != null && old == _raised;
+        TDelegate[] next;
+        if (_spare != null && _spare.Length >= size)
+        {
+            next = _spare;
+            _spare = null;
+        }
+        else
+        {
+            next = new TDelegate[size];
+            // A walked array comes back as the spare when its raise ends.
+            if (!walked) _spare = new TDelegate[size];
+        }
+        if (old != null)
+        {
+            Array.Copy(old, next, _count);
+            if (!walked)
+            {
+                Array.Clear(old, 0, _count);
+                Keep(old);
+            }
+        }
+        _items = next;
+        return next;
+    }
+
+    void Keep(TDelegate[] free)
+    {
+        if (_spare == null || _spare.Length < free.Length) _spare = free;
     }
 
     public void Clear()
@@ -132,5 +175,15 @@ internal struct SubscriberList<TDelegate> where TDelegate : Delegate
         return _items;
     }
 
-    public void EndRaise(TDelegate[]? outer) => _raised = outer;
+    public void EndRaise(TDelegate[]? outer)
+    {
+        var walked = _raised;
+        _raised = outer;
+        // Replaced during the raise and walked by no raise around it: it serves the next copy.
+        if (walked != null && walked != _items && walked != outer)
+        {
+            Array.Clear(walked);
+            Keep(walked);
+        }
+    }
 }

@@ -31,6 +31,19 @@ public static class NumberText
 
     public static string Format(int value) => Whole(value);
 
+    /// <summary>Makes the texts of the whole numbers <paramref name="from"/> to <paramref name="to"/> now (a counter's range, at a load), so that showing them in play allocates nothing.</summary>
+    public static void Prepare(int from, int to)
+    {
+        for (long v = from; v <= to; v++)
+        {
+            lock (Cache)
+            {
+                if (Cache.Count >= CachedCount) return;
+            }
+            Whole(v);
+        }
+    }
+
     /// <summary>Writes what <see cref="Format(float)"/> returns into <paramref name="into"/> (room for 32 characters is enough) and returns its length.</summary>
     public static int Write(float value, Span<char> into)
     {

@@ -30,6 +30,12 @@ internal sealed class BodyProxy
 
     public bool IsKinematic => Component._isKinematic;
 
+    /// <summary>A new life of a pooled object: nothing carried over from the last one.</summary>
+    public void StartOver()
+    {
+        if (!Attached) _carry = Vec3.Zero;
+    }
+
     public void Attach()
     {
         var t = Component.Transform;
@@ -83,7 +89,7 @@ internal sealed class BodyProxy
             // The tree kept no pairs of this body with other non-dynamic ones: it looks for them again now.
             var tree = World.J.DynamicTree;
             foreach (var col in Colliders)
-                if (col.Shape != null) tree.Update(col.Shape);
+                if (col.Shape != null && !col.Loose) tree.Update(col.Shape);
         }
         J.AffectedByGravity = c._useGravity;
         J.Damping = (DampingPerStep(c._drag), DampingPerStep(c._angularDrag));
@@ -126,9 +132,27 @@ internal sealed class BodyProxy
         RefreshSurface();
     }
 
-    public void RemoveShape(ColliderProxy c)
+    /// <summary>Takes a collider whose shape stays out of the simulation: the body carries it along, nothing more.</summary>
+    public void AddLoose(ColliderProxy c)
+    {
+        Colliders.Add(c);
+        RefreshMass();
+        RefreshSurface();
+    }
+
+    public void RemoveLoose(ColliderProxy c)
     {
         Colliders.Remove(c);
+        if (Attached)
+        {
+            RefreshMass();
+            RefreshSurface();
+        }
+    }
+
+    public void RemoveShape(ColliderProxy c)
+    {
+        SameObject.RemoveFrom(Colliders, c);
         if (c.Shape != null) J.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
         if (Attached)
         {

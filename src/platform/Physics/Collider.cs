@@ -6,7 +6,7 @@ namespace Platform.Physics;
 /// collider takes part in nothing (contacts, triggers, probes) until it is enabled again.
 /// Size, centre and scale are read from the collider and its transform at every fixed step.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IPreparable
 {
     internal bool _isTrigger;
     internal int _layer = PhysicsLayers.Default;
@@ -50,7 +50,13 @@ public abstract class Collider : Component
     /// <summary>The world-space box around the collider as last simulated; a zero box at the transform while it is not live.</summary>
     public AlignedBox WorldBounds => _proxy is { Attached: true } p ? p.WorldBounds : AlignedBox.At(Transform.Position);
 
-    [NotCloned] internal ColliderProxy? _proxy;
+    // Kept by a pooled object from life to life, so that coming back allocates nothing.
+    [NotCloned, KeptOnReuse] internal ColliderProxy? _proxy;
+
+    internal override void StartOver() => _proxy?.StartOver();
+
+    /// <summary>Makes the collider's place in the simulation now, for an object that enters it later (a pooled shell).</summary>
+    public void Prepare() => PhysicsWorld.Of(Engine.Current).Prepare(this);
 
     /// <summary>Marks shape settings as changed; the world applies them before the next fixed step.</summary>
     protected void Changed() => _proxy?.MarkChanged();

@@ -27,11 +27,15 @@ internal sealed class ColliderProxy
     public BodyProxy? Owner;
     public RigidBody? OwnBody;
     public RigidBodyShape? Shape;
+    // The collider's shape objects, made once and refitted from then on (a follower shown, hidden and shown again,
+    // a pooled pickup, a shape growing under a scale tween): the primitive, and the wrapper that places it off the
+    // body's frame when it needs one.
     RigidBodyShape? _inner;
-    // The shape of the last attachment: a collider that comes back unchanged (a pooled object) takes it again.
-    RigidBodyShape? _spareShape, _spareInner;
+    OwnedPlacedShape? _placed;
+    // The shape of the last attachment: a collider that comes back unchanged takes it again, ids and all.
+    RigidBodyShape? _kept;
     // Made at scene load for a collider that has not entered yet; it takes new shape ids on first entry.
-    RigidBodyShape? _readyShape, _readyInner;
+    bool _prepared;
 
     // What the shape was last built from.
     ScaledShape _built;
@@ -44,20 +48,57 @@ internal sealed class ColliderProxy
     public bool IsTrigger;
     public int Layer;
 
+    /// <summary>
+    /// A trigger on a body, on a layer whose members never meet one another (shots): its shape stays out of the
+    /// simulation's tree, where a stream of them flying through a crowd costs every move of theirs and of the
+    /// crowd a search. It finds what it meets through its layer's index, other triggers included, and nothing
+    /// searches for it.
+    /// </summary>
+    public bool Loose;
+    public int LooseIndex = -1;
+    JBoundingBox _looseBox;
+
+    /// <summary>The shape's box in the world, as the simulation's tree holds it (a loose shape's as of the last step).</summary>
+    public JBoundingBox Bounds => Loose ? _looseBox : Shape!.WorldBoundingBox;
+
+    /// <summary>A loose shape's box follows its body, as the tree follows the bodies at the end of a step.</summary>
+    public void FollowLooseBox() => Shape!.CalculateBoundingBox(Body.Orientation, Body.Position, out _looseBox);
+
+    /// <summary>Its places in the world's layer indexes; one is made with the proxy, so that entering one allocates nothing.</summary>
+    public LayerIndexEntry? IndexEntries;
+
     public ColliderProxy(PhysicsWorld world, Collider collider)
     {
         World = world;
         Collider = collider;
         IsController = collider is CharacterController;
+        IndexEntries = new LayerIndexEntry(this);
+    }
+
+    /// <summary>An entry in no index yet, made when every one it has is taken.</summary>
+    public LayerIndexEntry FreeIndexEntry()
+    {
+        for (var e = IndexEntries; e != null; e = e.Next)
+            if (e.Index == null) return e;
+        return IndexEntries = new LayerIndexEntry(this) { Next = IndexEntries };
+    }
+
+    /// <summary>A new life of a pooled object: numbered at its next entry, and its shape taking new ids, as a new clone's would.</summary>
+    public void StartOver()
+    {
+        if (Attached) return;
+        Id = -1;
+        if (_kept == null) return;
+        _kept = null;
+        _prepared = true;
     }
 
     /// <summary>Builds the shape ahead, so that the first entry (a follower shown, a pooled pickup) allocates nothing.</summary>
     public void Prepare()
     {
-        if (Attached || _readyShape != null || _spareShape != null) return;
-        _readyShape = BuildShape();
-        _readyInner = _inner;
-        _inner = null;
+        if (Attached || _inner != null) return;
+        BuildShape();
+        _prepared = true;
     }
 
     /// <summary>The simulation body carrying the shape while attached.</summary>
@@ -68,7 +109,7 @@ internal sealed class ColliderProxy
 
     /// <summary>The object that carries this collider, when it is not the collider's own: its body's, or its controller's.</summary>
     public SceneObject? CarrierObject => Owner?.Component.SceneObject ?? _controllerAbove?.SceneObject;
-    public AlignedBox WorldBounds => Shape != null ? Shape.WorldBoundingBox.ToAlignedBox() : AlignedBox.At(Collider.Transform.Position);
+    public AlignedBox WorldBounds => Shape != null ? Bounds.ToAlignedBox() : AlignedBox.At(Collider.Transform.Position);
 
     public void MarkChanged() => _changed = true;
 
@@ -79,11 +120,18 @@ internal sealed class ColliderProxy
         Layer = Collider._layer;
         Owner = owner;
         _controllerAbove = owner == null && !IsController ? ControllerAbove(Collider.Transform) : null;
-        Shape = SpareShape() ?? ReadyShape() ?? BuildShape();
+        Shape = EnteringShape();
+        Loose = owner != null && IsTrigger && World.KeepsOutOfTree(Layer);
         if (owner != null)
         {
             Body = owner.J;
-            owner.AddShape(this);
+            if (Loose)
+            {
+                owner.AddLoose(this);
+                FollowLooseBox();
+                World.AddLoose(this);
+            }
+            else owner.AddShape(this);
         }
         else
         {
@@ -110,7 +158,13 @@ internal sealed class ColliderProxy
     public void Detach()
     {
         if (!Attached) return;
-        if (Owner != null) Owner.RemoveShape(this);
+        if (Loose)
+        {
+            World.RemoveLoose(this);
+            Owner!.RemoveLoose(this);
+            Loose = false;
+        }
+        else if (Owner != null) Owner.RemoveShape(this);
         else if (OwnBody != null)
         {
             OwnBody.RemoveShape(Shape!, MassInertiaUpdateMode.Preserve);
@@ -119,10 +173,8 @@ internal sealed class ColliderProxy
         OwnBody = null;
         Owner = null;
         Body = null!;
-        _spareShape = Shape;
-        _spareInner = _inner;
+        _kept = Shape;
         Shape = null;
-        _inner = null;
         Attached = false;
         Generation++;
     }
@@ -195,19 +247,31 @@ internal sealed class ColliderProxy
         Placement(out var offset, out var turn);
         if (next.Equals(_built) && offset == _placeOffset && turn == _placeTurn) return;
         var body = Body;
+        var before = Shape!;
+        var refitted = Refit(next, offset, turn, out bool newIds);
+        if (Loose)
+        {
+            // Out of the tree, a loose shape is only a size: nothing but the collider holds it.
+            if (refitted != before) Shape = refitted == null ? BuildShape() : newIds ? refitted : TakeNewIds(refitted);
+            FollowLooseBox();
+            Owner!.RefreshMass();
+            return;
+        }
         // Taking a shape off its body makes the simulation search all its contacts, and taking it out of the tree
         // checks it against every neighbour: a crowd popping in resizes hundreds a step. A resized shape keeps its
         // place, like after the library's own size setters: its box follows at once, and the tree moves it only
         // once it leaves its padded box. Contact points kept from before lie on the old surface: they go.
-        if (TryResizeInPlace(next, offset, turn))
+        if (refitted == before)
         {
             body.ClearContactCache();
             FollowBox();
         }
         else
         {
-            body.RemoveShape(Shape!, MassInertiaUpdateMode.Preserve);
-            Shape = BuildShape();
+            // Now off the body's frame or back on it (a centre scaled to nothing lies on the origin): the other
+            // shape object goes on, with the ids a shape built now would take.
+            body.RemoveShape(before, MassInertiaUpdateMode.Preserve);
+            Shape = refitted == null ? BuildShape() : newIds ? refitted : TakeNewIds(refitted);
             body.AddShape(Shape!, MassInertiaUpdateMode.Preserve);
         }
         Owner?.RefreshMass();
@@ -229,14 +293,16 @@ internal sealed class ColliderProxy
         if (!inside) tree.Update(shape);
     }
 
-    // Scale tweens resize shapes every step: keep the same shape objects when only sizes and offsets moved.
-    bool TryResizeInPlace(in ScaledShape next, Vec3 offset, Quat turn)
+    // Scale tweens resize shapes every step: the same shape objects take the new sizes and placement. Null when
+    // the primitive changed kind or is not made yet. The wrapper is made the first time the shape sits off the
+    // body's frame; then both have new ids already (inner first, as a shape built now would take them).
+    RigidBodyShape? Refit(in ScaledShape next, Vec3 offset, Quat turn, out bool newIds)
     {
-        if (next.Kind != _built.Kind || _inner == null) return false;
+        newIds = false;
+        if (_inner == null || next.Kind != _built.Kind) return null;
         var center = offset + Vec3.Transform(next.Center, turn);
         var orient = Quat.Normalize(turn * next.Orientation);
         bool placed = center != Vec3.Zero || orient != Quat.Identity;
-        if (placed != Shape is OwnedPlacedShape) return false;
         var d = next.Dimensions;
         switch (_inner)
         {
@@ -244,15 +310,19 @@ internal sealed class ColliderProxy
             case OwnedSphere s: s.Radius = d.X; break;
             case OwnedCapsule c: c.Radius = d.X; c.Length = d.Y; break;
         }
-        if (Shape is OwnedPlacedShape p)
-        {
-            p.Translation = center.ToJ();
-            p.Transformation = JMatrix.CreateFromQuaternion(orient.ToJ());
-        }
         _built = next;
         _placeOffset = offset;
         _placeTurn = turn;
-        return true;
+        if (!placed) return _inner;
+        if (_placed == null)
+        {
+            NewShapeId(_inner);
+            newIds = true;
+            return _placed = new OwnedPlacedShape(this, _inner, center.ToJ(), JMatrix.CreateFromQuaternion(orient.ToJ()));
+        }
+        _placed.Translation = center.ToJ();
+        _placed.Transformation = JMatrix.CreateFromQuaternion(orient.ToJ());
+        return _placed;
     }
 
     // Where the collider's frame sits on its body, in the body's frame.
@@ -271,35 +341,27 @@ internal sealed class ColliderProxy
         turn = Quat.Normalize(inv * ct.Rotation);
     }
 
-    RigidBodyShape? SpareShape()
+    // The shape for an entry: the last one again if nothing changed, else the same objects refitted with new ids,
+    // else new objects (the first entry of a collider not made ready at load).
+    RigidBodyShape EnteringShape()
     {
-        var shape = _spareShape;
-        if (shape == null) return null;
-        _spareShape = null;
+        var kept = _kept;
+        bool prepared = _prepared;
+        _kept = null;
+        _prepared = false;
+        // Still on a body (its object left and came back in one step): that shape is not free to take.
+        if (kept != null && kept.RigidBody != null) return BuildShape();
+        if (kept == null && !prepared) return BuildShape();
         var next = Collider.ShapeAt(Collider.Transform.LossyScale);
         Placement(out var offset, out var turn);
-        if (!next.Equals(_built) || offset != _placeOffset || turn != _placeTurn || shape.RigidBody != null) return null;
-        _inner = _spareInner;
-        return shape;
+        if (kept != null && next.Equals(_built) && offset == _placeOffset && turn == _placeTurn) return kept;
+        var refitted = Refit(next, offset, turn, out bool newIds);
+        return refitted == null ? BuildShape() : newIds ? refitted : TakeNewIds(refitted);
     }
 
-    RigidBodyShape? ReadyShape()
+    // Ids order the simulation's contacts: inner first, as a shape built now would take them.
+    RigidBodyShape TakeNewIds(RigidBodyShape shape)
     {
-        var shape = _readyShape;
-        if (shape == null) return null;
-        _readyShape = null;
-        Shape = shape;
-        _inner = _readyInner;
-        _readyInner = null;
-        var next = Collider.ShapeAt(Collider.Transform.LossyScale);
-        Placement(out var offset, out var turn);
-        if (!TryResizeInPlace(next, offset, turn))
-        {
-            Shape = null;
-            _inner = null;
-            return null;
-        }
-        // Ids order the simulation's contacts: take them now, inner first, as a shape built now would.
         NewShapeId(_inner!);
         if (shape != _inner) NewShapeId(shape);
         return shape;
@@ -310,6 +372,7 @@ internal sealed class ColliderProxy
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ShapeId")]
     static extern ref ulong ShapeIdOf(Shape shape);
 
+    // New shape objects, taking new ids: the primitive, and a new wrapper if the shape sits off the body's frame.
     RigidBodyShape BuildShape()
     {
         _built = Collider.ShapeAt(Collider.Transform.LossyScale);
@@ -321,9 +384,15 @@ internal sealed class ColliderProxy
             ShapeKind.Sphere => new OwnedSphere(this, d.X),
             _ => new OwnedCapsule(this, d.X, d.Y),
         };
+        _placed = null;
+        return WrapIfPlaced();
+    }
+
+    RigidBodyShape WrapIfPlaced()
+    {
         var center = _placeOffset + Vec3.Transform(_built.Center, _placeTurn);
         var turn = Quat.Normalize(_placeTurn * _built.Orientation);
-        if (center == Vec3.Zero && turn == Quat.Identity) return _inner;
-        return new OwnedPlacedShape(this, _inner, center.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()));
+        if (center == Vec3.Zero && turn == Quat.Identity) return _inner!;
+        return _placed = new OwnedPlacedShape(this, _inner!, center.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()));
     }
 }

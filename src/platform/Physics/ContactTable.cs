@@ -75,6 +75,9 @@ internal sealed class ContactTable
         pair.Seen = _step;
     }
 
+    /// <summary>Whether touching the pair now would begin it.</summary>
+    public bool Begins(ColliderProxy a, ColliderProxy b) => !_pairs.TryGetValue(KeyOf(a, b), out var pair) || pair.Stale;
+
     /// <summary>Ends the pairs that were not found in this step.</summary>
     public void EndStep()
     {

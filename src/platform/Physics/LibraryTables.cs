@@ -1,6 +1,7 @@
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -34,6 +35,7 @@ internal static class LibraryTables
     // An island's set of bodies: a crowd in a battle is one island of some dozens.
     const string IslandBodies = "InternalBodies";
     const int IslandSizeCap = 128;
+    const int SpareIslands = 64;
 
     // The search lists for splitting an island, kept per thread by the library.
     static readonly string[] SplitSearchLists = { "LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight" };
@@ -62,10 +64,40 @@ internal static class LibraryTables
         int islandSize = Math.Min(bodies, IslandSizeCap);
         foreach (var island in world.Islands) Grow(islandBodies?.GetValue(island), islandSize);
         if (typeof(World).GetField("islandPool", Fields)?.GetValue(world) is Stack<Island> pool)
+        {
             foreach (var island in pool) Grow(islandBodies?.GetValue(island), islandSize);
+            // Groups that break apart in play take islands from here; one made when it is empty starts too small for
+            // a crowd and grows as the crowd joins it.
+            while (pool.Count < SpareIslands)
+            {
+                var island = new Island();
+                Grow(islandBodies?.GetValue(island), islandSize);
+                pool.Push(island);
+            }
+        }
         // Read through the library's own accessors, which make this thread's lists when it has none yet.
         foreach (var name in SplitSearchLists)
             Grow(IslandHelper?.GetProperty(name, BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null), bodies);
+    }
+
+    /// <summary>Sizes a tree's own work lists (moved proxies, spare nodes) for <paramref name="proxies"/>.</summary>
+    public static void ReserveTreeLists(DynamicTree tree, int proxies)
+    {
+        foreach (var (name, _) in TreeLists) Grow(typeof(DynamicTree).GetField(name, Fields)?.GetValue(tree), proxies);
+    }
+
+    /// <summary>
+    /// The library takes shapes, bodies and contacts out of its lists with their types' default equality, which
+    /// the runtime makes on first use: make them now, not at the first removal in play.
+    /// </summary>
+    public static void WarmEqualities()
+    {
+        _ = EqualityComparer<RigidBodyShape>.Default;
+        _ = EqualityComparer<Shape>.Default;
+        _ = EqualityComparer<RigidBody>.Default;
+        _ = EqualityComparer<Arbiter>.Default;
+        _ = EqualityComparer<Island>.Default;
+        _ = EqualityComparer<IDynamicTreeProxy>.Default;
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ public enum RotationLock { None = 0, X = 1, Y = 2, Z = 4, All = X | Y | Z }
 /// Mass, drag, gravity use and rotation locks are template settings; the kinematic flag, position and velocity
 /// may change at any time.
 /// </summary>
-public sealed class PhysicsBody : Component
+public sealed class PhysicsBody : Component, IPreparable
 {
     internal float _mass = 1f;
     internal float _drag;
@@ -26,7 +26,13 @@ public sealed class PhysicsBody : Component
     // Run-time state kept here while the body is not in a world (before its first enable, while disabled).
     Vec3 _velocity, _angularVelocity;
 
-    [NotCloned] internal BodyProxy? _proxy;
+    // Kept by a pooled object from life to life, so that coming back allocates nothing.
+    [NotCloned, KeptOnReuse] internal BodyProxy? _proxy;
+
+    internal override void StartOver() => _proxy?.StartOver();
+
+    /// <summary>Makes the body's place in the simulation now, for an object that enters it later (a pooled shell).</summary>
+    public void Prepare() => PhysicsWorld.Of(Engine.Current).Prepare(this);
     BodyProxy? Live => _proxy is { Attached: true } p ? p : null;
 
     public float Mass { get => _mass; set { _mass = MathF.Max(1e-4f, value); Live?.ApplySettings(); } }

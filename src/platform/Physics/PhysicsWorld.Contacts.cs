@@ -8,31 +8,90 @@ public sealed partial class PhysicsWorld
 {
     readonly List<IDynamicTreeProxy> _hits = new();
     readonly List<(ColliderProxy, ColliderProxy)> _moveTouches = new();
+    readonly List<ColliderProxy> _found = new();
 
     // The simulation never tests triggers: every trigger volume looks for what overlaps it, after each step.
     void FindTriggerOverlaps()
     {
-        var tree = J.DynamicTree;
         bool anyMoving = MovingBounds(out var moving);
+        foreach (var index in _layerIndexes) index.Refresh();
         for (int t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
-            var box = trigger.Shape!.WorldBoundingBox;
+            var box = trigger.Bounds;
             // A still trigger meets only what moves, and nothing that moves is near it: most of a level's pickups
             // and gates, most of the time.
             if (!trigger.Moves && (!anyMoving || JBoundingBox.Disjoint(box, moving))) continue;
-            _hits.Clear();
-            tree.Query(_hits, box);
-            foreach (var hit in _hits)
-            {
-                if (hit is not IOwnedShape { Owner: var other } || other == trigger) continue;
-                if (!trigger.Moves && !other.Moves) continue;
-                // A pair of triggers is looked at once, from the one with the lower id.
-                if (other.IsTrigger && other.Id < trigger.Id) continue;
-                if (!MayTouch(trigger, other) || !Overlap(trigger, other)) continue;
-                Contacts.Touch(trigger, other, true);
-            }
+            var index = _indexOfLayer[trigger.Layer];
+            if (index == null || !SearchIndex(index, trigger, box)) SearchTree(trigger, box);
         }
+    }
+
+    void SearchTree(ColliderProxy trigger, in JBoundingBox box)
+    {
+        _hits.Clear();
+        J.DynamicTree.Query(_hits, box);
+        foreach (var hit in _hits)
+        {
+            if (hit is not IOwnedShape { Owner: var other } || !Meets(trigger, other)) continue;
+            Contacts.Touch(trigger, other, true);
+        }
+    }
+
+    bool Meets(ColliderProxy trigger, ColliderProxy other)
+    {
+        if (other == trigger || (!trigger.Moves && !other.Moves)) return false;
+        // A pair of triggers is looked at once: from the one with the lower id, or from the loose one, which
+        // nothing else finds.
+        if (other.IsTrigger && (trigger.Loose == other.Loose ? other.Id < trigger.Id : other.Loose)) return false;
+        return MayTouch(trigger, other) && Overlap(trigger, other);
+    }
+
+    /// <summary>
+    /// Finds in the trigger layer's index what the world's tree would have given the trigger, and touches it.
+    /// Pairs already touching may be touched in any order, but begins are delivered in the order touched: with
+    /// more than one beginning at once the trigger is searched in the world's tree instead (false), or, for a
+    /// loose one, which the tree does not hold, they begin in collider-id order.
+    /// </summary>
+    bool SearchIndex(LayerIndex index, ColliderProxy trigger, in JBoundingBox box)
+    {
+        _hits.Clear();
+        index.Query(_hits, box);
+        if (_hits.Count == 0) return true;
+        _found.Clear();
+        int begins = 0;
+        foreach (var hit in _hits)
+        {
+            var other = ((LayerIndexEntry)hit).Collider;
+            if (!ReachedInTree(other, box) || !Meets(trigger, other)) continue;
+            _found.Add(other);
+            if (Contacts.Begins(trigger, other)) begins++;
+        }
+        if (begins > 1)
+        {
+            if (!trigger.Loose) return false;
+            _found.Sort(ById);
+        }
+        foreach (var other in _found) Contacts.Touch(trigger, other, true);
+        return true;
+    }
+
+    static readonly Comparison<ColliderProxy> ById = static (a, b) => a.Id.CompareTo(b.Id);
+
+    /// <summary>Whether a search of the world's tree with <paramref name="box"/> comes to the collider's shape.</summary>
+    bool ReachedInTree(ColliderProxy c, in JBoundingBox box)
+    {
+        if (c.Loose) return !JBoundingBox.Disjoint(c.Bounds, box);
+        var shape = c.Shape!;
+        // As the tree's own search: the shape's box itself, then the padded box of its node and of every node
+        // above but the root.
+        if (JBoundingBox.Disjoint(shape.WorldBoundingBox, box)) return false;
+        var tree = J.DynamicTree;
+        var nodes = tree.Nodes;
+        int root = tree.Root;
+        for (int n = ((IDynamicTreeProxy)shape).NodePtr; n != root; n = nodes[n].Parent)
+            if (nodes[n].ExpandedBox.Disjoint(box)) return false;
+        return true;
     }
 
     /// <summary>The box around every collider that moves (on a body or a controller), as last simulated.</summary>
@@ -44,7 +103,7 @@ public sealed partial class PhysicsWorld
         {
             var c = _colliders[i];
             if (!c.Moves) continue;
-            var b = c.Shape!.WorldBoundingBox;
+            var b = c.Bounds;
             if (!any)
             {
                 bounds = b;

@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Proxies and shapes for colliders and bodies that have not entered yet, made while the scene loads.</summary>
-    void Prepare(Component c)
+    internal void Prepare(Component c)
     {
         if (c is Collider col)
         {
@@ -93,22 +93,43 @@ public sealed partial class PhysicsWorld
             p.TriggerIndex = _triggers.Count;
             _triggers.Add(p);
         }
+        foreach (var index in _layerIndexes) index.Add(p);
     }
 
     void Unlist(ColliderProxy p)
     {
-        RemoveAt(_colliders, p.ListIndex, static (x, i) => x.ListIndex = i);
+        foreach (var index in _layerIndexes) index.Remove(p);
+        RemoveAt(_colliders, p.ListIndex, SetListIndex);
         p.ListIndex = -1;
         if (p.TriggerIndex >= 0)
         {
-            RemoveAt(_triggers, p.TriggerIndex, static (x, i) => x.TriggerIndex = i);
+            RemoveAt(_triggers, p.TriggerIndex, SetTriggerIndex);
             p.TriggerIndex = -1;
         }
     }
 
-    /// <summary>Keeps the trigger list in line after a collider's trigger flag changed.</summary>
+    readonly List<ColliderProxy> _loose = new();
+
+    internal void AddLoose(ColliderProxy p)
+    {
+        p.LooseIndex = _loose.Count;
+        _loose.Add(p);
+    }
+
+    internal void RemoveLoose(ColliderProxy p)
+    {
+        RemoveAt(_loose, p.LooseIndex, SetLooseIndex);
+        p.LooseIndex = -1;
+    }
+
+    /// <summary>Keeps the trigger list and the layer indexes in line after a collider's trigger flag or layer changed.</summary>
     internal void TriggerFlagChanged(ColliderProxy p)
     {
+        foreach (var index in _layerIndexes)
+        {
+            index.Remove(p);
+            index.Add(p);
+        }
         if (p.IsTrigger && p.TriggerIndex < 0)
         {
             p.TriggerIndex = _triggers.Count;
@@ -116,10 +137,15 @@ public sealed partial class PhysicsWorld
         }
         else if (!p.IsTrigger && p.TriggerIndex >= 0)
         {
-            RemoveAt(_triggers, p.TriggerIndex, static (x, i) => x.TriggerIndex = i);
+            RemoveAt(_triggers, p.TriggerIndex, SetTriggerIndex);
             p.TriggerIndex = -1;
         }
     }
+
+    // Made with the world's type, not at the first removal in play.
+    static readonly Action<ColliderProxy, int> SetListIndex = static (x, i) => x.ListIndex = i;
+    static readonly Action<ColliderProxy, int> SetTriggerIndex = static (x, i) => x.TriggerIndex = i;
+    static readonly Action<ColliderProxy, int> SetLooseIndex = static (x, i) => x.LooseIndex = i;
 
     static void RemoveAt(List<ColliderProxy> list, int i, Action<ColliderProxy, int> reindex)
     {

@@ -20,15 +20,19 @@ public sealed partial class PhysicsWorld
         ReserveContactRecords(contacts);
         LibraryTables.Reserve(J, bodies, contacts);
         LibraryTables.WarmDeepOverlapSolver();
+        LibraryTables.WarmEqualities();
         Spares.ReserveRoom(J.RigidBodies.Count);
         Contacts.Reserve(contacts);
         _filters.Reserve(contacts);
         _hits.EnsureCapacity(bodies);
+        _found.EnsureCapacity(64);
         _moveTouches.EnsureCapacity(64);
         _leavingColliders.EnsureCapacity(16);
         _colliders.EnsureCapacity(bodies);
         _triggers.EnsureCapacity(bodies);
+        _loose.EnsureCapacity(bodies);
         _bodies.EnsureCapacity(bodies);
+        _loose.EnsureCapacity(bodies);
     }
 
     void OnSceneLoaded(int index)

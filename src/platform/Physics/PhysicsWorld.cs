@@ -111,6 +111,51 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         // The tree keeps only pairs of layers that meet: let it look at every pair again.
         J.DynamicTree.Filter = _filters.TreePairs;
+        FollowLayerMasks();
+    }
+
+    // ---- Layer indexes ----
+
+    readonly LayerIndex?[] _indexOfLayer = new LayerIndex?[PhysicsLayers.Count];
+    readonly List<LayerIndex> _layerIndexes = new();
+
+    /// <summary>Whether triggers on bodies on the layer keep their shapes out of the simulation's tree.</summary>
+    internal bool KeepsOutOfTree(int layer) => _indexOfLayer[layer] != null;
+
+    /// <summary>Makes, reshapes or drops each trigger layer's index after a change of which layers meet.</summary>
+    void FollowLayerMasks()
+    {
+        for (int layer = 0; layer < PhysicsLayers.Count; layer++)
+        {
+            int mask = _layerMasks[layer];
+            var index = _indexOfLayer[layer];
+            if (LayerIndex.Serves(layer, mask))
+            {
+                if (index != null) index.Remask(mask, _colliders);
+                else
+                {
+                    _indexOfLayer[layer] = index = new LayerIndex(layer, mask, _colliders);
+                    _layerIndexes.Add(index);
+                }
+            }
+            else if (index != null)
+            {
+                index.Clear();
+                _layerIndexes.Remove(index);
+                _indexOfLayer[layer] = null;
+            }
+        }
+        // Triggers on bodies go into the tree or out of it with their layer.
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsTrigger && c.Owner != null && c.Loose != KeepsOutOfTree(c.Layer))
+            {
+                var owner = c.Owner;
+                c.Detach();
+                c.Attach(owner);
+            }
+        }
     }
 
     public bool LayersCollide(int layerA, int layerB) => (_layerMasks[layerA] & (1 << layerB)) != 0;
@@ -159,6 +204,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         J.Step(dt, _multiThreaded);
         Spares.AfterStep();
         foreach (var b in _bodies) b.SyncOut();
+        foreach (var c in _loose) c.FollowLooseBox();
 
         _filters.TakeSolidTouches(Contacts);
         FindTriggerOverlaps();
@@ -173,8 +219,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         foreach (var c in _colliders) { c.Attached = false; c.Collider._proxy = null; }
         foreach (var b in _bodies) { b.Attached = false; b.Component._proxy = null; }
+        foreach (var index in _layerIndexes) index.Clear();
         _colliders.Clear();
         _triggers.Clear();
+        _loose.Clear();
         _bodies.Clear();
         Contacts.Clear();
         J.Dispose();

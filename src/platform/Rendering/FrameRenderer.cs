@@ -120,9 +120,9 @@ public sealed class FrameRenderer
                 float depth = perspective ? Vec3.Dot(position - camPos, camForward) : 1f;
                 if (depth > 1e-3f)
                 {
-                    // The detail a shape needs follows its longest side on the screen: a squat capsule's bounding
-                    // sphere is half as large again as the body it holds.
-                    var half = mesh.HalfExtents;
+                    // The detail a shape needs follows its longest side on the screen (of those its facets show on):
+                    // a squat capsule's bounding sphere is half as large again as the body it holds.
+                    var half = mesh.DetailHalfExtents;
                     float longest = MathF.Sqrt(MathF.Max(sx * half.X * half.X, MathF.Max(sy * half.Y * half.Y, sz * half.Z * half.Z)));
                     mesh = mesh.ForScreenSize(2f * longest * pixelsPerUnit / depth);
                 }

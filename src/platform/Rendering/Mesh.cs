@@ -23,6 +23,12 @@ public sealed class Mesh
     public float BoundsRadius { get; }
     /// <summary>Half the size of the box around the local origin that holds every vertex, along each axis.</summary>
     public Vec3 HalfExtents { get; }
+    /// <summary>
+    /// The half extents that say how much detail the shape needs on the screen: a cylinder's facets only show
+    /// across its axis, as its sides run straight along it however finely it is cut.
+    /// </summary>
+    public Vec3 DetailHalfExtents { get => _detailHalfExtents ?? HalfExtents; init => _detailHalfExtents = value; }
+    readonly Vec3? _detailHalfExtents;
 
     internal object? BackendHandle;
 
@@ -109,7 +115,10 @@ public sealed class Mesh
         public static readonly Mesh Sphere = Detailed(MeshShapes.Sphere(18, 12), (LowSphere, LowBelow), (MeshShapes.Sphere(7, 4), CoarseBelow),
             (MeshShapes.Sphere(6, 3), TinyBelow), (MeshShapes.Sphere(5, 2), SpeckBelow));
         public static readonly Mesh Capsule = Detailed(MeshShapes.Capsule(14, 5), (LowCapsule, LowBelow), (MeshShapes.Capsule(6, 1), CoarseBelow));
-        public static readonly Mesh Cylinder = Detailed(MeshShapes.Cylinder(18), (MeshShapes.Cylinder(10), LowBelow), (MeshShapes.Cylinder(6), CoarseBelow));
+        // Round across y, straight along it: a tall post needs no more facets than a short one as wide. (A cone's
+        // slope shades face by face, so it keeps the detail of its height.)
+        static readonly Vec3 AcrossY = new(0.5f, 0f, 0.5f);
+        public static readonly Mesh Cylinder = Detailed(MeshShapes.Cylinder(18), AcrossY, (MeshShapes.Cylinder(10), LowBelow), (MeshShapes.Cylinder(6), CoarseBelow));
         public static readonly Mesh Cone = Detailed(MeshShapes.Cone(18), (MeshShapes.Cone(10), LowBelow), (MeshShapes.Cone(6), CoarseBelow));
         // A floor's grid is there for the rim light, worked out at the corners, across a large floor (light and fog
         // are per pixel): a small or distant square (a finish line's checks, far road tiles) shows the same with far
@@ -117,7 +126,9 @@ public sealed class Mesh
         public static readonly Mesh Plane = Detailed(MeshShapes.Plane(), (MeshShapes.Plane(3), 400f), (MeshShapes.Plane(1), 100f));
         public static readonly Mesh Quad = MeshShapes.Quad();
 
-        static Mesh Detailed(Mesh full, params (Mesh Mesh, float BelowPixels)[] coarser) =>
-            new(full.Name, full.Kind, full.Positions, full.Normals, full.TexCoords, full.Indices) { CoarserVersions = coarser };
+        static Mesh Detailed(Mesh full, params (Mesh Mesh, float BelowPixels)[] coarser) => Detailed(full, full.HalfExtents, coarser);
+
+        static Mesh Detailed(Mesh full, Vec3 detailHalfExtents, params (Mesh Mesh, float BelowPixels)[] coarser) =>
+            new(full.Name, full.Kind, full.Positions, full.Normals, full.TexCoords, full.Indices) { CoarserVersions = coarser, DetailHalfExtents = detailHalfExtents };
     }
 }

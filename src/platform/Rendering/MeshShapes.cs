@@ -36,17 +36,28 @@ public static class MeshShapes
         public Mesh Build(string name, MeshKind kind) => new(name, kind, P.ToArray(), N.ToArray(), T.ToArray(), I.ToArray());
     }
 
-    public static Mesh Cube()
+    // Each face of a unit cube: its outward normal and the two directions its square spans.
+    static readonly (Vec3 N, Vec3 U, Vec3 V)[] CubeFaces =
+    {
+        (Vec3.UnitX, Vec3.UnitY, Vec3.UnitZ), (-Vec3.UnitX, Vec3.UnitZ, Vec3.UnitY),
+        (Vec3.UnitY, Vec3.UnitZ, Vec3.UnitX), (-Vec3.UnitY, Vec3.UnitX, Vec3.UnitZ),
+        (Vec3.UnitZ, Vec3.UnitX, Vec3.UnitY), (-Vec3.UnitZ, Vec3.UnitY, Vec3.UnitX),
+    };
+
+    public static Mesh Cube() => Box("Cube", MeshKind.Cube, Array.ConvertAll(CubeFaces, f => f.N));
+
+    /// <summary>
+    /// A cube of side 1 with only the faces whose outward normals are given (axis directions), for boxes whose
+    /// other faces can never be seen where they stand: a software renderer shades every vertex sent to it.
+    /// </summary>
+    public static Mesh OpenBox(string name, params Vec3[] faces) => Box(name, MeshKind.Custom, faces);
+
+    static Mesh Box(string name, MeshKind kind, Vec3[] faces)
     {
         var b = new Builder();
-        Span<(Vec3 n, Vec3 u, Vec3 v)> faces = stackalloc (Vec3, Vec3, Vec3)[]
+        foreach (var (n, u, v) in CubeFaces)
         {
-            (Vec3.UnitX, Vec3.UnitY, Vec3.UnitZ), (-Vec3.UnitX, Vec3.UnitZ, Vec3.UnitY),
-            (Vec3.UnitY, Vec3.UnitZ, Vec3.UnitX), (-Vec3.UnitY, Vec3.UnitX, Vec3.UnitZ),
-            (Vec3.UnitZ, Vec3.UnitX, Vec3.UnitY), (-Vec3.UnitZ, Vec3.UnitY, Vec3.UnitX),
-        };
-        foreach (var (n, u, v) in faces)
-        {
+            if (Array.IndexOf(faces, n) < 0) continue;
             var c = n * 0.5f;
             int i0 = b.Vertex(c - u * 0.5f - v * 0.5f, n, new Vec2(0, 0));
             int i1 = b.Vertex(c + u * 0.5f - v * 0.5f, n, new Vec2(1, 0));
@@ -54,7 +65,7 @@ public static class MeshShapes
             int i3 = b.Vertex(c - u * 0.5f + v * 0.5f, n, new Vec2(0, 1));
             b.QuadFace(i0, i1, i2, i3);
         }
-        return b.Build("Cube", MeshKind.Cube);
+        return b.Build(name, kind);
     }
 
     public static Mesh Sphere(int segments, int rings) => RoundShape("Sphere", MeshKind.Sphere, segments, rings, 0f);

@@ -44,7 +44,11 @@ public abstract class Component : IDestroyable
     {
         _enabled = enabled;
         _created = _live = _started = _pendingFirstFrame = _destroyed = _destroyRequested = false;
+        StartOver();
     }
+
+    /// <summary>For platform parts that keep run-time helpers across a pooled object's lives: set them up as a new clone's.</summary>
+    internal virtual void StartOver() { }
 
     internal void Attach(SceneObject owner)
     {

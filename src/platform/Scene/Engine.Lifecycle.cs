@@ -11,6 +11,32 @@ public sealed partial class Engine
     // The creation order tells a pooled object's new life from the one the request was made in.
     readonly List<(SceneObject obj, float at, long life)> _delayedDestroys = new();
 
+    // No frame can ask to destroy more than the scene holds: room for that, so that a busy moment never grows them.
+    // The walks that enable, disable and destroy subtrees take a copy per level: lists for the scene's deepest
+    // tree, each as long as its longest list of components or children.
+    void ReserveDestructionQueues()
+    {
+        _destroyQueue.EnsureCapacity(_objects.Count);
+        _delayedDestroys.EnsureCapacity(_objects.Count);
+        int depth = 0, components = 0, children = 0;
+        foreach (var o in _objects)
+        {
+            components = Math.Max(components, o._components.Count);
+            children = Math.Max(children, o.Transform._children.Count);
+            int d = 0;
+            for (var t = o.Transform.Parent; t != null; t = t.Parent) d++;
+            depth = Math.Max(depth, d);
+        }
+        ReserveCopies(_componentCopies, depth + 1, components);
+        ReserveCopies(_childCopies, depth + 1, children);
+    }
+
+    static void ReserveCopies<T>(Stack<List<T>> spare, int lists, int size)
+    {
+        foreach (var list in spare) list.EnsureCapacity(size);
+        while (spare.Count < lists) spare.Push(new List<T>(size));
+    }
+
     public int ObjectCount => _objects.Count;
     public IReadOnlyList<SceneObject> Objects => _objects;
     internal bool IsDeferring => _deferDepth > 0;
@@ -211,7 +237,7 @@ public sealed partial class Engine
         RefreshLive(c);
         c._destroyed = true;
         if (c._created) Call(c, static x => x.RunDestroyed(), "destroyed");
-        c.SceneObject._components.Remove(c);
+        SameObject.RemoveFrom(c.SceneObject._components, c);
     }
 
     void DisableSubtree(SceneObject obj)

@@ -47,7 +47,11 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Raised after a scene's objects have been created, with the scene's build index.</summary>
     public event Action<int>? SceneLoaded;
-    internal void RaiseSceneLoaded(int index) => SceneLoaded?.Invoke(index);
+    internal void RaiseSceneLoaded(int index)
+    {
+        ReserveDestructionQueues();
+        SceneLoaded?.Invoke(index);
+    }
 
     /// <summary>When true a failing component callback is rethrown to the caller of <see cref="Frame"/> (tests); otherwise it is logged and the frame goes on.</summary>
     public bool RethrowCallbackExceptions { get; set; }

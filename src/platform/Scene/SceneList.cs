@@ -42,7 +42,13 @@ public sealed class SceneList
     }
 
     public SceneEntry? Find(int index) => index >= 0 && index < _entries.Count ? _entries[index] : null;
-    public SceneEntry? Find(string name) => _entries.FirstOrDefault(e => e.Name == name);
+    public SceneEntry? Find(string name)
+    {
+        // A loop: a button that loads a scene by name allocates nothing.
+        foreach (var e in _entries)
+            if (e.Name == name) return e;
+        return null;
+    }
 
     /// <summary>Runs <paramref name="hook"/> once, right after the first scene's objects have been created.</summary>
     public void RunAfterFirstScene(Action hook) => _afterFirstScene.Add(hook);

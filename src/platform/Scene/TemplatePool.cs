@@ -67,7 +67,10 @@ public sealed class TemplatePool
     }
 
     /// <summary><see cref="Release(SceneObject)"/> of <paramref name="obj"/> as a callback, made once per object (a pooled object keeps it across its lives).</summary>
-    public static Action ReleaseCall(SceneObject obj) => obj._releaseCall ??= () => Release(obj);
+    public static Action ReleaseCall(SceneObject obj) => obj._releaseCall ??= NewReleaseCall(obj);
+
+    // Apart, so that the capture is only made when the call is: a lambda in the method above would make it on every read.
+    static Action NewReleaseCall(SceneObject obj) => () => Release(obj);
 
     static void Keep(SceneObject obj)
     {
@@ -83,11 +86,14 @@ public sealed class TemplatePool
     {
         count = Math.Min(count, _kept.Length);
         Cloning.PrepareRevival(_template);
+        var preparables = new List<IPreparable>();
         while (_count < count)
         {
             var clone = SceneObject.Clone(_template);
             clone._pool = this;
             ReleaseCall(clone);
+            // Its parts make now what their first entry would make in play (a collider's shape, an effect's storage).
+            Preparing.PrepareAll(clone, preparables);
             clone.DestroyNow();
             _kept[_count++] = clone;
         }

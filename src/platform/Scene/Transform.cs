@@ -185,7 +185,7 @@ public sealed class Transform : IDestroyable
             scale = LossyScale;
         }
         bool wasActive = SceneObject.ActiveInHierarchy;
-        _parent?._children.Remove(this);
+        if (_parent != null) SameObject.RemoveFrom(_parent._children, this);
         _parent = newParent;
         newParent?._children.Add(this);
         if (keepWorldPose)
@@ -211,13 +211,13 @@ public sealed class Transform : IDestroyable
     /// <summary>Detaches without lifecycle side effects; used when the whole subtree goes away.</summary>
     internal void DetachForDestroy()
     {
-        _parent?._children.Remove(this);
+        if (_parent != null) SameObject.RemoveFrom(_parent._children, this);
         _parent = null;
     }
 
     internal void SetParentRaw(Transform? parent)
     {
-        _parent?._children.Remove(this);
+        if (_parent != null) SameObject.RemoveFrom(_parent._children, this);
         _parent = parent;
         parent?._children.Add(this);
         Invalidate();

@@ -26,7 +26,22 @@ internal sealed unsafe class DurableFile
         {
             _pathZ = Zeroed(_path);
             _tmpPathZ = Zeroed(_tmpPath);
+            if (!_bound) BindCalls();
         }
+    }
+
+    static bool _bound;
+
+    // Each system call allocates a little the first time it is made: make every one now, with arguments they can
+    // only refuse (an empty path, no file), rather than at a first save in play.
+    static void BindCalls()
+    {
+        _bound = true;
+        byte none = 0;
+        close(creat(&none, CreateMode));
+        write(-1, &none, 0);
+        fsync(-1);
+        rename(&none, &none);
     }
 
     static byte[] Zeroed(string path)

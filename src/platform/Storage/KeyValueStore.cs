@@ -16,12 +16,13 @@ public sealed class KeyValueStore
 {
     public const string FileName = "saves.json";
 
-    readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
-    // The keys in the file's order (ordinal), each with its JSON text, kept as keys come and go: a save then
-    // writes from reused buffers and allocates nothing.
-    readonly List<(string Key, string Json)> _order = new();
-    char[] _text = new char[256];
-    byte[] _bytes = new byte[256];
+    readonly Dictionary<string, float> _values = new(32, StringComparer.Ordinal);
+    // The keys in the file's order (ordinal), kept as keys come and go, each with its JSON text when it needs
+    // escaping (a plain key is written between quotes as it is): a save then writes from reused buffers and
+    // allocates nothing, nor does setting a key for the first time.
+    readonly List<(string Key, string? Json)> _order = new(32);
+    char[] _text = new char[2048];
+    byte[] _bytes = new byte[2048];
     string? _path;
     DurableFile? _file;
     bool _dirty;
@@ -36,7 +37,12 @@ public sealed class KeyValueStore
     public KeyValueStore(string? path)
     {
         _path = path;
-        if (path != null) Load(path);
+        if (path != null)
+        {
+            Load(path);
+            // Made now, not at the first save (a level's end when a run starts in a level).
+            _file = new DurableFile(path);
+        }
         foreach (var key in _values.Keys) AddToOrder(key);
     }
 
@@ -66,15 +72,15 @@ public sealed class KeyValueStore
         _dirty = true;
     }
 
-    void AddToOrder(string key) => _order.Insert(~IndexInOrder(key), (key, JsonKey(key)));
+    void AddToOrder(string key) => _order.Insert(~IndexInOrder(key), (key, EscapedJsonKey(key)));
 
     // A plain key is quoted by hand: the serializer's first use in a session costs about 90 KB, in the middle of play
     // when a level sets a key the hub has not written yet.
-    static string JsonKey(string key)
+    static string? EscapedJsonKey(string key)
     {
         foreach (char c in key)
             if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-' && c != '.') return JsonSerializer.Serialize(key);
-        return "\"" + key + "\"";
+        return null;
     }
 
     // Binary search of the ordered keys: the index of the key, or the complement of where it belongs.
@@ -127,9 +133,18 @@ public sealed class KeyValueStore
         {
             var (key, json) = _order[i];
             float value = _values[key];
-            Append(ref text, ref n, "  ");
-            Append(ref text, ref n, json);
-            Append(ref text, ref n, ": ");
+            if (json != null)
+            {
+                Append(ref text, ref n, "  ");
+                Append(ref text, ref n, json);
+                Append(ref text, ref n, ": ");
+            }
+            else
+            {
+                Append(ref text, ref n, "  \"");
+                Append(ref text, ref n, key);
+                Append(ref text, ref n, "\": ");
+            }
             bool finite = float.IsFinite(value);
             if (!finite) Append(ref text, ref n, "\"");
             int written;

@@ -69,8 +69,8 @@ public sealed class RoutineRunner
     }
 
     Entry[] _entries = new Entry[32];
-    readonly Stack<int> _free = new();
-    readonly List<int> _order = new(); // running slots, in start order
+    readonly Stack<int> _free = new(32);
+    readonly List<int> _order = new(32); // running slots, in start order
     int _used;
 
     public int RunningCount => _order.Count;

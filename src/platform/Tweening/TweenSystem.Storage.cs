@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Platform.Tweening;
 
 public sealed partial class TweenSystem
@@ -58,7 +60,10 @@ public sealed partial class TweenSystem
             TweenCapacity *= 2;
         }
         Reserve(TweenCapacity + SequenceCapacity);
-        Log.Warning($"Tween capacity passed; the pools now hold {TweenCapacity} tweens and {SequenceCapacity} sequences.");
+        // Written into a buffer of its own: a crowd passing the capacity in play makes no string for it.
+        Span<char> message = stackalloc char[128];
+        message.TryWrite(CultureInfo.InvariantCulture, $"Tween capacity passed; the pools now hold {TweenCapacity} tweens and {SequenceCapacity} sequences.", out int length);
+        Log.Warning(message[..length]);
     }
 
     /// <summary>Ends the tween in <paramref name="slot"/> at once: its handles go stale and it runs nothing more.</summary>

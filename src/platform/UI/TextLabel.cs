@@ -10,7 +10,8 @@ public sealed class TextLabel : UIElement
 {
     // What it shows: a text, or a number written into a buffer of its own (ShowNumber); a clone copies both.
     internal string _text = "";
-    internal char[]? _number;
+    // Made with the label, so that its first number in play allocates nothing.
+    internal char[] _number = new char[32];
     internal int _numberLength = -1; // below 0: the text is shown
 
     /// <summary>The text shown. After <see cref="ShowNumber"/> reading it makes the number's text then (tests, tools); drawing never needs it.</summary>
@@ -20,7 +21,7 @@ public sealed class TextLabel : UIElement
         {
             if (_numberLength >= 0)
             {
-                _text = new string(_number!, 0, _numberLength);
+                _text = new string(_number, 0, _numberLength);
                 _numberLength = -1;
             }
             return _text;
@@ -38,7 +39,6 @@ public sealed class TextLabel : UIElement
     /// </summary>
     public void ShowNumber(float value)
     {
-        _number ??= new char[32];
         _numberLength = NumberText.Write(value, _number);
     }
 

@@ -12,7 +12,7 @@ public sealed class UISystem
     readonly Engine _engine;
     int _processedFrame = -1;
     Button? _pressed;
-    readonly List<Canvas> _sorted = new();
+    readonly List<Canvas> _sorted = new(32);
 
     UISystem(Engine engine) => _engine = engine;
 

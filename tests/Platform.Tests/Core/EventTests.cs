@@ -63,6 +63,42 @@ public class EventTests
         Assert.Equal(new[] { "c4" }, calls);
     }
 
+    // A battle's end: its callbacks unsubscribe themselves, and the next battle's subscribe, while the event is
+    // being raised (once nested), over and over.
+    [Fact]
+    public void Listeners_coming_and_going_during_raises_allocate_nothing_once_warm_and_each_raise_keeps_its_list()
+    {
+        var e = new GameEvent<int>();
+        var calls = new List<int>(64);
+        Action<int> watcher = v => calls.Add(v);
+        Action<int>? leaver = null;
+        leaver = v =>
+        {
+            calls.Add(-v);
+            e.Unsubscribe(leaver!);
+            e.Unsubscribe(watcher);
+            if (v % 2 == 0) e.Raise(v + 1); // nested: sees neither
+            e.Subscribe(watcher);
+            e.Subscribe(leaver!);
+        };
+        void Round(int v)
+        {
+            e.Subscribe(watcher);
+            e.Subscribe(leaver);
+            e.Raise(v);
+            e.Unsubscribe(leaver);
+            e.Unsubscribe(watcher);
+        }
+        for (int v = 0; v < 4; v += 2) Round(v);
+        calls.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int v = 10; v < 30; v += 2) Round(v);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Each raise calls the two it began with, the nested one nobody; nothing is left subscribed.
+        Assert.Equal(Enumerable.Range(5, 10).SelectMany(k => new[] { 2 * k, -2 * k }), calls);
+        Assert.Equal(0, e.SubscriberCount);
+    }
+
     [Fact]
     public void Raising_without_subscribers_does_nothing_and_unknown_unsubscribes_are_ignored()
     {

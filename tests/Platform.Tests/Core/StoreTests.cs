@@ -105,6 +105,24 @@ public class StoreTests : IDisposable
         Assert.Equal("{\n}\n", File.ReadAllText(SavePath));
     }
 
+    // A level's end sets keys the hub may never have written (a run started in a level), and the frame saves.
+    [Fact]
+    public void Setting_new_keys_and_saving_them_allocates_nothing_once_the_store_wrote_once()
+    {
+        string[] keys = { "energy", "level", "Sound", "vibration", "rank", "xp", "car_parts", "tutorial.done" };
+        var store = new KeyValueStore(SavePath);
+        store.SetFloat("money", 1f);
+        store.Flush();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < keys.Length; i++)
+        {
+            store.SetFloat(keys[i], i * 10.5f);
+            store.Flush();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(keys.Length + 1, new KeyValueStore(SavePath).Values.Count);
+    }
+
     [Fact]
     public void A_store_that_cannot_write_keeps_values_in_memory_and_says_so_once()
     {

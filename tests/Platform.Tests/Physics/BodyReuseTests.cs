@@ -110,6 +110,89 @@ public class BodyReuseTests
         Assert.All(hidden, o => Assert.True(o.Find<SphereCollider>()!._proxy!.Shape!.ShapeId > gateShape));
     }
 
+    // Pickups from a pool made ahead at load, thrown through a gate again and again: the first life of each kept
+    // object and every later one take the collider's place in the simulation it already has, and each life is
+    // numbered after what was built before it, as a new clone would be.
+    [Fact]
+    public void Pooled_objects_coming_back_to_the_world_allocate_nothing_and_are_numbered_as_new_clones()
+    {
+        using var f = new PhysicsFixture();
+        var template = SceneObject.CreateTemplate("pickup");
+        template.Attach<SphereCollider>().Radius = 0.2f;
+        template.Attach<PhysicsBody>().UseGravity = false;
+        var pool = TemplatePool.Of(template, capacity: 4);
+        pool.Reserve(4);
+        var gate = PhysicsFixture.Box("gate", new Vec3(0, 0, 2), new Vec3(10, 4, 1), trigger: true).Attach<HitCount>();
+        f.Host.Engine.RaiseSceneLoaded(0);
+        // Bodies given back rest a step before they serve again: room for two rounds, as a level's load makes.
+        f.World.Reserve(bodies: 16, contacts: 16);
+        f.Steps(1);
+        ulong lastShape = gate.SceneObject.Find<BoxCollider>()!._proxy!.Shape!.ShapeId;
+        int lastId = gate.SceneObject.Find<BoxCollider>()!._proxy!.Id;
+        var live = new List<SceneObject>();
+        var allocated = new long[6];
+        for (int round = 0; round < 6; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 4; i++)
+            {
+                var o = pool.Get(new Vec3(i - 2f, 0, 0), Quat.Identity);
+                o.Find<PhysicsBody>()!.Velocity = new Vec3(0, 0, 8);
+                live.Add(o);
+            }
+            f.Steps(40);
+            int roundId = lastId;
+            ulong roundShape = lastShape;
+            foreach (var o in live)
+            {
+                var proxy = o.Find<SphereCollider>()!._proxy!;
+                if (proxy.Id <= lastId || proxy.Shape!.ShapeId <= lastShape) Assert.Fail($"round {round}: id {proxy.Id}, shape {proxy.Shape!.ShapeId}");
+                roundId = Math.Max(roundId, proxy.Id);
+                roundShape = Math.Max(roundShape, proxy.Shape.ShapeId);
+                TemplatePool.Release(o);
+            }
+            lastId = roundId;
+            lastShape = roundShape;
+            live.Clear();
+            f.Steps(1);
+            allocated[round] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // The first round grows the scene's own lists to their size, as a level's load would have.
+        Assert.Equal(new long[5], allocated[1..]);
+        Assert.Equal(24, gate.Hits);
+    }
+
+    // A follower whose box sits above its body's origin pops in from nothing and shrinks away again, over and over:
+    // scaled to nothing its centre lies on the origin, so the shape goes from placed to plain and back each time.
+    [Fact]
+    public void A_shape_shown_from_nothing_and_grown_again_and_again_allocates_nothing_once_warm()
+    {
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Ground();
+        var follower = SceneObject.Create("follower");
+        follower.Transform.Position = new Vec3(0, 0.5f, 0);
+        var box = follower.Attach<BoxCollider>();
+        box.Size = new Vec3(0.5f, 0.7f, 0.5f);
+        box.Center = new Vec3(0, 0.35f, 0);
+        follower.Attach<PhysicsBody>().IsKinematic = true;
+        void Cycle()
+        {
+            follower.SetActive(false);
+            follower.Transform.LocalScale = new Vec3(float.Epsilon);
+            follower.SetActive(true);
+            for (int i = 1; i <= 10; i++)
+            {
+                follower.Transform.LocalScale = new Vec3(i / 10f);
+                f.Steps(1);
+            }
+        }
+        Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(box.WorldBounds.Max.Y, 1.19f, 1.21f);
+    }
+
     // Room is made in the library's own lists, found by name: a version of the library without them shows here.
     [Fact]
     public void The_library_has_every_list_that_room_is_made_in() => Assert.Empty(LibraryTables.Missing());

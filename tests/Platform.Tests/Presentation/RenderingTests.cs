@@ -13,18 +13,7 @@ public class RenderingTests
         var mesh = Mesh.Of(kind);
         foreach (var version in mesh.CoarserVersions.Select(v => v.Mesh).Prepend(mesh))
         {
-            Assert.NotEmpty(version.Indices);
-            Assert.All(version.Indices, i => Assert.InRange(i, 0, version.Positions.Length - 1));
-            // Front faces wind counter-clockwise on a screen whose camera looks along +z: in these coordinates the
-            // cross product of a front face's edges points into the surface, against its normals.
-            var p = version.Positions;
-            var n = version.Normals;
-            for (int t = 0; t < version.Indices.Length; t += 3)
-            {
-                int a = version.Indices[t], b = version.Indices[t + 1], c = version.Indices[t + 2];
-                var cross = Vec3.Cross(p[b] - p[a], p[c] - p[a]);
-                Assert.True(Vec3.Dot(cross, n[a] + n[b] + n[c]) < 0f, $"{kind} ({version.TriangleCount} triangles) triangle {t / 3} faces inwards");
-            }
+            AssertFacesOutwards(version, $"{kind} ({version.TriangleCount} triangles)");
         }
         float expectedRadius = kind switch
         {
@@ -36,6 +25,43 @@ public class RenderingTests
             _ => 0.5f,
         };
         Assert.Equal(expectedRadius, mesh.BoundsRadius, 3);
+    }
+
+    static void AssertFacesOutwards(Mesh mesh, string what)
+    {
+        Assert.NotEmpty(mesh.Indices);
+        Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.Positions.Length - 1));
+        // Front faces wind counter-clockwise on a screen whose camera looks along +z: in these coordinates the
+        // cross product of a front face's edges points into the surface, against its normals.
+        var p = mesh.Positions;
+        var n = mesh.Normals;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            int a = mesh.Indices[t], b = mesh.Indices[t + 1], c = mesh.Indices[t + 2];
+            var cross = Vec3.Cross(p[b] - p[a], p[c] - p[a]);
+            Assert.True(Vec3.Dot(cross, n[a] + n[b] + n[c]) < 0f, $"{what} triangle {t / 3} faces inwards");
+        }
+    }
+
+    [Fact]
+    public void An_open_box_keeps_only_the_faces_it_is_given_each_facing_out_on_its_side_of_the_cube()
+    {
+        var box = MeshShapes.OpenBox("Curb", Vec3.UnitY, -Vec3.UnitX);
+        AssertFacesOutwards(box, "open box");
+        Assert.Equal(4, box.TriangleCount);
+        Assert.All(box.Normals, n => Assert.True(n == Vec3.UnitY || n == -Vec3.UnitX, $"normal {n}"));
+        Assert.All(box.Positions, p => Assert.Equal(0.5f, Vec3.Dot(p, box.Normals[Array.IndexOf(box.Positions, p)]), 4));
+    }
+
+    [Fact]
+    public void A_tall_thin_cylinder_is_cut_as_finely_as_its_width_on_the_screen_needs()
+    {
+        using var host = new HeadlessHost();
+        MakeCamera();
+        // 10 units away: 0.3 wide is about 25 pixels, 3 high about 250.
+        var post = MakeRenderer(Mesh.Cylinder, new Material(), Vec3.Zero);
+        post.Transform.LocalScale = new Vec3(0.3f, 1.5f, 0.3f);
+        Assert.Same(Mesh.Cylinder.CoarserVersions[^1].Mesh, host.Render().MeshDraws.Single().Mesh);
     }
 
     [Theory]

@@ -336,5 +336,21 @@ public class TweenRuleTests : TweenTest
         Assert.Equal(2, log.Lines.Count);
         Assert.Equal(4, System.SequenceCapacity);
         Assert.Equal(8, System.ActiveCount);
+        Assert.Equal("Tween capacity passed; the pools now hold 8 tweens and 4 sequences.", log.Lines[^1].Text);
+        Assert.Equal(Log.Level.Warning, log.Lines[^1].Level);
+    }
+
+    // A crowd passing the capacity in the middle of a level, with room for its tweens made at the load.
+    [Fact]
+    public void Going_past_a_capacity_with_room_made_ahead_allocates_nothing()
+    {
+        Tweens.SetCapacity(4, 2);
+        System.ReserveStorage(64);
+        Action<float> write = _floats.Write;
+        Tweens.Float(0f, 1f, 1f, write); // first use of the tween path
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Tweens.Float(0f, 1f, 1f, write);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(32, System.TweenCapacity);
     }
 }

@@ -62,6 +62,12 @@ public static class LevelTrack
         return new TrackParts { StartGate = start, FlagGates = gates, FlagParticles = confetti, FinishParticles = finish };
     }
 
+    // The camera stays above the road's middle and behind the runner, and the curbs stand end to end on the road's
+    // bed: only their tops and the sides facing the road can ever be seen. As whole cubes they were about a
+    // quarter of the vertices a level sent to the renderer.
+    static readonly Mesh CurbLeft = MeshShapes.OpenBox("CurbL", Vec3.UnitY, Vec3.UnitX);
+    static readonly Mesh CurbRight = MeshShapes.OpenBox("CurbR", Vec3.UnitY, -Vec3.UnitX);
+
     // The road's collider is whole, so the runner never falls; its look and the grass are cut round the level's gaps.
     static void Road(LevelLayout layout, IReadOnlyList<RoadGap> gaps)
     {
@@ -77,9 +83,9 @@ public static class LevelTrack
         // Curbs of alternating colour and light tiles across the road: they make speed and steering readable.
         for (float z = RoadStartZ; z < end; z += 2f)
         {
-            string curb = ((int)((z - RoadStartZ) / 2f) & 1) == 0 ? layout.EdgeColor : "FFFFFF";
-            Box("CurbL", null, new Vec3(-w - 0.25f, 0.05f, z + 1f), new Vec3(0.5f, 0.3f, 2f), curb);
-            Box("CurbR", null, new Vec3(w + 0.25f, 0.05f, z + 1f), new Vec3(0.5f, 0.3f, 2f), curb);
+            var curb = Solid(((int)((z - RoadStartZ) / 2f) & 1) == 0 ? layout.EdgeColor : "FFFFFF");
+            Shape("CurbL", null, CurbLeft, new Vec3(-w - 0.25f, 0.05f, z + 1f), new Vec3(0.5f, 0.3f, 2f), curb);
+            Shape("CurbR", null, CurbRight, new Vec3(w + 0.25f, 0.05f, z + 1f), new Vec3(0.5f, 0.3f, 2f), curb);
         }
         for (float z = RoadStartZ + 4f; z < end; z += 8f)
             foreach (var p in RoadCut.Cut(new FloorPiece(-w + 0.3f, w - 0.3f, z - 2f, z + 2f), gaps))

@@ -6,11 +6,13 @@ namespace Game.Content.Levels;
 /// <summary>
 /// Fills the shot pools over a shooting level's first frames (the pools start empty in every scene), enough for
 /// a full crowd's volleys in flight, so firing makes no new objects while the level runs. A few shots per pool
-/// each frame: hundreds at once would stall the level's first frame.
+/// each frame, hundreds at once would stall the level's first frame; but never fewer than fill the pools within
+/// the level's first second, or a crowd of thousands would still be making shots long into the level.
 /// </summary>
 public sealed class ShotWarmUp : Component, IFrameUpdate
 {
     const int ShotsPerFrame = 16;
+    const int WarmUpFrames = 60;
 
     internal ProjectilePool[] _pools = Array.Empty<ProjectilePool>();
     internal int _shots;
@@ -18,7 +20,8 @@ public sealed class ShotWarmUp : Component, IFrameUpdate
 
     public void OnFrame()
     {
-        _ready = Math.Min(_shots, _ready + ShotsPerFrame);
+        int batch = Math.Max(ShotsPerFrame, (_shots + WarmUpFrames - 1) / WarmUpFrames);
+        _ready = Math.Min(_shots, _ready + batch);
         foreach (var pool in _pools) pool.KeepReady(_ready);
         if (_ready == _shots) Enabled = false;
     }

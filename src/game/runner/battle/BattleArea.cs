@@ -10,7 +10,7 @@ namespace Pacelane;
 /// The spawned place of one battle: its visual drops in, then both crowds charge at its centre until one of
 /// them has no follower left. It reports the result once and removes itself.
 /// </summary>
-public sealed class BattleArea : Component
+public sealed class BattleArea : Component, IPreparable
 {
     const float DropDuration = 0.4f;
     static readonly Vec3 DropStartPosition = new(0f, 10f, 0f);
@@ -31,6 +31,15 @@ public sealed class BattleArea : Component
     [KeptOnReuse] Action<int>? _allyChanged;
     [KeptOnReuse] Action<int>? _enemyChanged;
     [KeptOnReuse] Action? _moveCrowds;
+
+    /// <summary>Made while the pool is filled at the load, so that the first battle allocates nothing.</summary>
+    public void Prepare()
+    {
+        _allyChanged ??= AllyCrowdManager_PopulationChanged;
+        _enemyChanged ??= EnemyCrowdManager_PopulationChanged;
+        _moveCrowds ??= MoveCrowds;
+        BattleFinished.Reserve(4);
+    }
 
     public void StartBattle(CrowdManager allyCrowdManager, CrowdManager enemyCrowdManager, IInteractor[] interactors)
     {

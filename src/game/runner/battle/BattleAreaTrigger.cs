@@ -31,6 +31,13 @@ public sealed class BattleAreaTrigger : Component, ITriggerEntered
     {
         _crowdManager.Initialize();
         _crowdManager.AddPopulation(_populationCountToAdd);
+        // The runner's crowd is what comes in: the parts a battle stops are found now, not at its start.
+        if (Player.Instance is { } player && player.Exists() && player._populationManagerBase.Exists())
+        {
+            _interactors.Clear();
+            player._populationManagerBase.SceneObject.FindAll(_interactors);
+            ArrayOf(_interactors);
+        }
     }
 
     public void OnTriggerEntered(Collider other)

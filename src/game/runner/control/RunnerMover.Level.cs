@@ -25,7 +25,8 @@ public sealed partial class RunnerMover : ILateFrameUpdate, ITriggerEntered
     internal float randomness;
     [NotCloned] internal bool isShakeing;
 
-    readonly WaitSeconds _shakeWait = new(ObstacleShakeWindow);
+    WaitThen<RunnerMover> _shakeEnd = new();
+    static readonly Action<RunnerMover> EndShake = static m => m.isShakeing = false;
 
     protected override void OnFirstFrame()
     {
@@ -82,8 +83,7 @@ public sealed partial class RunnerMover : ILateFrameUpdate, ITriggerEntered
     {
         isShakeing = true;
         Tweens.ScaleShake(Transform, duraiton, strenght, vibrato, randomness, fadeOut: true, ShakeMode.Full);
-        _shakeWait.Seconds = time;
-        yield return _shakeWait;
-        isShakeing = false;
+        if (!_shakeEnd.Finished) _shakeEnd = new WaitThen<RunnerMover>(); // the last one was stopped midway
+        return _shakeEnd.Start(time, EndShake, this);
     }
 }

@@ -28,7 +28,8 @@ public sealed partial class UIJoystick
     internal ParticleEffect[] flagAllParticle = Array.Empty<ParticleEffect>();
     internal ParticleEffect[] particles = Array.Empty<ParticleEffect>();
 
-    readonly WaitSeconds _stopWait = new(PlayerStopDelay);
+    WaitThen<UIJoystick> _afterSuccess = new();
+    static readonly Action<UIJoystick> ResumePlayer = static _ => Player.Instance!.OnInteractionBegin();
 
     protected override void OnEnabled() => Listen(true);
 
@@ -55,7 +56,7 @@ public sealed partial class UIJoystick
     {
         mainCamera = Camera.Main;
         coinValue = SavedValues.GetFloat(StoreKeys.Money);
-        scorText.Text = NumberText.Format(coinValue);
+        scorText.ShowNumber(coinValue);
         if (succesButton.Exists()) succesButton.OnClick.AddListener(LoadMarge);
         if (failButton.Exists()) failButton.OnClick.AddListener(LoadMarge);
         for (int i = 0; i < 3; i++) particles[i].Stop();
@@ -100,8 +101,8 @@ public sealed partial class UIJoystick
 
     System.Collections.IEnumerator Wait1scn()
     {
-        yield return _stopWait;
-        Player.Instance!.OnInteractionBegin();
+        if (!_afterSuccess.Finished) _afterSuccess = new WaitThen<UIJoystick>(); // a second success within the wait
+        return _afterSuccess.Start(PlayerStopDelay, ResumePlayer, this);
     }
 
     public void LoadMarge() => Scenes.Load(HubSceneName);

@@ -47,6 +47,6 @@ public sealed class TransformationLevelMonitor : Component
     void Write(int value)
     {
         _previousCount = value;
-        _monitorText.Text = NumberText.Format(value);
+        _monitorText.ShowNumber(value);
     }
 }

@@ -74,7 +74,7 @@ public sealed class CrowdManager : PopulationManagerBase, IFixedStepUpdate
     /// <summary>A single loss: reported at once, and a crowd at rest gathers again a little later.</summary>
     public override void Depopulate(PopulatedEntity populatedEntity)
     {
-        if (!_shownPopulatedEntities.Remove(populatedEntity)) return;
+        if (!SameObject.RemoveFrom(_shownPopulatedEntities, populatedEntity)) return;
         _hiddenPopulatedEntities.Add(populatedEntity);
         populatedEntity.Disappear();
         if (!_canMovePopulatedEntities) StartDelayedOrganizing();

@@ -30,6 +30,12 @@ public sealed class PopulationCountMonitor : Component
         _setMonitorText = SetMonitorText;
     }
 
+    // A label in the world shows a text: every count it can show is made at the load.
+    protected override void OnCreated()
+    {
+        if (_monitorWorldText != null && _populationManagerBase.Exists()) NumberText.Prepare(0, _populationManagerBase.MaxPopulationCount);
+    }
+
     protected override void OnEnabled() => _populationManagerBase.PopulationChanged.Subscribe(_onPopulationChanged);
 
     protected override void OnDisabled()
@@ -49,8 +55,8 @@ public sealed class PopulationCountMonitor : Component
     public void SetMonitorText(int count)
     {
         _previousCount = count;
-        var text = NumberText.Format(count);
-        if (_monitorText != null) _monitorText.Text = text;
-        if (_monitorWorldText != null) _monitorWorldText.Text = text;
+        // The screen label writes the digits into its own characters.
+        if (_monitorText != null) _monitorText.ShowNumber(count);
+        if (_monitorWorldText != null) _monitorWorldText.Text = NumberText.Format(count);
     }
 }

@@ -51,6 +51,8 @@ public abstract class PopulationManagerBase : Component
         }
         var parent = _shouldSpawnEntitiesAsChild ? instantiateRoot : null;
         ReserveTweens();
+        // Counters, a battle's two sides and the runner listen in; battles come and go during its raises.
+        PopulationChanged.Reserve(8);
         var preparables = new List<IPreparable>();
         _hiddenPopulatedEntities.Capacity = Math.Max(_hiddenPopulatedEntities.Capacity, maxPopulationCount);
         _shownPopulatedEntities.Capacity = Math.Max(_shownPopulatedEntities.Capacity, maxPopulationCount);
@@ -58,7 +60,8 @@ public abstract class PopulationManagerBase : Component
         {
             var entity = SceneObject.Clone(populatedEntityPrefab, parent);
             entity.Initialize(this);
-            Prepare(entity, preparables);
+            // Its parts only start when first shown: their storage is made now, at the load, not in play.
+            Preparing.PrepareAll(entity.SceneObject, preparables);
             _hiddenPopulatedEntities.Add(entity);
         }
     }
@@ -71,15 +74,6 @@ public abstract class PopulationManagerBase : Component
     {
         var tweens = TweenSystem.Of(Engine.Current);
         tweens.ReserveStorage(tweens.ActiveCount + TweensPerFollower * maxPopulationCount);
-    }
-
-    // A hidden follower's parts only start when it is first shown: their effects and clips make their storage
-    // now, at the load, rather than in the middle of play.
-    static void Prepare(PopulatedEntity entity, List<IPreparable> found)
-    {
-        found.Clear();
-        entity.SceneObject.FindAllInDescendants(found, includeInactive: true);
-        for (int i = 0; i < found.Count; i++) found[i].Prepare();
     }
 
     /// <summary>Moves <paramref name="populatedEntity"/> from the shown list to the hidden one and hides it; a follower that is not shown is left alone.</summary>

@@ -104,7 +104,7 @@ public sealed class StackManager : PopulationManagerBase, ILateFrameUpdate
     public override void Depopulate(PopulatedEntity populatedEntity)
     {
         var shown = _shownPopulatedEntities;
-        int index = shown.IndexOf(populatedEntity);
+        int index = SameObject.IndexIn(shown, populatedEntity);
         if (index < 0) return;
         Lose(index);
         int after = shown.Count - index;

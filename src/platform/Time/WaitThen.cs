@@ -1,11 +1,12 @@
 using System.Collections;
-using Platform;
+
+namespace Platform;
 
 /// <summary>
 /// A timed routine that waits some seconds of game time and then does one thing with one value. It is made
 /// once and started again each time it has finished, so an event that starts it allocates nothing.
 /// </summary>
-internal sealed class WaitThen<T> : IEnumerator
+public sealed class WaitThen<T> : IEnumerator
 {
     readonly WaitSeconds _wait = new(0f);
     Action<T>? _then;
