@@ -31,10 +31,13 @@ public static class NumberText
 
     public static string Format(int value) => Whole(value);
 
-    /// <summary>Makes the texts of the whole numbers <paramref name="from"/> to <paramref name="to"/> now (a counter's range, at a load), so that showing them in play allocates nothing.</summary>
+    /// <summary>
+    /// Makes the texts of the whole numbers <paramref name="from"/> to <paramref name="to"/> now (a counter's range, at a
+    /// load), so that showing them in play allocates nothing; the largest first, should the kept texts run out.
+    /// </summary>
     public static void Prepare(int from, int to)
     {
-        for (long v = from; v <= to; v++)
+        for (long v = to; v >= from; v--)
         {
             lock (Cache)
             {

@@ -76,7 +76,8 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    static readonly Comparison<ColliderProxy> ById = static (a, b) => a.Id.CompareTo(b.Id);
+    // Made with the world at the load: a static field would be made at its first read in play.
+    readonly Comparison<ColliderProxy> ById = static (a, b) => a.Id.CompareTo(b.Id);
 
     /// <summary>Whether a search of the world's tree with <paramref name="box"/> comes to the collider's shape.</summary>
     bool ReachedInTree(ColliderProxy c, in JBoundingBox box)

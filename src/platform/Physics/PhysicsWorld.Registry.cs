@@ -142,10 +142,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    // Made with the world's type, not at the first removal in play.
-    static readonly Action<ColliderProxy, int> SetListIndex = static (x, i) => x.ListIndex = i;
-    static readonly Action<ColliderProxy, int> SetTriggerIndex = static (x, i) => x.TriggerIndex = i;
-    static readonly Action<ColliderProxy, int> SetLooseIndex = static (x, i) => x.LooseIndex = i;
+    // Made with the world at the load: a static field would be made at its first read, the first removal in play.
+    readonly Action<ColliderProxy, int> SetListIndex = static (x, i) => x.ListIndex = i;
+    readonly Action<ColliderProxy, int> SetTriggerIndex = static (x, i) => x.TriggerIndex = i;
+    readonly Action<ColliderProxy, int> SetLooseIndex = static (x, i) => x.LooseIndex = i;
 
     static void RemoveAt(List<ColliderProxy> list, int i, Action<ColliderProxy, int> reindex)
     {

@@ -32,6 +32,14 @@ public sealed class ObjectPool<T> where T : class
         _kept = new Stack<T>(Math.Max(0, defaultCapacity));
     }
 
+    // By identity: the stack's own search would make the type's default equality at the first release in play.
+    bool Keeps(T item)
+    {
+        foreach (var kept in _kept)
+            if (ReferenceEquals(kept, item)) return true;
+        return false;
+    }
+
     public T Get()
     {
         T item;
@@ -47,7 +55,7 @@ public sealed class ObjectPool<T> where T : class
 
     public void Release(T item)
     {
-        if (_collectionCheck && _kept.Contains(item))
+        if (_collectionCheck && Keeps(item))
         {
             Log.Error($"{item} was released to its pool twice.");
             return;

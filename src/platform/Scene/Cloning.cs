@@ -406,6 +406,9 @@ public static class Cloning
         {
             var e = type.GetElementType()!;
             if (IsRemappable(e) && !e.IsValueType) return Expression.Call(map, nameof(CloneMap.RemapArrayOver), new[] { e }, field, current);
+            // A revival compares the items with their type's default equality: made now, with the plan, rather
+            // than at the first revival in play.
+            typeof(EqualityComparer<>).MakeGenericType(e).GetProperty(nameof(EqualityComparer<int>.Default))!.GetValue(null);
             return Expression.Call(map, nameof(CloneMap.CopyArrayOver), new[] { e }, field, current);
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))

@@ -18,6 +18,8 @@ public sealed partial class Engine
     {
         _destroyQueue.EnsureCapacity(_objects.Count);
         _delayedDestroys.EnsureCapacity(_objects.Count);
+        // Objects made during a step (pooled pickups thrown, shots) wait here for its end.
+        _deferred.EnsureCapacity(_objects.Count);
         int depth = 0, components = 0, children = 0;
         foreach (var o in _objects)
         {
@@ -107,17 +109,23 @@ public sealed partial class Engine
     void EndDefer()
     {
         if (--_deferDepth > 0) return;
-        var batch = _deferred.ToArray();
+        // Lists kept for reuse (a step may end a scope in a callback of another): ending one allocates nothing.
+        var batch = TakeCreatedList();
+        var tops = TakeCreatedList();
+        batch.AddRange(_deferred);
         _deferred.Clear();
-        foreach (var o in batch) if (o._state == SceneObject.State.Pending) o._state = SceneObject.State.Live;
+        // Only walk from the top of each deferred tree; the walk covers the descendants. Every object still held
+        // back is in the batch, so a parent held back is one of it.
         foreach (var o in batch)
         {
-            if (o._state != SceneObject.State.Live) continue;
             var p = o.Transform.Parent;
-            // Only walk from the top of each deferred tree; the walk covers the descendants.
-            if (p != null && Array.IndexOf(batch, p.SceneObject) >= 0) continue;
-            RefreshHierarchy(o);
+            if (p == null || p.SceneObject._state != SceneObject.State.Pending) tops.Add(o);
         }
+        foreach (var o in batch) if (o._state == SceneObject.State.Pending) o._state = SceneObject.State.Live;
+        foreach (var o in tops)
+            if (o._state == SceneObject.State.Live) RefreshHierarchy(o);
+        GiveBackCreatedList(tops);
+        GiveBackCreatedList(batch);
     }
 
     /// <summary>Brings the object's subtree in line with its active flags: creation, enabled and disabled steps as needed.</summary>

@@ -150,4 +150,43 @@ public class TemplatePoolTests : EngineTest
         Host.StepSeconds(2f);
         Assert.False(first.IsDestroyed);
     }
+
+    // Pickups thrown off a stack in the middle of a step: made over inside a deferral, over and over, with value
+    // arrays compared item by item on each revival.
+    sealed class Burst : Component
+    {
+        public (float, int)[] steps = { (0f, 3), (0.5f, 2) };
+    }
+
+    [Fact]
+    public void Objects_made_over_while_lifecycles_are_deferred_allocate_nothing_once_warm()
+    {
+        var template = SceneObject.CreateTemplate("thrown");
+        template.Attach<Burst>();
+        for (int i = 0; i < 3; i++) SceneObject.CreateTemplate("part" + i, template.Transform).Attach<Piece>();
+        var pool = TemplatePool.Of(template, capacity: 8);
+        pool.Reserve(8);
+        Host.Engine.RaiseSceneLoaded(0);
+        var live = new List<SceneObject>(8);
+        void Round()
+        {
+            using (Host.Engine.DeferLifecycle())
+                for (int i = 0; i < 8; i++) live.Add(pool.Get());
+            foreach (var o in live) TemplatePool.Release(o);
+            live.Clear();
+            Host.Step();
+        }
+        // The first rounds make the lists that revivals and the deferral's end reuse from then on.
+        Round();
+        Round();
+        var allocated = new long[10];
+        for (int i = 0; i < 10; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Round();
+            allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(new long[10], allocated);
+        Assert.Equal(8, pool.KeptCount);
+    }
 }

@@ -9,11 +9,14 @@ public sealed class DamageableMonitor : Component
     internal Damageable _damageable = null!;
     internal WorldText _hitPointText = null!;
 
-    // Every number the label can count down through gets its text now, not hit by hit in the middle of a volley.
+    // Every number the label can count down through gets its text now, not hit by hit in the middle of a volley,
+    // down to what the last hit can leave below zero.
+    const int LargestOverkill = 64;
+
     protected override void OnCreated()
     {
         if (!_damageable.Exists()) return;
-        for (int i = Math.Min(_damageable.HitPoint, 4096); i >= 0; i--) NumberText.Format(i);
+        NumberText.Prepare(-LargestOverkill, Math.Min(_damageable.HitPoint, 4096));
     }
 
     // The listener stays for the target's life; enabling again adds another one that writes the same text.
