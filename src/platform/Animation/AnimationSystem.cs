@@ -27,6 +27,8 @@ public sealed class AnimationSystem : IFrameSystem
 
     // Turns between the loads of a clip animation, its binding, the binding's target list, the targets and their objects.
     const int PrefetchStage = 3;
+    // Fewer animations than this stay in the processor's caches from frame to frame: loading ahead only costs there.
+    const int PrefetchFrom = 256;
 
     // A crowd's animations and the parts they pose lie all over the heap: each link of the chain that the coming
     // animations will read is loaded a few turns ahead, so that the waits for memory overlap.
@@ -53,10 +55,11 @@ public sealed class AnimationSystem : IFrameSystem
             try { a.Advance(scaledDelta); }
             catch (Exception e) { engine.Fail(e, a, "animator"); }
         }
+        bool prefetch = ClipAnimations.Count >= PrefetchFrom;
         for (int i = ClipAnimations.Count - 1; i >= 0; i--)
         {
             if (i >= ClipAnimations.Count) continue;
-            PrefetchClips(i);
+            if (prefetch) PrefetchClips(i);
             var c = ClipAnimations[i];
             try { c.Advance(scaledDelta); }
             catch (Exception e) { engine.Fail(e, c, "clip animation"); }

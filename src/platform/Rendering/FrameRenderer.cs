@@ -89,14 +89,18 @@ public sealed class FrameRenderer
 
         var renderers = world.MeshRenderers;
         int count = renderers.Count;
+        bool prefetch = count >= PrefetchFrom;
         for (int i = 0; i < count; i++)
         {
             // A big crowd's parts lie all over the heap and each one read waits for memory: loading the renderers,
             // transforms and parents of the next few turns now lets those waits overlap.
-            if (i + 4 * PrefetchStage < count) CachePrefetch.Object(renderers[i + 4 * PrefetchStage], 2);
-            if (i + 3 * PrefetchStage < count) CachePrefetch.Object(renderers[i + 3 * PrefetchStage].Transform, 3);
-            if (i + 2 * PrefetchStage < count) CachePrefetch.Object(renderers[i + 2 * PrefetchStage].Transform.Parent, 3);
-            if (i + PrefetchStage < count) CachePrefetch.Object(renderers[i + PrefetchStage].Transform.Parent?.Parent, 3);
+            if (prefetch)
+            {
+                if (i + 4 * PrefetchStage < count) CachePrefetch.Object(renderers[i + 4 * PrefetchStage], 2);
+                if (i + 3 * PrefetchStage < count) CachePrefetch.Object(renderers[i + 3 * PrefetchStage].Transform, 3);
+                if (i + 2 * PrefetchStage < count) CachePrefetch.Object(renderers[i + 2 * PrefetchStage].Transform.Parent, 3);
+                if (i + PrefetchStage < count) CachePrefetch.Object(renderers[i + PrefetchStage].Transform.Parent?.Parent, 3);
+            }
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh == null) continue;
@@ -167,6 +171,8 @@ public sealed class FrameRenderer
 
     // Turns between the loads of a renderer, its transform, their parent and grandparent (each read from the one before).
     const int PrefetchStage = 4;
+    // Fewer renderers than this stay in the processor's caches from frame to frame: loading ahead only costs there.
+    const int PrefetchFrom = 4096;
 
     int _sizedForLoad;
     bool _sized;
