@@ -68,6 +68,11 @@ public static class LevelTrack
     static readonly Mesh CurbLeft = MeshShapes.OpenBox("CurbL", Vec3.UnitY, Vec3.UnitX);
     static readonly Mesh CurbRight = MeshShapes.OpenBox("CurbR", Vec3.UnitY, -Vec3.UnitX);
 
+    // Shapes are drawn smallest group first, so that what lies on top covers its pixels before what it lies on.
+    // Sharing the floor mesh with the grass, the road's light tiles would go out with the largest floor of all,
+    // after the road, and be shaded over it; a mesh of its own sends the grass last and the tiles early.
+    static readonly Mesh GrassMesh = new("Grass", MeshKind.Plane, Mesh.Plane.Positions, Mesh.Plane.Normals, Mesh.Plane.TexCoords, Mesh.Plane.Indices);
+
     // The road's collider is whole, so the runner never falls; its look and the grass are cut round the level's gaps.
     static void Road(LevelLayout layout, IReadOnlyList<RoadGap> gaps)
     {
@@ -78,7 +83,7 @@ public static class LevelTrack
             Box("RoadPiece", null, new Vec3(p.Center.X, -0.5f, p.Center.Y), new Vec3(p.Width, 1f, p.Length), layout.RoadColor);
         float grassLength = length + 200f;
         foreach (var p in RoadCut.Cut(new FloorPiece(-80f, 80f, mid - grassLength / 2f, mid + grassLength / 2f), gaps))
-            Shape("Grass", null, Mesh.Plane, new Vec3(p.Center.X, -0.35f, p.Center.Y), new Vec3(p.Width, 1f, p.Length), Solid(layout.GrassColor));
+            Shape("Grass", null, GrassMesh, new Vec3(p.Center.X, -0.35f, p.Center.Y), new Vec3(p.Width, 1f, p.Length), Solid(layout.GrassColor));
 
         // Curbs of alternating colour and light tiles across the road: they make speed and steering readable.
         for (float z = RoadStartZ; z < end; z += 2f)
