@@ -48,6 +48,13 @@ public class BodyReuseTests
     [Fact]
     public void A_crowd_pressed_together_for_the_first_time_allocates_nothing_once_room_was_made()
     {
+        // Once in a world of its own first, so that the code the heap runs is compiled before the measured world.
+        PressCrowd(measure: false);
+        PressCrowd(measure: true);
+    }
+
+    static void PressCrowd(bool measure)
+    {
         using var f = new PhysicsFixture();
         PhysicsFixture.Ground();
         f.World.Reserve(bodies: 120, contacts: 400);
@@ -64,7 +71,7 @@ public class BodyReuseTests
             foreach (var b in crowd) b.Velocity = -Vec3.Normalize(b.Position with { Y = 0 }) * 3f;
             f.Steps(1);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        if (measure) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(f.World.J.RawData.Contacts.Length > crowd.Count, $"{f.World.J.RawData.Contacts.Length} contacts");
     }
 
