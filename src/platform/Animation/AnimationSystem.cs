@@ -25,6 +25,23 @@ public sealed class AnimationSystem : IFrameSystem
 
     public static AnimationSystem Current => Of(Engine.Current);
 
+    // Turns between the loads of a clip animation, its binding, the binding's target list, the targets and their objects.
+    const int PrefetchStage = 3;
+
+    // A crowd's animations and the parts they pose lie all over the heap: each link of the chain that the coming
+    // animations will read is loaded a few turns ahead, so that the waits for memory overlap.
+    void PrefetchClips(int i)
+    {
+        var clips = ClipAnimations;
+        int ahead = i - 5 * PrefetchStage;
+        if (ahead >= 0) CachePrefetch.Object(clips[ahead], 1);
+        for (int stage = 0; stage <= 3; stage++)
+        {
+            ahead = i - (4 - stage) * PrefetchStage;
+            if (ahead >= 0) clips[ahead].Prefetch(stage);
+        }
+    }
+
     public void Update(float scaledDelta, float unscaledDelta)
     {
         var engine = Engine.Current;
@@ -39,6 +56,7 @@ public sealed class AnimationSystem : IFrameSystem
         for (int i = ClipAnimations.Count - 1; i >= 0; i--)
         {
             if (i >= ClipAnimations.Count) continue;
+            PrefetchClips(i);
             var c = ClipAnimations[i];
             try { c.Advance(scaledDelta); }
             catch (Exception e) { engine.Fail(e, c, "clip animation"); }

@@ -79,6 +79,13 @@ public sealed class ClipAnimation : Component, IPreparable
         return b;
     }
 
+    /// <summary>Starts loading one link of what <see cref="Advance"/> reads, from 0 (the clip's binding) to 3 (the posed objects).</summary>
+    internal void Prefetch(int stage)
+    {
+        if (stage == 0) CachePrefetch.Object(_current, 1);
+        else if (_playing) _current?.Prefetch(stage);
+    }
+
     internal void Advance(float dt)
     {
         if (!_playing || _current == null) return;
