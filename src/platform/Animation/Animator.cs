@@ -5,7 +5,7 @@ namespace Platform.Animation;
 /// (<see cref="NameHash.Of"/>), transitions taken in the frame's animation step, each state playing its clip.
 /// A trigger stays set until a transition uses it or it is reset. Unknown parameters are logged once and ignored.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IPreparable
 {
     public AnimatorController? Controller;
     public float Speed = 1f;
@@ -32,7 +32,14 @@ public sealed class Animator : Component
     protected override void OnEnabled()
     {
         AnimationSystem.Current.Animators.Add(this);
-        EnsureBuilt();
+        Prepare();
+    }
+
+    /// <summary>Builds the state machine and binds every state's clip now (its tree is whole by then), rather than at a state's first entry in play.</summary>
+    public void Prepare()
+    {
+        if (!EnsureBuilt()) return;
+        for (int i = 0; i < _bindings.Length; i++) BindingOf(i);
     }
 
     protected override void OnDisabled() => AnimationSystem.Current.Animators.Remove(this);
