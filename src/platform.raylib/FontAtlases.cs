@@ -55,9 +55,7 @@ internal static unsafe class FontAtlases
         lock (Pending) task = Pending[(font.ResolvedPath, size)];
         var atlas = task.Result;
         if (atlas == null) return fallback;
-        Texture2D texture;
-        fixed (byte* px = atlas.Pixels)
-            texture = RL.LoadTextureFromImage(new Image { Data = px, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Levels, Format = PixelFormat.UncompressedR8G8B8A8 });
+        var texture = RaylibRenderBackend.Upload(atlas.Pixels, atlas.Width, atlas.Height, atlas.Levels);
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         atlas.Pixels = Array.Empty<byte>();
         return new Raylib_cs.Font

@@ -355,7 +355,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>RGBA pixels with <paramref name="levels"/> mipmap levels one after another (see <see cref="MipChain"/>).</summary>
-    static Texture2D Upload(byte[] pixels, int width, int height, int levels)
+    internal static Texture2D Upload(byte[] pixels, int width, int height, int levels)
     {
         fixed (byte* px = pixels)
         {

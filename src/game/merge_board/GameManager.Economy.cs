@@ -182,7 +182,7 @@ public partial class GameManager
     Action LandingCall(int a) => () => SettingsSliderParticle(a);
 
     /// <summary>
-    /// What the hub's events need is made at load: the effects' particle stores, the vehicle's clips, room among
+    /// What the hub's events need is made at load: the effects' particle stores, room among
     /// the drawn sprites and the uploads of pictures shown later, the goal parts' landing calls,
     /// the completion's routines and the arrays it collects into (one of each size the board can hold), so that
     /// merges, purchases, pay-outs and the completion allocate nothing in the middle of play.
@@ -190,7 +190,6 @@ public partial class GameManager
     void PrepareForEvents()
     {
         if (moneyEffect.Exists()) moneyEffect.Reserve();
-        if (animator.Exists()) animator.BindClips();
         // Items, the dragged copy and the goal parts come and go as sprites: room for a full board and more.
         var world = RenderWorld.Current;
         world.SpriteRenderers.Reserve(world.SpriteRenderers.Count + 2 * slots.Length + 8);

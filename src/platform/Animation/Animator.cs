@@ -189,13 +189,6 @@ public sealed class Animator : Component, IPreparable
         if (state >= 0) PresentationRecorder.Record(PresentationEvent.Kind.StateEntered, this, _built!.States[state].Name);
     }
 
-    /// <summary>Binds every state's clip to the hierarchy now (it is otherwise bound when the state is first entered), so that later state changes allocate nothing.</summary>
-    public void BindClips()
-    {
-        if (!EnsureBuilt()) return;
-        for (int i = 0; i < _built!.States.Count; i++) BindingOf(i);
-    }
-
     ClipBinding? BindingOf(int state)
     {
         var clip = _built!.States[state].Clip;

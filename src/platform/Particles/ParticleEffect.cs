@@ -47,7 +47,7 @@ public sealed class ParticleEffect : Component, IPreparable, ISlotted
     public bool Glow;
 
     [KeptOnReuse] Particle[] _particles = Array.Empty<Particle>();
-    [NotCloned] internal int _busyIndex = -1;
+    [NotCloned] int _busyIndex = -1;
     int ISlotted.Slot { get => _busyIndex; set => _busyIndex = value; }
     int _alive;
     bool _emitting;
@@ -78,17 +78,13 @@ public sealed class ParticleEffect : Component, IPreparable, ISlotted
 
     protected override void OnEnabled()
     {
-        var system = ParticleSystem.Current;
-        system.Effects.Add(this);
-        if (IsPlaying) system.Wake(this);
+        if (IsPlaying) ParticleSystem.Current.Wake(this);
         if (PlayWhenEnabled) PlaySelf();
     }
 
     protected override void OnDisabled()
     {
-        var system = ParticleSystem.Current;
-        system.Effects.Remove(this);
-        system.Rest(this);
+        ParticleSystem.Current.Rest(this);
         _emitting = false;
         _alive = 0;
     }

@@ -8,7 +8,6 @@ namespace Platform.Particles;
 /// </summary>
 public sealed class ParticleSystem : IFrameSystem
 {
-    internal readonly ComponentRegistry<ParticleEffect> Effects = new();
     // Enabled effects with something to do, in no particular order: each effect moves on its own.
     readonly SlottedList<ParticleEffect> _busy = new();
 
@@ -25,8 +24,8 @@ public sealed class ParticleSystem : IFrameSystem
 
     void Reserve(Engine engine)
     {
-        Effects.ReserveFor(engine.Objects);
-        if (_busy.Capacity < Effects.Capacity) _busy.Capacity = Effects.Capacity;
+        int room = ComponentRegistry<ParticleEffect>.RoomFor(engine.Objects);
+        if (_busy.Capacity < room) _busy.Capacity = room;
     }
 
     public void Update(float scaledDelta, float unscaledDelta)

@@ -142,7 +142,7 @@ internal sealed class BodyProxy
 
     public void RemoveLoose(ColliderProxy c)
     {
-        Colliders.Remove(c);
+        SameObject.RemoveFrom(Colliders, c);
         if (Attached)
         {
             RefreshMass();

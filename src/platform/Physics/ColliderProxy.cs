@@ -252,7 +252,7 @@ internal sealed class ColliderProxy
         if (Loose)
         {
             // Out of the tree, a loose shape is only a size: nothing but the collider holds it.
-            if (refitted != before) Shape = refitted == null ? BuildShape() : newIds ? refitted : TakeNewIds(refitted);
+            if (refitted != before) Shape = AsBuiltNow(refitted, newIds);
             FollowLooseBox();
             Owner!.RefreshMass();
             return;
@@ -271,7 +271,7 @@ internal sealed class ColliderProxy
             // Now off the body's frame or back on it (a centre scaled to nothing lies on the origin): the other
             // shape object goes on, with the ids a shape built now would take.
             body.RemoveShape(before, MassInertiaUpdateMode.Preserve);
-            Shape = refitted == null ? BuildShape() : newIds ? refitted : TakeNewIds(refitted);
+            Shape = AsBuiltNow(refitted, newIds);
             body.AddShape(Shape!, MassInertiaUpdateMode.Preserve);
         }
         Owner?.RefreshMass();
@@ -356,8 +356,13 @@ internal sealed class ColliderProxy
         Placement(out var offset, out var turn);
         if (kept != null && next.Equals(_built) && offset == _placeOffset && turn == _placeTurn) return kept;
         var refitted = Refit(next, offset, turn, out bool newIds);
-        return refitted == null ? BuildShape() : newIds ? refitted : TakeNewIds(refitted);
+        return AsBuiltNow(refitted, newIds);
     }
+
+    // A shape standing in for one built now: the refitted objects with new ids, or new objects when they could not
+    // be refitted.
+    RigidBodyShape AsBuiltNow(RigidBodyShape? refitted, bool newIds)
+        => refitted == null ? BuildShape() : newIds ? refitted : TakeNewIds(refitted);
 
     // Ids order the simulation's contacts: inner first, as a shape built now would take them.
     RigidBodyShape TakeNewIds(RigidBodyShape shape)

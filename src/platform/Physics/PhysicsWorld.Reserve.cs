@@ -32,7 +32,6 @@ public sealed partial class PhysicsWorld
         _triggers.EnsureCapacity(bodies);
         _loose.EnsureCapacity(bodies);
         _bodies.EnsureCapacity(bodies);
-        _loose.EnsureCapacity(bodies);
     }
 
     void OnSceneLoaded(int index)

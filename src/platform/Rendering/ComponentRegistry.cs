@@ -10,8 +10,6 @@ public sealed class ComponentRegistry<T> where T : Component
     readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _items.Count;
-    /// <summary>How many components it holds before it has to grow.</summary>
-    public int Capacity => _items.Capacity;
     public T this[int i] => _items[i];
 
     public void Add(T item)
@@ -47,7 +45,10 @@ public sealed class ComponentRegistry<T> where T : Component
     /// Makes room for every component of this kind on <paramref name="objects"/>, hidden ones included (and a quarter
     /// more for objects made in play), so that showing them later grows nothing.
     /// </summary>
-    public void ReserveFor(IReadOnlyList<SceneObject> objects)
+    public void ReserveFor(IReadOnlyList<SceneObject> objects) => Reserve(RoomFor(objects));
+
+    /// <summary>The room <see cref="ReserveFor"/> makes: every component of this kind on <paramref name="objects"/>, and a quarter more.</summary>
+    public static int RoomFor(IReadOnlyList<SceneObject> objects)
     {
         int n = 0;
         for (int i = 0; i < objects.Count; i++)
@@ -56,6 +57,6 @@ public sealed class ComponentRegistry<T> where T : Component
             for (int j = 0; j < components.Count; j++)
                 if (components[j] is T) n++;
         }
-        Reserve(n + n / 4);
+        return n + n / 4;
     }
 }

@@ -30,7 +30,7 @@ public sealed class FrameRenderer
         var world = RenderWorld.Of(engine);
         var input = engine.InputState;
         int w = Math.Max(1, input.ScreenWidth), h = Math.Max(1, input.ScreenHeight);
-        if (!_sized || engine.Scenes.LoadCount != _sizedForLoad) SizeForScene(engine);
+        if (engine.Scenes.LoadCount != _sizedForLoad) SizeForScene(engine);
         backend.BeginFrame(w, h);
         world.UploadPreloads(backend);
         foreach (var b in Batches) b.ResetCounts();
@@ -174,8 +174,8 @@ public sealed class FrameRenderer
     // Fewer renderers than this stay in the processor's caches from frame to frame: loading ahead only costs there.
     const int PrefetchFrom = 4096;
 
-    int _sizedForLoad;
-    bool _sized;
+    // The load count it was last sized for; none has the count -1.
+    int _sizedForLoad = -1;
 
     /// <summary>
     /// Makes the frame's storage ready for everything the loaded scene holds, shown or hidden (a level's whole
@@ -184,7 +184,6 @@ public sealed class FrameRenderer
     /// </summary>
     void SizeForScene(Engine engine)
     {
-        _sized = true;
         _sizedForLoad = engine.Scenes.LoadCount;
         int opaque = 0, transparent = 0, shadows = 0, particles = 0, sprites = 0;
         var objects = engine.Objects;

@@ -36,13 +36,4 @@ public readonly struct Frustum
             && Vector4.Dot(_bottom, c) >= -radius && Vector4.Dot(_top, c) >= -radius
             && Vector4.Dot(_near, c) >= -radius && Vector4.Dot(_far, c) >= -radius;
     }
-
-    /// <summary>The largest stretch a model matrix applies to any axis.</summary>
-    public static float MaxScale(in Matrix4x4 m)
-    {
-        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
-        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
-        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
-    }
 }

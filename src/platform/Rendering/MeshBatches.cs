@@ -38,8 +38,6 @@ internal sealed class MeshBatches
 
     public int BatchCount { get; private set; }
     public int InstanceCount { get; private set; }
-    /// <summary>How many instances one frame may gather before the storage has to grow.</summary>
-    public int Capacity => _gathered.Length;
 
     /// <summary>Makes room for <paramref name="instances"/> instances a frame ahead of time.</summary>
     public void Reserve(int instances)

@@ -14,7 +14,7 @@ public sealed partial class Engine
     // No frame can ask to destroy more than the scene holds: room for that, so that a busy moment never grows them.
     // The walks that enable, disable and destroy subtrees take a copy per level: lists for the scene's deepest
     // tree, each as long as its longest list of components or children.
-    void ReserveDestructionQueues()
+    void ReserveLifecycleLists()
     {
         _destroyQueue.EnsureCapacity(_objects.Count);
         _delayedDestroys.EnsureCapacity(_objects.Count);

@@ -49,7 +49,7 @@ public sealed partial class Engine : IDisposable
     public event Action<int>? SceneLoaded;
     internal void RaiseSceneLoaded(int index)
     {
-        ReserveDestructionQueues();
+        ReserveLifecycleLists();
         SceneLoaded?.Invoke(index);
     }
 

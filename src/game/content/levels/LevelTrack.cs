@@ -41,8 +41,6 @@ public static class LevelTrack
         // Far enough ahead that its caption shows above the crowd's counter, not behind it.
         var start = Gate("StartGate", null, 7.5f, LevelLayouts.HalfWidth, "FB5607", "HOLD TO RUN");
         start.Controller = GateMotions.StartGate;
-        // Bound now, or each gate's first swing in play would make its bindings.
-        start.BindClips();
 
         var gates = new Animator[3];
         var confetti = new ParticleEffect[6];
@@ -52,7 +50,6 @@ public static class LevelTrack
             var (banner, a, b) = FlagColors[i];
             gates[i] = Gate("FlagGate" + (i + 1), FlagTags[i], gateZ[i], LevelLayouts.HalfWidth, banner, null);
             gates[i].Controller = GateMotions.FlagGate(FlagTriggers[i]);
-            gates[i].BindClips();
             float x = LevelLayouts.HalfWidth + 0.4f;
             confetti[2 * i] = LevelEffects.Confetti($"Confetti{i + 1}L", new Vec3(-x, 0.4f, gateZ[i]), -24f, Color4.FromHex(a), Color4.FromHex(b));
             confetti[2 * i + 1] = LevelEffects.Confetti($"Confetti{i + 1}R", new Vec3(x, 0.4f, gateZ[i]), 24f, Color4.FromHex(b), Color4.FromHex(a));
