@@ -113,8 +113,7 @@ public partial class GameManager
 
     IEnumerator wait1scn(float time)
     {
-        if (!_vehicleShow.Finished) _vehicleShow = new WaitThen<GameManager>(); // a completion again within the wait
-        return _vehicleShow.Start(time, PlayVehicleEffectsOf, this);
+        return WaitThen<GameManager>.Start(ref _vehicleShow, time, PlayVehicleEffectsOf, this);
     }
 
     void PlayVehicleEffects()
@@ -146,8 +145,7 @@ public partial class GameManager
 
     public IEnumerator MargeOverTime(float t, SceneObject[] item)
     {
-        if (!_collect.Finished) _collect = new WaitThen<(GameManager, SceneObject[])>(); // a completion again within the wait
-        return _collect.Start(t, CollectItemsOf, (this, item));
+        return WaitThen<(GameManager, SceneObject[])>.Start(ref _collect, t, CollectItemsOf, (this, item));
     }
 
     void CollectItems(SceneObject[] item)
@@ -203,8 +201,6 @@ public partial class GameManager
                 if (effect.Exists()) effect.Reserve();
         _goalLanded = new Action[goals.Length];
         for (int i = 0; i < goals.Length; i++) _goalLanded[i] = LandingCall(i);
-        _vehicleShow = new WaitThen<GameManager>();
-        _collect = new WaitThen<(GameManager, SceneObject[])>();
         _tagged.Capacity = Math.Max(_tagged.Capacity, slots.Length + 2);
         for (int n = 1; n <= slots.Length + 1; n++) _spareCollections.Add(new SceneObject[n]);
     }

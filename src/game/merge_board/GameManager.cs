@@ -40,6 +40,7 @@ public partial class GameManager : MergeBoardController
 
     // Made at load by PrepareForEvents.
     Action[] _goalLanded = Array.Empty<Action>();
+    // Made with the manager, started again at each completion.
     WaitThen<GameManager> _vehicleShow = new();
     WaitThen<(GameManager, SceneObject[])> _collect = new();
     readonly List<SceneObject> _tagged = new();

@@ -24,12 +24,14 @@ public static class NumberText
     /// <summary>A whole float shows without decimals (5000, never 5000.0 or 5 000); others use the shortest exact form.</summary>
     public static string Format(float value)
     {
-        if (float.IsFinite(value) && value == MathF.Floor(value) && MathF.Abs(value) < 1e15f)
-            return Whole((long)value);
+        if (IsWhole(value)) return Whole((long)value);
         return value.ToString(CultureInfo.InvariantCulture);
     }
 
     public static string Format(int value) => Whole(value);
+
+    // Shown without decimals: a whole number small enough to be exact as a long.
+    static bool IsWhole(float value) => float.IsFinite(value) && value == MathF.Floor(value) && MathF.Abs(value) < 1e15f;
 
     /// <summary>
     /// Makes the texts of the whole numbers <paramref name="from"/> to <paramref name="to"/> now (a counter's range, at a
@@ -51,7 +53,7 @@ public static class NumberText
     public static int Write(float value, Span<char> into)
     {
         int length;
-        bool done = float.IsFinite(value) && value == MathF.Floor(value) && MathF.Abs(value) < 1e15f
+        bool done = IsWhole(value)
             ? ((long)value).TryFormat(into, out length, default, CultureInfo.InvariantCulture)
             : value.TryFormat(into, out length, default, CultureInfo.InvariantCulture);
         return done ? length : 0;

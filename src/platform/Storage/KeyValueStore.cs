@@ -109,7 +109,7 @@ public sealed class KeyValueStore
             int length = Encoding.UTF8.GetByteCount(_text.AsSpan(0, chars));
             if (_bytes.Length < length) _bytes = new byte[Math.Max(length, _bytes.Length * 2)];
             Encoding.UTF8.GetBytes(_text.AsSpan(0, chars), _bytes);
-            (_file ??= new DurableFile(_path)).Write(_bytes.AsSpan(0, length));
+            _file!.Write(_bytes.AsSpan(0, length));
             WriteCount++;
             _writeFailedReported = false;
         }

@@ -16,6 +16,13 @@ public sealed class WaitThen<T> : IEnumerator
     /// <summary>Free to be started again: never started, or run to its end.</summary>
     public bool Finished => _step == 2;
 
+    /// <summary>Starts <paramref name="routine"/> again, or a new one in its place while it is still waiting (started again within its wait).</summary>
+    public static IEnumerator Start(ref WaitThen<T> routine, float seconds, Action<T> then, T value)
+    {
+        if (!routine.Finished) routine = new WaitThen<T>();
+        return routine.Start(seconds, then, value);
+    }
+
     public IEnumerator Start(float seconds, Action<T> then, T value)
     {
         _wait.Seconds = seconds;

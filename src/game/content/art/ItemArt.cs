@@ -27,9 +27,6 @@ public static class ItemArt
         (Color4.FromHex("D7A8FF"), Color4.FromHex("8A4FD8")), // lamps
     };
 
-    /// <summary>The picture of item id <paramref name="id"/> (0 to 11).</summary>
-    public static Texture Draw(int id) => Paint(id).ToTexture($"item{id}");
-
     /// <summary>The picture of item <paramref name="id"/> on a canvas of its own (safe to paint beside others).</summary>
     public static PixelCanvas Paint(int id)
     {

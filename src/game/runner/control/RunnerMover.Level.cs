@@ -83,7 +83,6 @@ public sealed partial class RunnerMover : ILateFrameUpdate, ITriggerEntered
     {
         isShakeing = true;
         Tweens.ScaleShake(Transform, duraiton, strenght, vibrato, randomness, fadeOut: true, ShakeMode.Full);
-        if (!_shakeEnd.Finished) _shakeEnd = new WaitThen<RunnerMover>(); // the last one was stopped midway
-        return _shakeEnd.Start(time, EndShake, this);
+        return WaitThen<RunnerMover>.Start(ref _shakeEnd, time, EndShake, this);
     }
 }

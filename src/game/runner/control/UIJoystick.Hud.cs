@@ -101,8 +101,7 @@ public sealed partial class UIJoystick
 
     System.Collections.IEnumerator Wait1scn()
     {
-        if (!_afterSuccess.Finished) _afterSuccess = new WaitThen<UIJoystick>(); // a second success within the wait
-        return _afterSuccess.Start(PlayerStopDelay, ResumePlayer, this);
+        return WaitThen<UIJoystick>.Start(ref _afterSuccess, PlayerStopDelay, ResumePlayer, this);
     }
 
     public void LoadMarge() => Scenes.Load(HubSceneName);
