@@ -25,7 +25,7 @@ public sealed class AnimationSystem : IFrameSystem
 
     public static AnimationSystem Current => Of(Engine.Current);
 
-    // Turns between the loads of a clip animation, its binding, the binding's target list, the targets and their objects.
+    // Turns between the loads of a clip animation, its binding, the binding's target list and the targets.
     const int PrefetchStage = 3;
     // Fewer animations than this stay in the processor's caches from frame to frame: loading ahead only costs there.
     const int PrefetchFrom = 256;
@@ -35,11 +35,11 @@ public sealed class AnimationSystem : IFrameSystem
     void PrefetchClips(int i)
     {
         var clips = ClipAnimations;
-        int ahead = i - 5 * PrefetchStage;
+        int ahead = i - 4 * PrefetchStage;
         if (ahead >= 0) CachePrefetch.Object(clips[ahead], 1);
-        for (int stage = 0; stage <= 3; stage++)
+        for (int stage = 0; stage <= 2; stage++)
         {
-            ahead = i - (4 - stage) * PrefetchStage;
+            ahead = i - (3 - stage) * PrefetchStage;
             if (ahead >= 0) clips[ahead].Prefetch(stage);
         }
     }

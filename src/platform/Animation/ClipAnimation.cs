@@ -58,10 +58,11 @@ public sealed class ClipAnimation : Component, IPreparable
 
     public void Stop() => _playing = false;
 
-    /// <summary>Binds every clip to the hierarchy now instead of at its first play.</summary>
+    /// <summary>Binds every clip to the hierarchy now instead of at its first play, and makes room for it among the playing.</summary>
     public void Prepare()
     {
         for (int i = 0; i < Clips.Count; i++) Bind(Clips[i].Name);
+        AnimationSystem.Current.ClipAnimations.ReserveOneMore();
     }
 
     ClipBinding? Bind(string name)
@@ -79,7 +80,7 @@ public sealed class ClipAnimation : Component, IPreparable
         return b;
     }
 
-    /// <summary>Starts loading one link of what <see cref="Advance"/> reads, from 0 (the clip's binding) to 3 (the posed objects).</summary>
+    /// <summary>Starts loading one link of what <see cref="Advance"/> reads, from 0 (the clip's binding) to 2 (the posed parts).</summary>
     internal void Prefetch(int stage)
     {
         if (stage == 0) CachePrefetch.Object(_current, 1);

@@ -17,13 +17,12 @@ internal sealed class ClipBinding
         }
     }
 
-    /// <summary>Starts loading one link of what <see cref="Apply"/> reads: 1 the target list, 2 the targets, 3 their objects.</summary>
+    /// <summary>Starts loading one link of what <see cref="Apply"/> reads: 1 the target list, 2 the targets.</summary>
     public void Prefetch(int stage)
     {
         var targets = _targets;
         if (stage == 1) CachePrefetch.Object(targets, 2);
         else if (stage == 2) foreach (var t in targets) CachePrefetch.Object(t, 3);
-        else foreach (var t in targets) CachePrefetch.Object(t?.SceneObject, 1);
     }
 
     /// <summary>Poses the hierarchy at <paramref name="time"/> seconds of play, blended over the current pose by <paramref name="weight"/> (1 = the clip alone).</summary>

@@ -87,23 +87,33 @@ public sealed class FrameRenderer
             AmbientGround = world.AmbientGround,
         });
 
+        CullGroups(world, frustum);
         var renderers = world.MeshRenderers;
         int count = renderers.Count;
         bool prefetch = count >= PrefetchFrom;
         for (int i = 0; i < count; i++)
         {
             // A big crowd's parts lie all over the heap and each one read waits for memory: loading the renderers,
-            // transforms and parents of the next few turns now lets those waits overlap.
+            // transforms and parents of the next few turns now lets those waits overlap (not for parts whose
+            // bounds are out of view, which are passed over unread).
             if (prefetch)
             {
                 if (i + 4 * PrefetchStage < count) CachePrefetch.Object(renderers[i + 4 * PrefetchStage], 2);
-                if (i + 3 * PrefetchStage < count) CachePrefetch.Object(renderers[i + 3 * PrefetchStage].Transform, 3);
-                if (i + 2 * PrefetchStage < count) CachePrefetch.Object(renderers[i + 2 * PrefetchStage].Transform.Parent, 3);
-                if (i + PrefetchStage < count) CachePrefetch.Object(renderers[i + PrefetchStage].Transform.Parent?.Parent, 3);
+                if (i + 3 * PrefetchStage < count && renderers[i + 3 * PrefetchStage] is { _bounds._outside: not true } next)
+                    CachePrefetch.Object(next.Transform, 3);
+                if (i + 2 * PrefetchStage < count && renderers[i + 2 * PrefetchStage] is { _bounds._outside: not true } soon)
+                    CachePrefetch.Object(soon.Transform.Parent, 3);
+                if (i + PrefetchStage < count && renderers[i + PrefetchStage] is { _bounds._outside: not true } coming)
+                    CachePrefetch.Object(coming.Transform.Parent?.Parent, 3);
             }
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh == null) continue;
+            if (r._bounds is { _outside: true })
+            {
+                CulledCount++;
+                continue;
+            }
             var mat = r.DrawnMaterial;
             var shading = mat != null ? mat.Shading : Shading.Lit;
             var target = shading is Shading.Lit or Shading.Unlit ? _opaque : _transparent;
@@ -167,6 +177,22 @@ public sealed class FrameRenderer
         _transparent.Flush(backend);
         DrawSprites(world, cam, backend);
         backend.EndCamera();
+    }
+
+    // Each bounds once, before the renderers under it: those outside the view are passed over unread.
+    static void CullGroups(RenderWorld world, in Frustum frustum)
+    {
+        var groups = world.DrawBounds;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            var m = g.Transform.LocalToWorld;
+            float sx = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+            float sy = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+            float sz = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+            float radius = g.Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+            g._outside = !frustum.Intersects(Vec3.Transform(g.Center, m), radius);
+        }
     }
 
     // Turns between the loads of a renderer, its transform, their parent and grandparent (each read from the one before).

@@ -10,6 +10,7 @@ public sealed class RenderWorld
 {
     public ComponentRegistry<Camera> Cameras { get; } = new();
     public ComponentRegistry<MeshRenderer> MeshRenderers { get; } = new();
+    public ComponentRegistry<DrawBounds> DrawBounds { get; } = new();
     public ComponentRegistry<SpriteRenderer> SpriteRenderers { get; } = new();
     public ComponentRegistry<WorldText> WorldTexts { get; } = new();
     public ComponentRegistry<Canvas> Canvases { get; } = new();
@@ -43,12 +44,18 @@ public sealed class RenderWorld
     {
         var world = new RenderWorld();
         // Hidden pools (crowds, looks) show their meshes in play; the list has room for them from the load on.
-        world.MeshRenderers.ReserveFor(e.Objects);
-        e.SceneLoaded += _ => world.MeshRenderers.ReserveFor(e.Objects);
+        world.Reserve(e.Objects);
+        e.SceneLoaded += _ => world.Reserve(e.Objects);
         return world;
     });
 
     public static RenderWorld Current => Of(Engine.Current);
+
+    void Reserve(IReadOnlyList<SceneObject> objects)
+    {
+        MeshRenderers.ReserveFor(objects);
+        DrawBounds.ReserveFor(objects);
+    }
 
     /// <summary>The main camera: the first enabled camera marked main, else any enabled camera, else none.</summary>
     public Camera? MainCamera

@@ -50,6 +50,9 @@ public abstract class Component : IDestroyable
     /// <summary>For platform parts that keep run-time helpers across a pooled object's lives: set them up as a new clone's.</summary>
     internal virtual void StartOver() { }
 
+    /// <summary>For platform parts that keep something found above them: a live object moved under another parent.</summary>
+    internal virtual void AncestryChanged() { }
+
     internal void Attach(SceneObject owner)
     {
         _sceneObject = owner;

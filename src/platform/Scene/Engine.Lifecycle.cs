@@ -263,6 +263,7 @@ public sealed partial class Engine
     {
         if (obj._state == SceneObject.State.Destroyed) return;
         obj._state = SceneObject.State.Destroyed;
+        obj.Transform._objectDestroyed = true;
         var comps = CopyOf(obj._components, _componentCopies);
         foreach (var c in comps)
         {

@@ -73,6 +73,7 @@ public sealed class SceneObject : IDestroyable
     internal void Revive(SceneObject template, bool deferring)
     {
         _state = deferring ? State.Pending : State.Live;
+        Transform._objectDestroyed = false;
         Name = template.Name;
         Tag = template.Tag;
         _activeSelf = template._activeSelf;
@@ -119,7 +120,19 @@ public sealed class SceneObject : IDestroyable
 
     internal void OnParentChanged(bool wasActiveInHierarchy)
     {
-        if (_state == State.Live) Engine.Current.RefreshHierarchy(this);
+        if (_state != State.Live) return;
+        Engine.Current.RefreshHierarchy(this);
+        if (wasActiveInHierarchy && _activeInHierarchy) TellAncestryChanged(this);
+    }
+
+    // Components enabled before and after the move get no enabled step: they hear of it here.
+    static void TellAncestryChanged(SceneObject obj)
+    {
+        var components = obj._components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i]._live) components[i].AncestryChanged();
+        var children = obj.Transform._children;
+        for (int i = 0; i < children.Count; i++) TellAncestryChanged(children[i].SceneObject);
     }
 
     internal bool ComputeActiveInHierarchy()

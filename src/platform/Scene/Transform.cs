@@ -32,7 +32,10 @@ public sealed class Transform : IDestroyable
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
-    public bool IsDestroyed => SceneObject.IsDestroyed;
+    // Kept with the object's destruction: animations ask it of every part they pose, and this saves a read of the object.
+    internal bool _objectDestroyed;
+
+    public bool IsDestroyed => _objectDestroyed;
 
     /// <summary>
     /// Differs from the value last seen whenever the world pose may have changed since it was last read (a change of

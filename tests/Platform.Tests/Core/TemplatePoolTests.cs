@@ -61,12 +61,16 @@ public class TemplatePoolTests : EngineTest
         Assert.NotSame(first, pool.Get()); // not free before its destruction is carried out
         Host.Step();
         Assert.True(first.IsDestroyed);
+        Assert.True(first.Transform.IsDestroyed);
+        Assert.True(first.Transform.GetChild(0).IsDestroyed);
         Assert.True(piece.IsDestroyed);
 
         var again = pool.Get();
 
         Assert.Same(first, again);
         Assert.False(again.IsDestroyed);
+        Assert.False(again.Transform.IsDestroyed);
+        Assert.False(again.Transform.GetChild(0).IsDestroyed);
         Assert.True(again.ActiveInHierarchy);
         Assert.Equal("Coin", again.Tag);
         Assert.Equal(Vec3.Zero, again.Transform.Position);

@@ -56,6 +56,47 @@ public class FrameAllocationTests
     }
 
     [Fact]
+    public void Draw_bounds_given_to_pool_members_after_the_load_are_shown_without_growing_anything()
+    {
+        using var host = new HeadlessHost();
+        var hidden = new List<SceneObject>();
+        host.Engine.Scenes.Add("pool", () =>
+        {
+            SceneObject.Create("Camera").Attach<Camera>().Transform.Position = new Vec3(0f, 0f, -10f);
+            // One shown member of the same shape: the load sizes its lists for that one alone.
+            var sample = SceneObject.Create("Sample");
+            sample.Attach<DrawBounds>(b => b.Radius = 2f);
+            SceneObject.Create("Part", sample.Transform).Attach<MeshRenderer>().Mesh = Mesh.Sphere;
+        });
+        host.Engine.Scenes.LoadNow(0);
+        // A pool filled by its owner's creation, after the load counted what the scene held.
+        var template = SceneObject.CreateTemplate("Member");
+        template.SetActive(false);
+        template.Attach<DrawBounds>(b => b.Radius = 2f);
+        SceneObject.CreateTemplate("Part", template.Transform).Attach<MeshRenderer>().Mesh = Mesh.Sphere;
+        var preparables = new List<IPreparable>();
+        for (int i = 0; i < 40; i++)
+        {
+            var member = SceneObject.Clone(template);
+            Preparing.PrepareAll(member, preparables);
+            hidden.Add(member);
+        }
+        var renderer = new FrameRenderer();
+        var backend = new NullBackend();
+        hidden[0].SetActive(true);
+        renderer.Render(host.Engine, backend);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < hidden.Count; i++)
+        {
+            hidden[i].SetActive(true);
+            host.Step();
+            renderer.Render(host.Engine, backend);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(41, renderer.LastInstanceCount);
+    }
+
+    [Fact]
     public void A_warm_frame_of_every_kind_of_presentation_allocates_nothing()
     {
         using var host = new HeadlessHost();

@@ -194,6 +194,36 @@ public class RenderingTests
         Assert.Equal(1, host.Render().InstancesOf(Mesh.Sphere));
     }
 
+    [Fact]
+    public void Parts_under_draw_bounds_out_of_view_are_passed_over_whole_and_a_part_moved_out_is_tested_on_its_own()
+    {
+        using var host = new HeadlessHost();
+        MakeCamera();
+        var m = new Material();
+        // Bounds that do not hold their part: only the bounds decide, so the test shows which one was asked.
+        var group = SceneObject.Create("Group");
+        group.Transform.Position = new Vec3(100f, 0f, 0f);
+        group.Attach<DrawBounds>(b => b.Radius = 1f);
+        var part = MakeRenderer(Mesh.Sphere, m, Vec3.Zero);
+        part.Transform.SetParent(group.Transform, keepWorldPose: true);
+        Assert.Equal(0, host.Render().InstancesOf(Mesh.Sphere));
+
+        group.Transform.Position = Vec3.Zero;
+        part.Transform.Position = Vec3.Zero;
+        Assert.Equal(1, host.Render().InstancesOf(Mesh.Sphere));
+
+        // Back out of view, but the part has left the group while enabled, and switched-off bounds hold nothing.
+        group.Transform.Position = new Vec3(100f, 0f, 0f);
+        part.Transform.SetParent(null, keepWorldPose: false);
+        part.Transform.Position = Vec3.Zero;
+        var other = MakeRenderer(Mesh.Sphere, m, Vec3.Zero);
+        other.Transform.SetParent(group.Transform, keepWorldPose: true);
+        group.Find<DrawBounds>()!.Enabled = false;
+        Assert.Equal(2, host.Render().InstancesOf(Mesh.Sphere));
+        group.Find<DrawBounds>()!.Enabled = true;
+        Assert.Equal(1, host.Render().InstancesOf(Mesh.Sphere));
+    }
+
     [Theory]
     [InlineData(-8f, 0)]   // 2 units away: large on the screen
     [InlineData(0f, 1)]    // 10 units: mid-sized

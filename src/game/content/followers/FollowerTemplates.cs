@@ -75,6 +75,12 @@ public static class FollowerTemplates
             c.Height = Height;
             c.Layer = FollowerLayer;
         });
+        // Around the tallest look, its hop and its gear: a follower out of view is passed over whole.
+        root.Attach<DrawBounds>(b =>
+        {
+            b.Center = new Vec3(0, 1f, 0);
+            b.Radius = 2.5f;
+        });
         var visuals = SceneObject.CreateTemplate("Visuals", root.Transform);
         return new FollowerFrame(root, body, collider, visuals.Transform);
     }
