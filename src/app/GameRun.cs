@@ -164,7 +164,7 @@ public static class GameRun
         int frames = options.Frames > 0 ? options.Frames : feed is ReplayFeed ? int.MaxValue : 600;
         var input = engine.InputState;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var report = options.FrameReport ? new Measure.HeadlessFrameReport() : null;
+        var report = options.FrameReport ? new Measure.HeadlessFrameReport { ClockMarks = Environment.GetEnvironmentVariable("PACELANE_PROFILE_MARKS") == "1" } : null;
         // Headless frames run many times faster than the window's: a measured run waits for the code warm-up a
         // player's first seconds in the hub cover, so that its frames are those of a warm game.
         if (report != null && warmUp != null)

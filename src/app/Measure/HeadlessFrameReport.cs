@@ -29,7 +29,15 @@ public sealed class HeadlessFrameReport
         public long Crowd;
         public long JitMethods;
         public double JitMs;
+        // Stopwatch stamps of the first measured frame's start and of the last one's end (and the one before it).
+        public long FirstStamp = -1, LastStamp, EndBeforeLast;
     }
+
+    /// <summary>
+    /// Whether the summary gives each visit's measured stretch on the monotonic clock, to match with a sampling
+    /// profiler's record of the same run (one made with that clock).
+    /// </summary>
+    public bool ClockMarks { get; init; }
 
     readonly List<Visit> _visits = new();
     Visit? _current;
@@ -50,6 +58,7 @@ public sealed class HeadlessFrameReport
             last.Crowd -= _lastCrowd;
             last.DrawCalls.RemoveAt(at);
             last.Compiling.RemoveAt(at);
+            last.LastStamp = last.EndBeforeLast;
         }
         _current = new Visit(scene);
         _visits.Add(_current);
@@ -78,6 +87,7 @@ public sealed class HeadlessFrameReport
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesMark;
         if (_current is not { } v) return;
         if (++v.Seen <= WarmUpFrames) return;
+        if (v.FirstStamp < 0) v.FirstStamp = _mark;
         v.UpdateUs.Add((float)Stopwatch.GetElapsedTime(_mark, now).TotalMicroseconds);
         v.UpdateBytes.Add(bytes);
     }
@@ -97,6 +107,8 @@ public sealed class HeadlessFrameReport
         v.JitMs += (JitInfo.GetCompilationTime(currentThread: true) - _jitTimeMark).TotalMilliseconds;
         v.Crowd += crowd;
         _lastCrowd = crowd;
+        v.EndBeforeLast = v.LastStamp;
+        v.LastStamp = now;
     }
 
     /// <summary>Frames measured past warm-up, over every visit.</summary>
@@ -136,6 +148,9 @@ public sealed class HeadlessFrameReport
                 $"frames allocating {allocating}; draw calls/frame {(double)calls / n:0.0}; " +
                 $"frames compiling code {compiling} ({v.JitMethods} methods, {v.JitMs:0.0} ms), frame p99 without them {P99(settled):0.0}");
             if (v.Crowd > 0) sb.Append(CultureInfo.InvariantCulture, $"; followers shown {(double)v.Crowd / n:0.0} on average");
+            if (ClockMarks)
+                sb.Append(CultureInfo.InvariantCulture,
+                    $"; measured from {(double)v.FirstStamp / Stopwatch.Frequency:0.000000} s to {(double)v.LastStamp / Stopwatch.Frequency:0.000000} s on the monotonic clock");
         }
         return sb.ToString();
     }
