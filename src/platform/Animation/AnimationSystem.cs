@@ -35,11 +35,12 @@ public sealed class AnimationSystem : IFrameSystem
     void PrefetchClips(int i)
     {
         var clips = ClipAnimations;
-        int ahead = i - 4 * PrefetchStage;
+        int ahead = i - 5 * PrefetchStage;
         if (ahead >= 0) CachePrefetch.Object(clips[ahead], 1);
+        // The targets, last of the chain, still come two stages ahead: posing them is most of the work.
         for (int stage = 0; stage <= 2; stage++)
         {
-            ahead = i - (3 - stage) * PrefetchStage;
+            ahead = i - (4 - stage) * PrefetchStage;
             if (ahead >= 0) clips[ahead].Prefetch(stage);
         }
     }
