@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Platform.Physics;
@@ -38,8 +39,16 @@ internal sealed class ContactTable
         }
     }
 
-    readonly Dictionary<long, Pair> _pairs = new(PairKeyComparer.Instance);
-    readonly List<long> _gone = new();
+    // The pairs sit in slots walked in slot order each step. A freed slot is the next one taken (the last freed
+    // first), and the walk visits only slots in use: a crowd that appeared packed left tens of thousands of slots
+    // behind it, and a walk over every slot ever used would cost each step as much as that first one did.
+    readonly Dictionary<long, int> _slotOf = new(PairKeyComparer.Instance);
+    Pair[] _slots = new Pair[64];
+    long[] _keys = new long[64];
+    ulong[] _inUse = new ulong[1];
+    readonly Stack<int> _free = new();
+    int _used;
+    readonly List<int> _gone = new();
     public readonly List<Event> Events = new();
     int _step;
 
@@ -53,15 +62,31 @@ internal sealed class ContactTable
 
     public void Reserve(int pairs)
     {
-        _pairs.EnsureCapacity(pairs);
+        _slotOf.EnsureCapacity(pairs);
+        _free.EnsureCapacity(pairs);
+        if (_slots.Length < pairs) Grow(pairs);
         _gone.EnsureCapacity(pairs);
         Events.EnsureCapacity(pairs);
+    }
+
+    void Grow(int slots)
+    {
+        Array.Resize(ref _slots, slots);
+        Array.Resize(ref _keys, slots);
+        Array.Resize(ref _inUse, (slots + 63) / 64);
     }
 
     /// <summary>Marks a pair as found in this step; the first time also begins it.</summary>
     public void Touch(ColliderProxy a, ColliderProxy b, bool trigger)
     {
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, KeyOf(a, b), out bool exists);
+        long key = KeyOf(a, b);
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_slotOf, key, out bool exists);
+        if (!exists)
+        {
+            slot = Take(key);
+            _slots[slot] = default;
+        }
+        ref var pair = ref _slots[slot];
         if (!exists || pair.Stale)
         {
             if (a.Id > b.Id) (a, b) = (b, a);
@@ -75,21 +100,43 @@ internal sealed class ContactTable
         pair.Seen = _step;
     }
 
+    int Take(long key)
+    {
+        int slot = _free.Count > 0 ? _free.Pop() : _used++;
+        if (slot == _slots.Length) Grow(_slots.Length * 2);
+        _keys[slot] = key;
+        _inUse[slot >> 6] |= 1UL << slot;
+        return slot;
+    }
+
     /// <summary>Whether touching the pair now would begin it.</summary>
-    public bool Begins(ColliderProxy a, ColliderProxy b) => !_pairs.TryGetValue(KeyOf(a, b), out var pair) || pair.Stale;
+    public bool Begins(ColliderProxy a, ColliderProxy b) => !_slotOf.TryGetValue(KeyOf(a, b), out int slot) || _slots[slot].Stale;
 
     /// <summary>Ends the pairs that were not found in this step.</summary>
     public void EndStep()
     {
-        foreach (var (key, pair) in _pairs)
+        var inUse = _inUse;
+        int words = (_used + 63) >> 6;
+        for (int w = 0; w < words; w++)
         {
-            if (pair.Stale) { _gone.Add(key); continue; }
-            if (pair.Seen == _step) continue;
-            if (!pair.Trigger && Resting(pair.A) && Resting(pair.B)) continue;
-            _gone.Add(key);
-            Events.Add(new Event(pair.Trigger ? EventKind.TriggerExited : EventKind.CollisionEnded, pair.A, pair.B));
+            for (ulong bits = inUse[w]; bits != 0; bits &= bits - 1)
+            {
+                int slot = (w << 6) | BitOperations.TrailingZeroCount(bits);
+                ref var pair = ref _slots[slot];
+                if (pair.Stale) { _gone.Add(slot); continue; }
+                if (pair.Seen == _step) continue;
+                if (!pair.Trigger && Resting(pair.A) && Resting(pair.B)) continue;
+                _gone.Add(slot);
+                Events.Add(new Event(pair.Trigger ? EventKind.TriggerExited : EventKind.CollisionEnded, pair.A, pair.B));
+            }
         }
-        foreach (var key in _gone) _pairs.Remove(key);
+        foreach (int slot in _gone)
+        {
+            _slotOf.Remove(_keys[slot]);
+            _inUse[slot >> 6] &= ~(1UL << slot);
+            _slots[slot] = default;
+            _free.Push(slot);
+        }
         _gone.Clear();
     }
 
@@ -97,7 +144,11 @@ internal sealed class ContactTable
 
     public void Clear()
     {
-        _pairs.Clear();
+        _slotOf.Clear();
+        Array.Clear(_slots, 0, _used);
+        Array.Clear(_inUse);
+        _free.Clear();
+        _used = 0;
         Events.Clear();
     }
 }
