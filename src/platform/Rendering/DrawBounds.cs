@@ -14,7 +14,7 @@ public sealed class DrawBounds : Component, IPreparable
     public float Radius = 1f;
 
     // Set by the renderer for the camera being drawn; false while disabled, so its renderers are tested one by one.
-    internal bool _outside;
+    [NotCloned] internal bool _outside;
 
     protected override void OnEnabled() => RenderWorld.Current.DrawBounds.Add(this);
 

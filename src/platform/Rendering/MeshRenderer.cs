@@ -14,7 +14,7 @@ public sealed class MeshRenderer : Renderer, IPreparable
     public float ShadowGroundY;
 
     // The draw bounds that hold this renderer, found when it is enabled or moved.
-    internal DrawBounds? _bounds;
+    [NotCloned] internal DrawBounds? _bounds;
 
     protected override void OnEnabled()
     {
