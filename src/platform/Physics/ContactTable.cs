@@ -14,6 +14,8 @@ internal sealed class ContactTable
     internal struct Pair
     {
         public ColliderProxy A, B;
+        // Its key in the table, as it was found: the ids of a collider that left the world may differ now.
+        public long Key;
         public int GenA, GenB;
         public bool Trigger;
         public int Seen;
@@ -44,7 +46,6 @@ internal sealed class ContactTable
     // behind it, and a walk over every slot ever used would cost each step as much as that first one did.
     readonly Dictionary<long, int> _slotOf = new(PairKeyComparer.Instance);
     Pair[] _slots = new Pair[64];
-    long[] _keys = new long[64];
     ulong[] _inUse = new ulong[1];
     readonly Stack<int> _free = new();
     int _used;
@@ -72,7 +73,6 @@ internal sealed class ContactTable
     void Grow(int slots)
     {
         Array.Resize(ref _slots, slots);
-        Array.Resize(ref _keys, slots);
         Array.Resize(ref _inUse, (slots + 63) / 64);
     }
 
@@ -81,11 +81,7 @@ internal sealed class ContactTable
     {
         long key = KeyOf(a, b);
         ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_slotOf, key, out bool exists);
-        if (!exists)
-        {
-            slot = Take(key);
-            _slots[slot] = default;
-        }
+        if (!exists) slot = Take(key);
         ref var pair = ref _slots[slot];
         if (!exists || pair.Stale)
         {
@@ -104,7 +100,7 @@ internal sealed class ContactTable
     {
         int slot = _free.Count > 0 ? _free.Pop() : _used++;
         if (slot == _slots.Length) Grow(_slots.Length * 2);
-        _keys[slot] = key;
+        _slots[slot].Key = key;
         _inUse[slot >> 6] |= 1UL << slot;
         return slot;
     }
@@ -132,7 +128,7 @@ internal sealed class ContactTable
         }
         foreach (int slot in _gone)
         {
-            _slotOf.Remove(_keys[slot]);
+            _slotOf.Remove(_slots[slot].Key);
             _inUse[slot >> 6] &= ~(1UL << slot);
             _slots[slot] = default;
             _free.Push(slot);

@@ -119,10 +119,7 @@ public sealed class FrameRenderer
             var target = shading is Shading.Lit or Shading.Unlit ? _opaque : _transparent;
             var model = r.Transform.LocalToWorld;
             // Squared stretch of each axis, shared by the bounding sphere and the choice of detail.
-            float sx = model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13;
-            float sy = model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23;
-            float sz = model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33;
-            float radius = mesh.BoundsRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+            float radius = mesh.BoundsRadius * LargestStretch(model, out float sx, out float sy, out float sz);
             var position = new Vec3(model.M41, model.M42, model.M43);
             if (!frustum.Intersects(position, radius))
             {
@@ -187,12 +184,18 @@ public sealed class FrameRenderer
         {
             var g = groups[i];
             var m = g.Transform.LocalToWorld;
-            float sx = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
-            float sy = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
-            float sz = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
-            float radius = g.Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+            float radius = g.Radius * LargestStretch(m, out _, out _, out _);
             g._outside = !frustum.Intersects(Vec3.Transform(g.Center, m), radius);
         }
+    }
+
+    /// <summary>How far the placement stretches its longest axis, with the squared stretch of each axis.</summary>
+    static float LargestStretch(in Matrix4x4 m, out float sx, out float sy, out float sz)
+    {
+        sx = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        sy = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        sz = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
     }
 
     // Turns between the loads of a renderer, its transform, their parent and grandparent (each read from the one before).
