@@ -159,6 +159,19 @@ public static class GameRun
         return loaded;
     }
 
+    static void WriteFrameTimes(Measure.HeadlessFrameReport report, string path)
+    {
+        try
+        {
+            using (var to = new StreamWriter(path)) report.WriteFrames(to);
+            Log.Info($"Frame report: every measured frame written to {Path.GetFullPath(path)}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"Frame report: could not write the frame times to \"{path}\": {e.Message}");
+        }
+    }
+
     static int RunHeadless(Engine engine, AppOptions options, IInputFeed? feed, Monkey? monkey, Action<InputState, float> afterFrame, Thread? warmUp)
     {
         int frames = options.Frames > 0 ? options.Frames : feed is ReplayFeed ? int.MaxValue : 600;
@@ -222,6 +235,7 @@ public static class GameRun
         }
         Log.Info($"Ran {ran} frames headless; scene \"{engine.Scenes.ActiveName}\".");
         if (report != null) Log.Info(report.Summary());
+        if (report != null && Environment.GetEnvironmentVariable("PACELANE_FRAME_TIMES") is { Length: > 0 } times) WriteFrameTimes(report, times);
         if (sampler != null) Log.Info(sampler.Summary());
         AllocationLedger.On = false;
         if (sources) Log.Info(AllocationLedger.Summary(report!.MeasuredFrames));

@@ -143,7 +143,7 @@ public sealed class HeadlessFrameReport
             sb.Append(CultureInfo.InvariantCulture,
                 $"\n  {v.Scene}: {n} frames; update mean {Mean(v.UpdateUs):0.0} p99 {P99(v.UpdateUs):0.0}; " +
                 $"draw prep mean {Mean(v.RenderUs):0.0} p99 {P99(v.RenderUs):0.0}; " +
-                $"frame mean {Mean(total):0.0} p99 {P99(total):0.0} max {total.Max():0.0}; " +
+                $"frame mean {Mean(total):0.0} median {Median(total):0.0} p99 {P99(total):0.0} max {total.Max():0.0}; " +
                 $"bytes/frame update {(double)updateBytes / n:0.0} draw {(double)renderBytes / n:0.0}; " +
                 $"frames allocating {allocating}; draw calls/frame {(double)calls / n:0.0}; " +
                 $"frames compiling code {compiling} ({v.JitMethods} methods, {v.JitMs:0.0} ms), frame p99 without them {P99(settled):0.0}");
@@ -153,6 +153,28 @@ public sealed class HeadlessFrameReport
                     $"; measured from {(double)v.FirstStamp / Stopwatch.Frequency:0.000000} s to {(double)v.LastStamp / Stopwatch.Frequency:0.000000} s on the monotonic clock");
         }
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// Writes every measured frame as a line: scene, frame of its visit past warm-up, update and draw preparation
+    /// in µs, bytes allocated, and whether the frame compiled code. For comparing builds frame by frame, and for
+    /// medians over many runs on a host whose single runs move a lot.
+    /// </summary>
+    public void WriteFrames(TextWriter to)
+    {
+        to.WriteLine("scene frame update_us draw_us bytes compiling");
+        foreach (var v in _visits)
+            for (int i = 0; i < v.RenderUs.Count; i++)
+                to.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{v.Scene} {i} {v.UpdateUs[i]:0.0} {v.RenderUs[i]:0.0} {v.UpdateBytes[i] + v.RenderBytes[i]} {(v.Compiling[i] ? 1 : 0)}"));
+    }
+
+    static float Median(float[] v)
+    {
+        var sorted = (float[])v.Clone();
+        Array.Sort(sorted);
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2f;
     }
 
     static double Mean(IReadOnlyList<float> v)
