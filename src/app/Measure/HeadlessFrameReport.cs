@@ -26,6 +26,7 @@ public sealed class HeadlessFrameReport
         public readonly List<long> RenderBytes = new(4096);
         public readonly List<int> DrawCalls = new(4096);
         public readonly List<bool> Compiling = new(4096);
+        public readonly List<long> Starts = new(4096);
         public long Crowd;
         public long JitMethods;
         public double JitMs;
@@ -58,6 +59,7 @@ public sealed class HeadlessFrameReport
             last.Crowd -= _lastCrowd;
             last.DrawCalls.RemoveAt(at);
             last.Compiling.RemoveAt(at);
+            last.Starts.RemoveAt(at);
             last.LastStamp = last.EndBeforeLast;
         }
         _current = new Visit(scene);
@@ -88,6 +90,7 @@ public sealed class HeadlessFrameReport
         if (_current is not { } v) return;
         if (++v.Seen <= WarmUpFrames) return;
         if (v.FirstStamp < 0) v.FirstStamp = _mark;
+        v.Starts.Add(_mark);
         v.UpdateUs.Add((float)Stopwatch.GetElapsedTime(_mark, now).TotalMicroseconds);
         v.UpdateBytes.Add(bytes);
     }
@@ -157,16 +160,17 @@ public sealed class HeadlessFrameReport
 
     /// <summary>
     /// Writes every measured frame as a line: scene, frame of its visit past warm-up, update and draw preparation
-    /// in µs, bytes allocated, and whether the frame compiled code. For comparing builds frame by frame, and for
+    /// in µs, bytes allocated, whether the frame compiled code, and when it started on the monotonic clock (for a
+    /// sampling profiler's record of the same run). For comparing builds frame by frame, and for
     /// medians over many runs on a host whose single runs move a lot.
     /// </summary>
     public void WriteFrames(TextWriter to)
     {
-        to.WriteLine("scene frame update_us draw_us bytes compiling");
+        to.WriteLine("scene frame update_us draw_us bytes compiling start_s");
         foreach (var v in _visits)
             for (int i = 0; i < v.RenderUs.Count; i++)
                 to.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{v.Scene} {i} {v.UpdateUs[i]:0.0} {v.RenderUs[i]:0.0} {v.UpdateBytes[i] + v.RenderBytes[i]} {(v.Compiling[i] ? 1 : 0)}"));
+                    $"{v.Scene} {i} {v.UpdateUs[i]:0.0} {v.RenderUs[i]:0.0} {v.UpdateBytes[i] + v.RenderBytes[i]} {(v.Compiling[i] ? 1 : 0)} {(double)v.Starts[i] / Stopwatch.Frequency:0.000000}"));
     }
 
     static float Median(float[] v)

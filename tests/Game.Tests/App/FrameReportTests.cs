@@ -22,12 +22,12 @@ public class FrameReportTests
         var to = new StringWriter();
         report.WriteFrames(to);
         var lines = to.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal("scene frame update_us draw_us bytes compiling", lines[0].TrimEnd());
+        Assert.Equal("scene frame update_us draw_us bytes compiling start_s", lines[0].TrimEnd());
         Assert.Equal(4, lines.Length - 1);
         for (int i = 1; i < lines.Length; i++)
         {
             var cells = lines[i].TrimEnd().Split(' ');
-            Assert.Equal(6, cells.Length);
+            Assert.Equal(7, cells.Length);
             Assert.Equal("level1", cells[0]);
             Assert.Equal((i - 1).ToString(), cells[1]);
             Assert.True(float.Parse(cells[2], System.Globalization.CultureInfo.InvariantCulture) >= 0f);
