@@ -88,33 +88,21 @@ public sealed class FrameRenderer
         });
 
         CullGroups(world, frustum);
-        var renderers = world.MeshRenderers;
-        int count = renderers.Count;
+        var parts = world.MeshRenderers._parts;
+        int count = world.MeshRenderers.Count;
         bool prefetch = count >= PrefetchFrom;
         for (int i = 0; i < count; i++)
         {
-            // A big crowd's parts lie all over the heap and each one read waits for memory: loading the renderers,
-            // transforms and parents of the next few turns now lets those waits overlap (not for parts whose
-            // bounds are out of view, which are passed over unread).
-            if (prefetch)
-            {
-                if (i + 4 * PrefetchStage < count) CachePrefetch.Object(renderers[i + 4 * PrefetchStage], 2);
-                if (i + 3 * PrefetchStage < count && renderers[i + 3 * PrefetchStage] is { _bounds._outside: not true } next)
-                    CachePrefetch.Object(next.Transform, 3);
-                if (i + 2 * PrefetchStage < count && renderers[i + 2 * PrefetchStage] is { _bounds._outside: not true } soon)
-                    CachePrefetch.Object(soon.Transform.Parent, 3);
-                if (i + PrefetchStage < count && renderers[i + PrefetchStage] is { _bounds._outside: not true } coming)
-                    CachePrefetch.Object(coming.Transform.Parent?.Parent, 3);
-            }
-            var r = renderers[i];
+            if (prefetch) PrefetchTransforms(parts, i, count);
+            ref readonly var r = ref parts[i];
             var mesh = r.Mesh;
             if (mesh == null) continue;
-            if (r._bounds is { _outside: true })
+            if (r.Bounds is { _outside: true })
             {
                 CulledCount++;
                 continue;
             }
-            var mat = r.DrawnMaterial;
+            var mat = r.Material;
             var shading = mat != null ? mat.Shading : Shading.Lit;
             var target = shading is Shading.Lit or Shading.Unlit ? _opaque : _transparent;
             var model = r.Transform.LocalToWorld;
@@ -198,7 +186,20 @@ public sealed class FrameRenderer
         return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
     }
 
-    // Turns between the loads of a renderer, its transform, their parent and grandparent (each read from the one before).
+    // A big crowd's transforms lie all over the heap and each one read waits for memory: loading the transforms,
+    // parents and grandparents of the next few turns now lets those waits overlap (not for parts whose bounds are
+    // out of view, which are passed over unread).
+    static void PrefetchTransforms(DrawPart[] parts, int i, int count)
+    {
+        if (i + 3 * PrefetchStage < count && parts[i + 3 * PrefetchStage].Bounds is not { _outside: true })
+            CachePrefetch.Object(parts[i + 3 * PrefetchStage].Transform, 3);
+        if (i + 2 * PrefetchStage < count && parts[i + 2 * PrefetchStage].Bounds is not { _outside: true })
+            CachePrefetch.Object(parts[i + 2 * PrefetchStage].Transform.Parent, 3);
+        if (i + PrefetchStage < count && parts[i + PrefetchStage].Bounds is not { _outside: true })
+            CachePrefetch.Object(parts[i + PrefetchStage].Transform.Parent?.Parent, 3);
+    }
+
+    // Turns between the loads of a part's transform, its parent and grandparent (each read from the one before).
     const int PrefetchStage = 4;
     // Fewer renderers than this stay in the processor's caches from frame to frame: loading ahead only costs there.
     const int PrefetchFrom = 4096;

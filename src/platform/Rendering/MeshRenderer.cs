@@ -7,14 +7,36 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Renderer, IPreparable
 {
-    public Mesh? Mesh;
+    // Scene data, cloned as it stands; set through the properties, so that drawing's copy follows.
+    internal Mesh? _mesh;
+    internal float _shadowSize;
+    internal float _shadowGroundY;
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set { _mesh = value; DrawnChanged(); }
+    }
+
     /// <summary>Diameter of the blob shadow in world units; 0 draws none.</summary>
-    public float ShadowSize;
+    public float ShadowSize
+    {
+        get => _shadowSize;
+        set { _shadowSize = value; DrawnChanged(); }
+    }
+
     /// <summary>World height of the ground the blob shadow lies on.</summary>
-    public float ShadowGroundY;
+    public float ShadowGroundY
+    {
+        get => _shadowGroundY;
+        set { _shadowGroundY = value; DrawnChanged(); }
+    }
 
     // The draw bounds that hold this renderer, found when it is enabled or moved.
     [NotCloned] internal DrawBounds? _bounds;
+    // The list that keeps drawing's copy of this renderer while enabled, and where in it; none and -1 otherwise.
+    [NotCloned] internal DrawParts? _drawParts;
+    [NotCloned] internal int _partSlot = -1;
 
     protected override void OnEnabled()
     {
@@ -27,5 +49,21 @@ public sealed class MeshRenderer : Renderer, IPreparable
     /// <summary>A pool member made after the load finds room waiting when it is shown.</summary>
     public void Prepare() => RenderWorld.Current.MeshRenderers.ReserveOneMore();
 
-    internal override void AncestryChanged() => _bounds = DrawBounds.Above(Transform);
+    internal override void AncestryChanged()
+    {
+        _bounds = DrawBounds.Above(Transform);
+        DrawnChanged();
+    }
+
+    internal override void DrawnChanged() => _drawParts?.Changed(this);
+
+    internal void Describe(ref DrawPart part)
+    {
+        part.Mesh = _mesh;
+        part.Material = DrawnMaterial;
+        part.Bounds = _bounds;
+        part.Transform = Transform;
+        part.ShadowSize = _shadowSize;
+        part.ShadowGroundY = _shadowGroundY;
+    }
 }

@@ -9,7 +9,7 @@ namespace Platform.Rendering;
 public sealed class RenderWorld
 {
     public ComponentRegistry<Camera> Cameras { get; } = new();
-    public ComponentRegistry<MeshRenderer> MeshRenderers { get; } = new();
+    public DrawParts MeshRenderers { get; } = new();
     public ComponentRegistry<DrawBounds> DrawBounds { get; } = new();
     public ComponentRegistry<SpriteRenderer> SpriteRenderers { get; } = new();
     public ComponentRegistry<WorldText> WorldTexts { get; } = new();

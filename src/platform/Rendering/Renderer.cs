@@ -7,7 +7,21 @@ namespace Platform.Rendering;
 public abstract class Renderer : Component
 {
     /// <summary>The material as scene data set it, possibly shared with other renderers.</summary>
-    public Material? SharedMaterial;
+    public Material? SharedMaterial
+    {
+        get => _sharedMaterial;
+        set
+        {
+            _sharedMaterial = value;
+            DrawnChanged();
+        }
+    }
+
+    // Scene data, cloned as it stands; set through SharedMaterial, so that drawing hears of the change.
+    internal Material? _sharedMaterial;
+
+    /// <summary>For renderers whose drawing keeps a copy of what they show: something it reads has changed.</summary>
+    internal virtual void DrawnChanged() { }
 
     Material? _instance;
 

@@ -224,6 +224,41 @@ public class RenderingTests
         Assert.Equal(1, host.Render().InstancesOf(Mesh.Sphere));
     }
 
+    [Fact]
+    public void What_a_renderer_shows_is_drawn_as_it_is_now_after_changes_while_enabled_and_after_others_leave()
+    {
+        using var host = new HeadlessHost();
+        MakeCamera();
+        var red = new Material("Red", new Color4(1f, 0f, 0f));
+        var blue = new Material("Blue", new Color4(0f, 0f, 1f), Shading.Unlit);
+        var first = MakeRenderer(Mesh.Sphere, red, new Vec3(-1f, 0f, 0f));
+        var second = MakeRenderer(Mesh.Cube, red, Vec3.Zero);
+        var third = MakeRenderer(Mesh.Cube, red, new Vec3(1f, 0f, 0f));
+        host.Render();
+
+        // Changed while enabled: another mesh, material and shadow, and a material instance tinted on its own.
+        second.Mesh = Mesh.Capsule;
+        second.SharedMaterial = blue;
+        second.ShadowSize = 1f;
+        third.Material.Color = new Color4(0f, 1f, 0f);
+        // The first leaves, so that another takes its place in drawing's list, and a disabled one comes back changed.
+        first.Enabled = false;
+        third.Enabled = false;
+        third.Mesh = Mesh.Cylinder;
+        third.Enabled = true;
+        var drawn = host.Render();
+
+        Assert.Equal(0, drawn.InstancesOf(Mesh.Sphere));
+        Assert.Equal(0, drawn.InstancesOf(Mesh.Cube));
+        var capsule = Assert.Single(drawn.MeshDraws, d => d.Mesh == Mesh.Capsule || Mesh.Capsule.CoarserVersions.Any(v => v.Mesh == d.Mesh));
+        Assert.Equal(Shading.Unlit, capsule.Shading);
+        Assert.Equal(blue.Color, Assert.Single(capsule.Instances).Color);
+        Assert.Equal(1, drawn.InstancesOf(Mesh.Quad));
+        var cylinder = Assert.Single(drawn.MeshDraws, d => d.Mesh == Mesh.Cylinder || Mesh.Cylinder.CoarserVersions.Any(v => v.Mesh == d.Mesh));
+        Assert.Equal(new Color4(0f, 1f, 0f), Assert.Single(cylinder.Instances).Color);
+        Assert.Equal(new Color4(1f, 0f, 0f), red.Color);
+    }
+
     [Theory]
     [InlineData(-8f, 0)]   // 2 units away: large on the screen
     [InlineData(0f, 1)]    // 10 units: mid-sized
