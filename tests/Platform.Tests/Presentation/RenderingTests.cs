@@ -231,31 +231,35 @@ public class RenderingTests
         MakeCamera();
         var red = new Material("Red", new Color4(1f, 0f, 0f));
         var blue = new Material("Blue", new Color4(0f, 0f, 1f), Shading.Unlit);
-        var first = MakeRenderer(Mesh.Sphere, red, new Vec3(-1f, 0f, 0f));
-        var second = MakeRenderer(Mesh.Cube, red, Vec3.Zero);
-        var third = MakeRenderer(Mesh.Cube, red, new Vec3(1f, 0f, 0f));
+        var leaving = MakeRenderer(Mesh.Sphere, red, new Vec3(-2f, 0f, 0f));
+        var reshaped = MakeRenderer(Mesh.Cube, red, new Vec3(-1f, 0f, 0f));
+        var recoloured = MakeRenderer(Mesh.Cube, red, Vec3.Zero);
+        var tinted = MakeRenderer(Mesh.Cube, red, new Vec3(1f, 0f, 0f));
+        var shadowed = MakeRenderer(Mesh.Cube, red, new Vec3(2f, 0f, 0f));
+        var back = MakeRenderer(Mesh.Cube, red, new Vec3(3f, 0f, 0f));
         host.Render();
 
-        // Changed while enabled: another mesh, material and shadow, and a material instance tinted on its own.
-        second.Mesh = Mesh.Capsule;
-        second.SharedMaterial = blue;
-        second.ShadowSize = 1f;
-        third.Material.Color = new Color4(0f, 1f, 0f);
-        // The first leaves, so that another takes its place in drawing's list, and a disabled one comes back changed.
-        first.Enabled = false;
-        third.Enabled = false;
-        third.Mesh = Mesh.Cylinder;
-        third.Enabled = true;
+        // One change each while enabled; the first leaves, so that another takes its place in drawing's list;
+        // the last is changed while disabled and comes back.
+        leaving.Enabled = false;
+        reshaped.Mesh = Mesh.Capsule;
+        recoloured.SharedMaterial = blue;
+        tinted.Material.Color = new Color4(0f, 1f, 0f);
+        shadowed.ShadowSize = 1f;
+        back.Enabled = false;
+        back.Mesh = Mesh.Cylinder;
+        back.Enabled = true;
         var drawn = host.Render();
 
         Assert.Equal(0, drawn.InstancesOf(Mesh.Sphere));
-        Assert.Equal(0, drawn.InstancesOf(Mesh.Cube));
-        var capsule = Assert.Single(drawn.MeshDraws, d => d.Mesh == Mesh.Capsule || Mesh.Capsule.CoarserVersions.Any(v => v.Mesh == d.Mesh));
-        Assert.Equal(Shading.Unlit, capsule.Shading);
-        Assert.Equal(blue.Color, Assert.Single(capsule.Instances).Color);
+        Assert.Equal(1, drawn.InstancesOf(Mesh.Capsule));
+        Assert.Equal(1, drawn.InstancesOf(Mesh.Cylinder));
         Assert.Equal(1, drawn.InstancesOf(Mesh.Quad));
-        var cylinder = Assert.Single(drawn.MeshDraws, d => d.Mesh == Mesh.Cylinder || Mesh.Cylinder.CoarserVersions.Any(v => v.Mesh == d.Mesh));
-        Assert.Equal(new Color4(0f, 1f, 0f), Assert.Single(cylinder.Instances).Color);
+        var unlit = Assert.Single(drawn.MeshDraws, d => d.Shading == Shading.Unlit);
+        Assert.Equal(blue.Color, Assert.Single(unlit.Instances).Color);
+        var cubes = drawn.MeshDraws.Where(d => d.Mesh == Mesh.Cube && d.Shading == Shading.Lit).SelectMany(d => d.Instances).ToList();
+        Assert.Equal(2, cubes.Count);
+        Assert.Contains(cubes, c => c.Color == new Color4(0f, 1f, 0f));
         Assert.Equal(new Color4(1f, 0f, 0f), red.Color);
     }
 
