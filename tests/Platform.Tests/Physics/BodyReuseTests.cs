@@ -48,7 +48,10 @@ public class BodyReuseTests
     [Fact]
     public void A_crowd_pressed_together_for_the_first_time_allocates_nothing_once_room_was_made()
     {
-        // Once in a world of its own first, so that the code the heap runs is compiled before the measured world.
+        // Twice in worlds of their own first, so that the code the heap runs is compiled before the measured world:
+        // the simulation reports its contacts in an order that changes from launch to launch, so the heap may settle
+        // differently each time, and a single warm-up world may leave a path to be taken first in the measured one.
+        PressCrowd(measure: false);
         PressCrowd(measure: false);
         PressCrowd(measure: true);
     }
@@ -57,7 +60,8 @@ public class BodyReuseTests
     {
         using var f = new PhysicsFixture();
         PhysicsFixture.Ground();
-        f.World.Reserve(bodies: 120, contacts: 400);
+        // Room well past what the heap makes in any launch: the test is about pressing within room made.
+        f.World.Reserve(bodies: 120, contacts: 1000);
         var crowd = new List<PhysicsBody>();
         for (int i = 0; i < 48; i++)
         {
