@@ -34,21 +34,16 @@ public sealed class ComponentRegistry<T> where T : Component
 
     public bool Contains(T item) => _index.ContainsKey(item);
 
-    // The room asked for: by the last reserve and by each member made ready since.
-    int _room;
+    ReservedRoom _room;
 
     /// <summary>Makes room for <paramref name="capacity"/> components, so that coming and going up to that many allocates nothing.</summary>
-    public void Reserve(int capacity)
-    {
-        _room = capacity;
-        Grow(capacity);
-    }
+    public void Reserve(int capacity) => Grow(_room.Reserve(capacity));
 
     /// <summary>Room for one more, made ready after the load (a pool filled by its owner's creation): doubling, so a crowd grows it a few times.</summary>
     public void ReserveOneMore()
     {
-        _room++;
-        if (_room > _items.Capacity) Grow(Math.Max(_room, _items.Capacity * 2));
+        int to = _room.OneMore(_items.Capacity);
+        if (to > 0) Grow(to);
     }
 
     void Grow(int capacity)

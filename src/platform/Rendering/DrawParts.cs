@@ -22,8 +22,7 @@ public sealed class DrawParts
     MeshRenderer?[] _owners = new MeshRenderer?[16];
     internal DrawPart[] _parts = new DrawPart[16];
     int _count;
-    // The room asked for: by the last reserve and by each member made ready since.
-    int _room;
+    ReservedRoom _room;
 
     public int Count => _count;
     public MeshRenderer this[int i] => (uint)i < (uint)_count ? _owners[i]! : throw new ArgumentOutOfRangeException(nameof(i));
@@ -68,17 +67,13 @@ public sealed class DrawParts
     }
 
     /// <summary>Makes room for <paramref name="capacity"/> renderers, so that coming and going up to that many allocates nothing.</summary>
-    public void Reserve(int capacity)
-    {
-        _room = capacity;
-        Grow(capacity);
-    }
+    public void Reserve(int capacity) => Grow(_room.Reserve(capacity));
 
     /// <summary>Room for one more, made ready after the load (a pool filled by its owner's creation): doubling, so a crowd grows it a few times.</summary>
     public void ReserveOneMore()
     {
-        _room++;
-        if (_room > _owners.Length) Grow(Math.Max(_room, _owners.Length * 2));
+        int to = _room.OneMore(_owners.Length);
+        if (to > 0) Grow(to);
     }
 
     /// <summary>Room for every mesh renderer on <paramref name="objects"/>, hidden ones included, and a quarter more.</summary>
