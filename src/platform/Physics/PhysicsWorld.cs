@@ -192,9 +192,18 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public void FixedStep(float dt)
     {
         if (_colliders.Count == 0 && _bodies.Count == 0) return;
-        foreach (var b in _bodies) b.SyncIn(dt);
-        foreach (var c in _colliders)
+        var bodies = _bodies;
+        bool prefetch = bodies.Count + _colliders.Count >= PrefetchFrom;
+        for (int i = 0; i < bodies.Count; i++)
         {
+            if (prefetch) PrefetchBodies(bodies, i);
+            bodies[i].SyncIn(dt);
+        }
+        var colliders = _colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (prefetch) PrefetchColliders(colliders, i);
+            var c = colliders[i];
             c.Sync();
             if (c.IsController) FollowController(c, dt);
         }
@@ -213,6 +222,33 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _moveTouches.Clear();
         Contacts.EndStep();
         DeliverContacts();
+    }
+
+    // A crowd's bodies, colliders and transforms lie all over the heap, and bringing each in line waits for memory
+    // at every one: loading those of the next few turns now lets the waits overlap (as the drawing does).
+    const int PrefetchStage = 4;
+    // Fewer than this stay in the processor's caches from step to step: loading ahead only costs there.
+    const int PrefetchFrom = 512;
+
+    static void PrefetchBodies(List<BodyProxy> bodies, int i)
+    {
+        int n = bodies.Count;
+        if (i + 3 * PrefetchStage < n) CachePrefetch.Object(bodies[i + 3 * PrefetchStage], 2);
+        if (i + 2 * PrefetchStage < n)
+        {
+            var soon = bodies[i + 2 * PrefetchStage];
+            CachePrefetch.Object(soon.Component, 2);
+            CachePrefetch.Object(soon.J, 4);
+        }
+        if (i + PrefetchStage < n) CachePrefetch.Object(bodies[i + PrefetchStage].Component.Transform, 3);
+    }
+
+    static void PrefetchColliders(List<ColliderProxy> colliders, int i)
+    {
+        int n = colliders.Count;
+        if (i + 3 * PrefetchStage < n) CachePrefetch.Object(colliders[i + 3 * PrefetchStage], 2);
+        if (i + 2 * PrefetchStage < n) CachePrefetch.Object(colliders[i + 2 * PrefetchStage].Collider, 2);
+        if (i + PrefetchStage < n) CachePrefetch.Object(colliders[i + PrefetchStage].Collider.Transform, 3);
     }
 
     public void Dispose()
