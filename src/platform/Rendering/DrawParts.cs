@@ -9,6 +9,8 @@ internal struct DrawPart
     public Transform Transform;
     public float ShadowSize;
     public float ShadowGroundY;
+    /// <summary>The group the part was drawn in the last time, for the batches to try before their table.</summary>
+    public int Group;
 }
 
 /// <summary>

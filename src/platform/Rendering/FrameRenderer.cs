@@ -94,7 +94,7 @@ public sealed class FrameRenderer
         for (int i = 0; i < count; i++)
         {
             if (prefetch) PrefetchTransforms(parts, i, count);
-            ref readonly var r = ref parts[i];
+            ref var r = ref parts[i];
             var mesh = r.Mesh;
             if (mesh == null) continue;
             if (r.Bounds is { _outside: true })
@@ -126,7 +126,7 @@ public sealed class FrameRenderer
                     mesh = mesh.ForScreenSize(2f * longest * pixelsPerUnit / depth);
                 }
             }
-            ref var inst = ref target.Add(mesh, mat?.MainTexture, shading, radius);
+            ref var inst = ref target.Add(mesh, mat?.MainTexture, shading, radius, ref r.Group);
             inst.Model = model;
             if (mat != null)
             {

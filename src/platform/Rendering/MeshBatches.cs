@@ -52,12 +52,24 @@ internal sealed class MeshBatches
     /// <summary>A slot for one more instance; <paramref name="radius"/> is its world bounding radius.</summary>
     public ref MeshInstance Add(Mesh mesh, Texture? texture, Shading shading, float radius = 0f)
     {
+        int none = -1;
+        return ref Add(mesh, texture, shading, radius, ref none);
+    }
+
+    /// <summary>
+    /// A slot for one more instance, for a caller that keeps the group its thing went to the last time in
+    /// <paramref name="hint"/>: a crowd's parts take turns between meshes, and each turn would look its group up
+    /// in the table again.
+    /// </summary>
+    public ref MeshInstance Add(Mesh mesh, Texture? texture, Shading shading, float radius, scoped ref int hint)
+    {
         // Neighbours in the scene often share their look (coins, road pieces, a follower's parts): the last
-        // group is checked before the table.
+        // group is checked before the hint and the table.
         int g = _last;
         if (g < 0 || !Same(in _batches[g], mesh, texture, shading))
         {
-            g = GroupOf(mesh, texture, shading);
+            g = hint;
+            if ((uint)g >= (uint)_batchCount || !Same(in _batches[g], mesh, texture, shading)) hint = g = GroupOf(mesh, texture, shading);
             if (_batches[g].Count > 0) _interleaved = true;
             _last = g;
         }
