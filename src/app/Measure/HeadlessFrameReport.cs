@@ -30,8 +30,8 @@ public sealed class HeadlessFrameReport
         public long Crowd;
         public long JitMethods;
         public double JitMs;
-        // Stopwatch stamps of the first measured frame's start and of the last one's end (and the one before it).
-        public long FirstStamp = -1, LastStamp, EndBeforeLast;
+        // Stopwatch stamps of the last measured frame's end (and the one before it).
+        public long LastStamp, EndBeforeLast;
     }
 
     /// <summary>
@@ -89,7 +89,6 @@ public sealed class HeadlessFrameReport
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesMark;
         if (_current is not { } v) return;
         if (++v.Seen <= WarmUpFrames) return;
-        if (v.FirstStamp < 0) v.FirstStamp = _mark;
         v.Starts.Add(_mark);
         v.UpdateUs.Add((float)Stopwatch.GetElapsedTime(_mark, now).TotalMicroseconds);
         v.UpdateBytes.Add(bytes);
@@ -153,7 +152,7 @@ public sealed class HeadlessFrameReport
             if (v.Crowd > 0) sb.Append(CultureInfo.InvariantCulture, $"; followers shown {(double)v.Crowd / n:0.0} on average");
             if (ClockMarks)
                 sb.Append(CultureInfo.InvariantCulture,
-                    $"; measured from {(double)v.FirstStamp / Stopwatch.Frequency:0.000000} s to {(double)v.LastStamp / Stopwatch.Frequency:0.000000} s on the monotonic clock");
+                    $"; measured from {(double)v.Starts[0] / Stopwatch.Frequency:0.000000} s to {(double)v.LastStamp / Stopwatch.Frequency:0.000000} s on the monotonic clock");
         }
         return sb.ToString();
     }

@@ -31,11 +31,7 @@ public sealed class DrawBounds : Component, IPreparable
     internal static DrawBounds? Above(Transform t)
     {
         for (var at = t; at != null; at = at.Parent)
-        {
-            var components = at.SceneObject._components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is DrawBounds b) return b;
-        }
+            if (at.SceneObject.Find<DrawBounds>() is { } b) return b;
         return null;
     }
 }

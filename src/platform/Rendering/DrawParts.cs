@@ -27,7 +27,6 @@ public sealed class DrawParts
     ReservedRoom _room;
 
     public int Count => _count;
-    public MeshRenderer this[int i] => (uint)i < (uint)_count ? _owners[i]! : throw new ArgumentOutOfRangeException(nameof(i));
 
     public bool Contains(MeshRenderer r) => r._drawParts == this;
 

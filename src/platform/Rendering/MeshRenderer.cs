@@ -32,28 +32,19 @@ public sealed class MeshRenderer : Renderer, IPreparable
         set { _shadowGroundY = value; DrawnChanged(); }
     }
 
-    // The draw bounds that hold this renderer, found when it is enabled or moved.
-    [NotCloned] internal DrawBounds? _bounds;
     // The list that keeps drawing's copy of this renderer while enabled, and where in it; none and -1 otherwise.
     [NotCloned] internal DrawParts? _drawParts;
     [NotCloned] internal int _partSlot = -1;
 
-    protected override void OnEnabled()
-    {
-        _bounds = DrawBounds.Above(Transform);
-        RenderWorld.Current.MeshRenderers.Add(this);
-    }
+    protected override void OnEnabled() => RenderWorld.Current.MeshRenderers.Add(this);
 
     protected override void OnDisabled() => RenderWorld.Current.MeshRenderers.Remove(this);
 
     /// <summary>A pool member made after the load finds room waiting when it is shown.</summary>
     public void Prepare() => RenderWorld.Current.MeshRenderers.ReserveOneMore();
 
-    internal override void AncestryChanged()
-    {
-        _bounds = DrawBounds.Above(Transform);
-        DrawnChanged();
-    }
+    // The draw bounds that hold it are found above it again.
+    internal override void AncestryChanged() => DrawnChanged();
 
     internal override void DrawnChanged() => _drawParts?.Changed(this);
 
@@ -61,7 +52,7 @@ public sealed class MeshRenderer : Renderer, IPreparable
     {
         part.Mesh = _mesh;
         part.Material = DrawnMaterial;
-        part.Bounds = _bounds;
+        part.Bounds = DrawBounds.Above(Transform);
         part.Transform = Transform;
         part.ShadowSize = _shadowSize;
         part.ShadowGroundY = _shadowGroundY;
