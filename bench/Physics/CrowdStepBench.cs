@@ -19,7 +19,7 @@ namespace Bench.Physics;
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
 public class CrowdStepBench
 {
-    [Params(20, 200, 1000)]
+    [Params(20, 200, 1000, 2000)]
     public int Count;
 
     const float Dt = Engine.FixedDelta;
