@@ -13,33 +13,15 @@ namespace Bench.Presentation;
 [MemoryDiagnoser]
 public class CrowdPresentationBench
 {
-    sealed class NullBackend : IRenderBackend
-    {
-        public int Instances;
-        public void BeginFrame(int width, int height) => Instances = 0;
-        public void BeginCamera(in CameraView view) { }
-        public void DrawMeshes(Mesh mesh, Texture? texture, Shading shading, ReadOnlySpan<MeshInstance> instances) => Instances += instances.Length;
-        public void EndCamera() { }
-        public void ClearScreen(Color4 top, Color4 bottom) { }
-        public void DrawScreenQuad(in ScreenQuad quad) { }
-        public void DrawScreenText(ReadOnlySpan<char> text, Font? font, float size, Vec2 topLeft, Color4 color) { }
-        public float MeasureText(ReadOnlySpan<char> text, Font? font, float size) => 0f;
-        public void EndFrame() { }
-    }
-
     HeadlessHost _host = null!;
     readonly FrameRenderer _renderer = new();
-    readonly NullBackend _backend = new();
+    readonly InstanceCountingBackend _backend = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        _host = new HeadlessHost(rethrow: false);
-        var cam = SceneObject.Create("Camera");
-        cam.Transform.Position = new Vec3(0f, 9f, -9f);
-        cam.Transform.LookAt(new Vec3(0f, 0f, 8f));
-        cam.Attach<Camera>();
+        _host = GameHost.Bare();
+        GameHost.Camera(new Vec3(0f, 9f, -9f), new Vec3(0f, 0f, 8f));
         var run = new AnimationClip("Run", 0.4f, loop: true)
             .Rotation("LegL", CurveEase.Smooth, (0f, new Vec3(40, 0, 0)), (0.2f, new Vec3(-40, 0, 0)), (0.4f, new Vec3(40, 0, 0)))
             .Rotation("LegR", CurveEase.Smooth, (0f, new Vec3(-40, 0, 0)), (0.2f, new Vec3(40, 0, 0)), (0.4f, new Vec3(-40, 0, 0)))

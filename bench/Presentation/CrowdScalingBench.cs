@@ -22,35 +22,17 @@ public class CrowdScalingBench
     HeadlessHost _host = null!;
     Transform _runner = null!;
     readonly FrameRenderer _renderer = new();
-    readonly CountingBackend _backend = new();
-
-    sealed class CountingBackend : IRenderBackend
-    {
-        public int Instances;
-        public void BeginFrame(int width, int height) => Instances = 0;
-        public void BeginCamera(in CameraView view) { }
-        public void DrawMeshes(Mesh mesh, Texture? texture, Shading shading, ReadOnlySpan<MeshInstance> instances) => Instances += instances.Length;
-        public void EndCamera() { }
-        public void ClearScreen(Color4 top, Color4 bottom) { }
-        public void DrawScreenQuad(in ScreenQuad quad) { }
-        public void DrawScreenText(ReadOnlySpan<char> text, Font? font, float size, Vec2 topLeft, Color4 color) { }
-        public float MeasureText(ReadOnlySpan<char> text, Font? font, float size) => 0f;
-        public void EndFrame() { }
-    }
+    readonly InstanceCountingBackend _backend = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        _host = new HeadlessHost(rethrow: false);
+        _host = GameHost.Bare();
         _runner = SceneObject.Create("Runner").Transform;
         int side = (int)MathF.Ceiling(MathF.Sqrt(Figures));
         float extent = side * Spacing;
-        // High and far enough back that the whole grid stays in view on a portrait screen.
-        var cam = SceneObject.Create("Camera", _runner);
-        cam.Transform.LocalPosition = new Vec3(0f, extent * 1.6f, -extent * 0.9f);
-        cam.Transform.LookAt(_runner.Position + new Vec3(0f, 0f, extent * 0.5f));
-        cam.Attach<Camera>(c => c.FarClip = extent * 4f);
+        // High and far enough back that the whole grid stays in view on a portrait screen; it runs with the grid.
+        GameHost.Camera(new Vec3(0f, extent * 1.6f, -extent * 0.9f), new Vec3(0f, 0f, extent * 0.5f), _runner).FarClip = extent * 4f;
         // One template cloned for every figure, as a crowd's pool is filled.
         var template = SceneObject.CreateTemplate("Follower");
         var visuals = FollowerTemplates.Node("Visuals", template.Transform, Vec3.Zero);
