@@ -66,6 +66,9 @@ public static class GameRun
             foreach (var (key, value) in replay.StartValues) store.SetFloat(key, value);
         else if (!writable) store.KeepInMemory();
         using var engine = new Engine(store);
+        // Settings are the player's: a replay reads them but never writes them, a soak presses their buttons in memory.
+        GameSettings.Install(engine, options.MonkeyMode ? null : Path.Combine(dataDir, SettingsFile.FileName),
+            keepInMemory: replay != null || !writable);
         // Without a window the game plays as the window does without a sound device: voices that end by
         // themselves, and no history of plays (that is for tests).
         if (options.Headless || options.MonkeyMode) Platform.Audio.AudioSystem.Of(engine).UseBackend(new Platform.Audio.SilentAudioBackend());
@@ -119,7 +122,7 @@ public static class GameRun
                     Input = feed,
                     AfterFrame = AfterFrame,
                     AfterDrawn = timer != null ? timer.AfterDrawn : null,
-                    StopRequested = () => _stopRequested,
+                    StopRequested = () => _stopRequested || QuitAsked(engine, monkey),
                 });
         }
         finally
@@ -142,6 +145,14 @@ public static class GameRun
         if (recordFailed) code = 1;
         if (replay != null) Log.Info($"Replayed {frame} of {replay.Frames.Count} recorded frames.");
         return code;
+    }
+
+    // The pause menu's quit ends the run as the window's close button does; a soak presses every button and goes on.
+    static bool QuitAsked(Engine engine, Monkey? monkey)
+    {
+        var quit = QuitRequest.Of(engine);
+        if (quit.Requested && monkey != null) quit.Dismiss();
+        return quit.Requested;
     }
 
     static bool LoadFirstScene(Engine engine, string? scene)
@@ -193,7 +204,7 @@ public static class GameRun
         bool sources = report != null && Environment.GetEnvironmentVariable("PACELANE_ALLOCATION_SOURCES") == "1";
         int loads = -1;
         int ran = 0;
-        for (; ran < frames && !_stopRequested; ran++)
+        for (; ran < frames && !_stopRequested && !QuitAsked(engine, monkey); ran++)
         {
             float dt = 1f / 60f;
             if (feed == null) input.SetPointer(input.PointerPosition, false, false, false);

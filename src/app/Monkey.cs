@@ -22,6 +22,12 @@ public sealed class Monkey : IInputFeed
     readonly Autoplay.Autoplay _autoplay;
     bool _playing;
     int _stretchLeft;
+    int _pausedFrames;
+    Key _steerKey;
+    int _steerFrames;
+
+    /// <summary>Frames the pause menu may stay open before the monkey presses Esc to get on.</summary>
+    const int PauseLimit = 600;
 
     /// <summary>Screen points worth pressing (button centres), supplied by the game.</summary>
     public static Func<List<Vec2>>? Targets;
@@ -55,7 +61,7 @@ public sealed class Monkey : IInputFeed
             _held = false;
         }
         if (!_playing) Feed(input);
-        else
+        else if (!PressEscapeWhenStuck(input))
         {
             JumpNowAndThen();
             for (int k = 1; k < InputState.KeyCount; k++) input.SetKey((Key)k, false, false, false);
@@ -97,10 +103,45 @@ public sealed class Monkey : IInputFeed
         for (int k = 1; k < InputState.KeyCount; k++) input.SetKey((Key)k, false, false, false);
         if (_rng.Next(400) == 0)
         {
-            Key[] debug = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Space };
+            Key[] debug = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Space, Key.Escape };
             var key = debug[_rng.Next(debug.Length)];
             input.SetKey(key, true, true, false);
         }
+        HoldSteeringKey(input);
+        PressEscapeWhenStuck(input);
+    }
+
+    // Now and then a steering key held for a while, as a keyboard player does.
+    void HoldSteeringKey(InputState input)
+    {
+        if (_steerFrames > 0)
+        {
+            bool last = --_steerFrames == 0;
+            input.SetKey(_steerKey, false, !last, last);
+            return;
+        }
+        if (_rng.Next(200) != 0) return;
+        Key[] steering = { Key.Left, Key.Right, Key.A, Key.D };
+        _steerKey = steering[_rng.Next(steering.Length)];
+        _steerFrames = _rng.Next(2, 120);
+        input.SetKey(_steerKey, true, true, false);
+    }
+
+    // Esc and the random presses open the pause menu and may not close it: after a while the monkey presses Esc
+    // until the game goes on (the settings panel closes back to the pause panel first).
+    bool PressEscapeWhenStuck(InputState input)
+    {
+        if (PauseMenu.Live is not { IsOpen: true })
+        {
+            _pausedFrames = 0;
+            return false;
+        }
+        if (++_pausedFrames < PauseLimit) return false;
+        _pausedFrames = PauseLimit - 30;
+        input.SetPointer(input.PointerPosition, false, false, false);
+        for (int k = 1; k < InputState.KeyCount; k++) input.SetKey((Key)k, false, false, false);
+        input.SetKey(Key.Escape, true, true, false);
+        return true;
     }
 
     // Some scenes no key or button reaches (the showcase), and a scene can hold the monkey for long (a paused

@@ -27,7 +27,14 @@ public sealed class Autoplay : IInputFeed
             _hub = null;
             _level = null;
         }
-        if (GameManager.Instance is { } board && board.Exists() && board.IsActiveAndEnabled)
+        // The game stands still under the pause menu, which is the player's: let go, and start afresh after it.
+        if (PauseMenu.Live is { IsOpen: true })
+        {
+            _finger.Lift();
+            _hub = null;
+            _level = null;
+        }
+        else if (GameManager.Instance is { } board && board.Exists() && board.IsActiveAndEnabled)
             (_hub ??= new HubPlay(_finger)).Step(board);
         else if (Player.Instance is { } player && player.Exists() && UIJoystick.Instance is { } hud && hud.Exists())
             (_level ??= new LevelPlay(_finger)).Step(_engine, player, hud, input);

@@ -33,6 +33,7 @@ public sealed class GameDiagnostics
         engine.SetService(d);
         engine.InvariantChecks.Add(d.CheckFollowers);
         engine.InvariantChecks.Add(d.CheckMoney);
+        engine.InvariantChecks.Add(() => PauseMenu.CheckRules(engine));
         engine.GrowthGauges.Add(("tweens", () => TweenSystem.Of(engine).ActiveCount));
         engine.GrowthGauges.Add(("particles", d.CountParticles));
         engine.GrowthGauges.Add(("followers", d.CountFollowers));

@@ -3,16 +3,25 @@ namespace Platform;
 /// <summary>The keys the game reads.</summary>
 public enum Key
 {
-    None, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Space, Escape, Enter, Left, Right, Up, Down, R, P, F1,
+    None, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Space, Escape, Enter, Left, Right, Up, Down, R, P, F1, A, D,
 }
 
 /// <summary>
 /// What the player did this frame, filled by the host before the frame runs. Positions are screen pixels
 /// with the origin at the bottom left and y pointing up.
+/// The game reads it through <see cref="Input"/>, which a modal panel can withhold from the game beneath it
+/// (<see cref="WithholdFromGame"/>); the screen UI and the panel itself read everything here.
 /// </summary>
 public sealed class InputState
 {
-    public const int KeyCount = (int)Key.F1 + 1;
+    GameClock? _clock;
+    // Frames from _withheldFrom on are withheld; a press that began before _lastReleased is not the game's.
+    int _withheldFrom = int.MaxValue;
+    int _lastReleased;
+    int _pressStartFrame;
+    bool _releaseOwed;
+
+    public const int KeyCount = (int)Key.D + 1;
 
     public bool PointerWentDown { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -28,6 +37,7 @@ public sealed class InputState
     /// <summary>Sets this frame's pointer state. A press and release within one frame report both edges and no hold.</summary>
     public void SetPointer(Vec2 position, bool wentDown, bool held, bool wentUp)
     {
+        if (wentDown) _pressStartFrame = Frame;
         PointerPosition = position;
         PointerWentDown = wentDown;
         PointerHeld = held;
@@ -45,6 +55,49 @@ public sealed class InputState
     public bool KeyWentDown(Key key) => _wentDown[(int)key];
     public bool KeyHeld(Key key) => _held[(int)key];
     public bool KeyWentUp(Key key) => _wentUp[(int)key];
+
+    internal void UseClock(GameClock clock) => _clock = clock;
+
+    // Between frames the clock already counts the frame about to run.
+    int Frame => _clock?.FrameCount ?? 0;
+
+    /// <summary>Whether the game beneath a modal panel is kept from the input now.</summary>
+    public bool WithheldFromGame => Frame >= _withheldFrom;
+
+    /// <summary>
+    /// Keeps the pointer and every key but the debug keys (digits and Space) from the game's view, or gives them
+    /// back. Either takes effect from the next frame, so every reader sees the same input within one frame. A
+    /// press the game had when the input is withheld ends for it in the first withheld frame (nothing goes on
+    /// steering or carrying beneath the panel); a press still held when the input comes back (the click that
+    /// closed the panel) stays the panel's until it ends.
+    /// </summary>
+    public void WithholdFromGame(bool withhold)
+    {
+        int next = _clock is { InFrame: true } ? Frame + 1 : Frame;
+        if (withhold)
+        {
+            if (_withheldFrom != int.MaxValue) return;
+            _releaseOwed = GamePointerHeld || (GamePointerWentDown && !GamePointerWentUp);
+            _withheldFrom = next;
+        }
+        else
+        {
+            if (_withheldFrom == int.MaxValue) return;
+            _withheldFrom = int.MaxValue;
+            _lastReleased = next;
+        }
+    }
+
+    bool OwnPress => _pressStartFrame >= _lastReleased;
+
+    public bool GamePointerWentDown => !WithheldFromGame && PointerWentDown;
+    public bool GamePointerHeld => !WithheldFromGame && PointerHeld && OwnPress;
+    public bool GamePointerWentUp => WithheldFromGame ? _releaseOwed && Frame == _withheldFrom : PointerWentUp && OwnPress;
+
+    static bool IsDebugKey(Key key) => key is >= Key.Digit1 and <= Key.Space;
+
+    public bool GameKeyWentDown(Key key) => (!WithheldFromGame || IsDebugKey(key)) && KeyWentDown(key);
+    public bool GameKeyHeld(Key key) => (!WithheldFromGame || IsDebugKey(key)) && KeyHeld(key);
 }
 
 /// <summary>The player's input this frame, as game code reads it.</summary>
@@ -52,13 +105,13 @@ public static class Input
 {
     static InputState State => Engine.Current.InputState;
 
-    public static bool PointerWentDown => State.PointerWentDown;
-    public static bool PointerHeld => State.PointerHeld;
-    public static bool PointerWentUp => State.PointerWentUp;
+    public static bool PointerWentDown => State.GamePointerWentDown;
+    public static bool PointerHeld => State.GamePointerHeld;
+    public static bool PointerWentUp => State.GamePointerWentUp;
     /// <summary>Screen pixels, origin bottom left, y up.</summary>
     public static Vec2 PointerPosition => State.PointerPosition;
-    public static bool KeyWentDown(Key key) => State.KeyWentDown(key);
-    public static bool KeyHeld(Key key) => State.KeyHeld(key);
+    public static bool KeyWentDown(Key key) => State.GameKeyWentDown(key);
+    public static bool KeyHeld(Key key) => State.GameKeyHeld(key);
 }
 
 /// <summary>The screen the game draws to, in pixels.</summary>

@@ -78,6 +78,7 @@ public sealed partial class Engine : IDisposable
     public Engine(KeyValueStore? store = null)
     {
         Store = store ?? new KeyValueStore(null);
+        InputState.UseClock(Clock);
         Scenes = new SceneList(this);
         _current = this;
         Tweening.TweenSystem.Install(this);

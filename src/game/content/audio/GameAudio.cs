@@ -28,20 +28,32 @@ public static class GameAudio
     public static IReadOnlyList<Sound> EffectSounds => Effects.Value;
     public static IReadOnlyList<Sound> MusicSounds => Music.Value;
 
-    /// <summary>The audio manager with a looping music source and an effect source.</summary>
+    /// <summary>The audio manager with a looping music source and an effect source, at the player's sound settings.</summary>
     public static AudioManager BuildManager()
     {
         var obj = SceneObject.Create("AudioManager");
-        var music = obj.Attach<AudioSource>(s => { s.Loop = true; s.Volume = 0.45f; });
-        var sfx = obj.Attach<AudioSource>(s => s.Volume = 0.9f);
-        return obj.Attach<AudioManager>(m =>
+        var music = obj.Attach<AudioSource>(s => { s.Loop = true; s.Volume = SoundLevels.FullMusic; });
+        var sfx = obj.Attach<AudioSource>(s => s.Volume = SoundLevels.FullEffects);
+        var manager = obj.Attach<AudioManager>(m =>
         {
             m.musicSound = Music.Value;
             m.sfxSound = Effects.Value;
             m.musicSource = music;
             m.sfxSource = sfx;
         });
+        SoundLevels.Apply(manager, GameSettings.Current);
+        return manager;
     }
+
+    /// <summary>The menus' own sounds, played on the effect source: a soft pop up on opening, down on closing.</summary>
+    public static AudioClip MenuOpen => MenuOpenClip.Value;
+    public static AudioClip MenuClose => MenuCloseClip.Value;
+    /// <summary>A volume or mute button: a short tick.</summary>
+    public static AudioClip MenuTick => MenuTickClip.Value;
+
+    static readonly Lazy<AudioClip> MenuOpenClip = new(() => Clip("menuOpen", GameSounds.MenuOpen()));
+    static readonly Lazy<AudioClip> MenuCloseClip = new(() => Clip("menuClose", GameSounds.MenuClose()));
+    static readonly Lazy<AudioClip> MenuTickClip = new(() => Clip("menuTick", GameSounds.MenuTick()));
 
     static AudioClip Clip(string name, float[] samples)
     {

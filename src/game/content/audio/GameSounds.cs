@@ -61,6 +61,15 @@ public static class GameSounds
         .Note(0.3f, 0.3f, Hz(Fs4), 0.35f, Wave.Saw, Hz(F4), 2f)
         .Note(0.6f, 0.7f, Hz(E4), 0.35f, Wave.Saw, Hz(C4), 1.5f).Samples();
 
+    /// <summary>A menu opening: a soft pop sliding up.</summary>
+    public static float[] MenuOpen() => new Synth(0.16f).Note(0f, 0.14f, Hz(G4), 0.35f, Wave.Sine, Hz(D5), 12f).Samples();
+
+    /// <summary>A menu closing: the same pop sliding down.</summary>
+    public static float[] MenuClose() => new Synth(0.16f).Note(0f, 0.14f, Hz(D5), 0.35f, Wave.Sine, Hz(G4), 12f).Samples();
+
+    /// <summary>A volume or mute button: a short tick.</summary>
+    public static float[] MenuTick() => new Synth(0.07f).Note(0f, 0.05f, Hz(A5), 0.3f, Wave.Triangle, 0f, 30f).Samples();
+
     /// <summary>The hub and level music: an eight-bar loop of bass, chords and a light melody.</summary>
     public static float[] Theme()
     {

@@ -56,6 +56,7 @@ public static class HubScene
             m.margeOverParticle = confetti;
         });
         ui.Buy.OnClick.Configure(manager, m => m.PlaceRandomItem());
+        Menus.PauseMenuKit.Build(inLevel: false, ui.Settings);
     }
 
     /// <summary>The hub's sky behind the board: the painted backdrop.</summary>

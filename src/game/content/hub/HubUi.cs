@@ -18,6 +18,7 @@ public sealed class HubUi
     public required Slider Energy;
     public required Button Buy;
     public required Button Start;
+    public required Button Settings;
 
     public static HubUi Build()
     {
@@ -36,6 +37,8 @@ public sealed class HubUi
         var start = PictureButton("StartButton", root, new Vec2(390f, 64f), canvas, art.StartButton, DimmedStart);
         Caption(start, canvas, "START");
 
-        return new HubUi { Score = score, Level = level, Energy = slider, Buy = buy, Start = start };
+        var settings = Menus.PauseMenuKit.SettingsButton(root, canvas, new Vec2(490f, 836f));
+
+        return new HubUi { Score = score, Level = level, Energy = slider, Buy = buy, Start = start, Settings = settings };
     }
 }

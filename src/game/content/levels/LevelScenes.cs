@@ -30,6 +30,7 @@ public static class LevelScenes
         var watcher = LevelCrowdMechanics.Build(mechanics, runner, hud.GameOver);
         if (runner.Crowd != null) runner.Crowd.OnLastEntityDied.Configure(watcher!, w => w.CrowdLost());
         LevelModifiers.Place(layout.Number, runner.Player.SceneObject);
+        Menus.PauseMenuKit.Build(inLevel: true);
     }
 
     // The crowd band measures a crowd; a crate line has none, and would keep whatever width the last crowd level

@@ -26,6 +26,9 @@ public sealed partial class UIJoystick : Component, IFrameUpdate
     [NotCloned] internal Vec2 _joystickValue;
     [NotCloned] internal float _initialOpacity;
     [NotCloned] internal float _touchTime;
+    // Left/Right and A/D play as a finger would: the first key down is a press, holding gives full deflection
+    // to that side, letting every steering key go is a release.
+    [NotCloned] internal bool _keySteering;
 
     public static UIJoystick? Instance => instance;
 
@@ -46,6 +49,7 @@ public sealed partial class UIJoystick : Component, IFrameUpdate
     {
         if (Input.PointerWentDown)
         {
+            _keySteering = false;
             _inputChannelSO.OnPointerDown();
             SetJoystickPosition();
         }
@@ -61,9 +65,36 @@ public sealed partial class UIJoystick : Component, IFrameUpdate
             _touchTime = 0f;
             ResetJoystick();
         }
+        else SteerWithKeys();
 
         if (_horizontalAxisEnabled || _verticalAxisEnabled) _inputChannelSO.OnJoystickUpdated(_joystickValue);
     }
+
+    // Only while no finger is down: the pointer has the joystick when it has a press.
+    void SteerWithKeys()
+    {
+        bool left = Steering(Key.Left) || Steering(Key.A);
+        bool right = Steering(Key.Right) || Steering(Key.D);
+        if (!left && !right)
+        {
+            if (!_keySteering) return;
+            _keySteering = false;
+            _inputChannelSO.OnPointerUp();
+            _joystickValue = Vec2.Zero;
+            _inputChannelSO.OnJoystickUpdated(Vec2.Zero);
+            return;
+        }
+        if (!_keySteering)
+        {
+            _keySteering = true;
+            _inputChannelSO.OnPointerDown();
+        }
+        float x = _horizontalAxisEnabled ? (right ? 1f : 0f) - (left ? 1f : 0f) : 0f;
+        _joystickValue = new Vec2(x, 0f);
+    }
+
+    // A key tapped between two frames still steers for one.
+    static bool Steering(Key key) => Input.KeyHeld(key) || Input.KeyWentDown(key);
 
     internal void SetJoystickPosition()
     {
