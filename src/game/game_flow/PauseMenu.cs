@@ -69,6 +69,7 @@ public sealed class PauseMenu : Component, IFrameUpdate
         if (_state != State.Closed) return;
         StopGame();
         _state = State.Paused;
+        HideNow(settingsPanel);
         Show(pausePanel);
     }
 
@@ -87,7 +88,8 @@ public sealed class PauseMenu : Component, IFrameUpdate
     {
         if (_state == State.Settings) return;
         if (_state == State.Closed) StopGame();
-        else pausePanel.SceneObject.SetActive(false);
+        // Still fading out after a close, or under the settings: one card at a time.
+        HideNow(pausePanel);
         _settingsFromPause = _state == State.Paused;
         _state = State.Settings;
         settings.Refresh();
@@ -105,7 +107,7 @@ public sealed class PauseMenu : Component, IFrameUpdate
             Resume();
             return;
         }
-        settingsPanel.SceneObject.SetActive(false);
+        HideNow(settingsPanel);
         _state = State.Paused;
         Show(pausePanel);
     }
@@ -153,6 +155,13 @@ public sealed class PauseMenu : Component, IFrameUpdate
         Tweens.LocalScale(panel.Card, 0.9f, CloseSeconds).WithEasing(Easing.InQuad).WithUnscaledTime();
         Tweens.Float(panel.Group.Alpha, 0f, CloseSeconds, panel.SetAlpha, panel).WithUnscaledTime().WithCompletion(panel.Deactivate);
         PlayMenuSound(panel.CloseSound);
+    }
+
+    static void HideNow(MenuPanel panel)
+    {
+        Tweens.Kill(panel.Card);
+        Tweens.Kill(panel);
+        panel.SceneObject.SetActive(false);
     }
 
     internal static void PlayMenuSound(AudioClip? clip)

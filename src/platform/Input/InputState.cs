@@ -15,9 +15,11 @@ public enum Key
 public sealed class InputState
 {
     GameClock? _clock;
-    // Frames from _withheldFrom on are withheld; a press that began before _lastReleased is not the game's.
+    // Frames from _withheldFrom up to (not including) _withheldTo are withheld; a press that began before
+    // _withheldTo is not the game's.
     int _withheldFrom = int.MaxValue;
-    int _lastReleased;
+    int _withheldTo = int.MaxValue;
+    int _lastGivenBack = int.MinValue;
     int _pressStartFrame;
     bool _releaseOwed;
 
@@ -62,7 +64,7 @@ public sealed class InputState
     int Frame => _clock?.FrameCount ?? 0;
 
     /// <summary>Whether the game beneath a modal panel is kept from the input now.</summary>
-    public bool WithheldFromGame => Frame >= _withheldFrom;
+    public bool WithheldFromGame => Frame >= _withheldFrom && Frame < _withheldTo;
 
     /// <summary>
     /// Keeps the pointer and every key but the debug keys (digits and Space) from the game's view, or gives them
@@ -74,23 +76,20 @@ public sealed class InputState
     public void WithholdFromGame(bool withhold)
     {
         int next = _clock is { InFrame: true } ? Frame + 1 : Frame;
+        bool holding = _withheldFrom != int.MaxValue && _withheldTo == int.MaxValue;
+        if (withhold == holding) return;
         if (withhold)
         {
-            if (_withheldFrom != int.MaxValue) return;
             _releaseOwed = GamePointerHeld || (GamePointerWentDown && !GamePointerWentUp);
             _withheldFrom = next;
+            _withheldTo = int.MaxValue;
         }
-        else
-        {
-            if (_withheldFrom == int.MaxValue) return;
-            _withheldFrom = int.MaxValue;
-            _lastReleased = next;
-        }
+        else _withheldTo = _lastGivenBack = next;
     }
 
-    bool OwnPress => _pressStartFrame >= _lastReleased;
+    bool OwnPress => _pressStartFrame >= _lastGivenBack;
 
-    public bool GamePointerWentDown => !WithheldFromGame && PointerWentDown;
+    public bool GamePointerWentDown => !WithheldFromGame && PointerWentDown && OwnPress;
     public bool GamePointerHeld => !WithheldFromGame && PointerHeld && OwnPress;
     public bool GamePointerWentUp => WithheldFromGame ? _releaseOwed && Frame == _withheldFrom : PointerWentUp && OwnPress;
 

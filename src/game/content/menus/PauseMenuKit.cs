@@ -32,10 +32,10 @@ public static class PauseMenuKit
 
         var captions = inLevel ? new[] { "RESUME", "SETTINGS", "BACK TO HUB", "QUIT" } : new[] { "RESUME", "SETTINGS", "QUIT" };
         var colors = inLevel ? new[] { Resume, Settings, Hub, Quit } : new[] { Resume, Settings, Quit };
-        float cardHeight = 170f + captions.Length * ButtonGap;
+        float cardHeight = 150f + captions.Length * ButtonGap;
         var (pause, pauseCard) = Panel("PausePanel", root, canvas, "PAUSED", PauseRibbon, cardHeight, GameAudio.MenuOpen, GameAudio.MenuClose);
         var buttons = new Button[captions.Length];
-        float top = cardHeight / 2f - 150f;
+        float top = cardHeight / 2f - 178f;
         for (int i = 0; i < captions.Length; i++)
             buttons[i] = WideButton(captions[i] + "Button", pauseCard.Transform, new Vec2(0f, top - i * ButtonGap), new Vec2(320f, 88f), canvas, colors[i], captions[i]).Button;
 
