@@ -42,10 +42,17 @@ public sealed class Autopilot
     public void Steer()
     {
         var runner = Player.Instance!.Transform.Position;
-        float target = BestGate(runner) ?? WishedLane(runner) ?? ClearLane(runner);
+        float target = TargetX();
         float fullDeflection = 0.16f * _host.Width;
         float offset = Math.Clamp((target - runner.X) * 0.9f, -1f, 1f) * fullDeflection;
         _host.PointerMove(_press + new Vec2(offset, 0f));
+    }
+
+    /// <summary>The lane the pilot steers for now.</summary>
+    public float TargetX()
+    {
+        var runner = Player.Instance!.Transform.Position;
+        return BestGate(runner) ?? WishedLane(runner) ?? ClearLane(runner);
     }
 
     // The centre of the gate that leaves the most followers, for a row close ahead.
