@@ -252,7 +252,8 @@ public static class GameRun
         if (sources) Log.Info(AllocationLedger.Summary(report!.MeasuredFrames));
         if (monkey != null)
             Console.WriteLine($"monkey: {ran} frames in {clock.Elapsed.TotalSeconds:0.0} s, {monkey.Loads} scene visits over {monkey.ScenesVisited} of {engine.Scenes.Count} scenes, " +
-                $"{monkey.ChecksPerFrame} invariant checks a frame, none broken; {monkey.PlayedFrames} frames of autoplay, {monkey.PausedLoads} paused loads unpaused");
+                $"{monkey.ChecksPerFrame} invariant checks a frame, none broken; {monkey.PlayedFrames} frames of autoplay, {monkey.PausedLoads} paused loads unpaused, " +
+                $"{monkey.PausedFrames} frames under the pause menu ({monkey.StuckEscapes} Esc presses to get on)");
         return 0;
     }
 }

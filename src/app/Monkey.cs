@@ -49,6 +49,9 @@ public sealed class Monkey : IInputFeed
     public int Loads => _visits.Values.Sum();
     /// <summary>Scene loads that left the game paused (from the crowd-lost panel), which the monkey unpaused.</summary>
     public int PausedLoads { get; private set; }
+    /// <summary>Frames spent under the pause menu, and the times the monkey pressed Esc to get out of it.</summary>
+    public int PausedFrames { get; private set; }
+    public int StuckEscapes { get; private set; }
     /// <summary>Frames played properly by the autoplay.</summary>
     public int PlayedFrames { get; private set; }
 
@@ -136,8 +139,10 @@ public sealed class Monkey : IInputFeed
             _pausedFrames = 0;
             return false;
         }
+        PausedFrames++;
         if (++_pausedFrames < PauseLimit) return false;
         _pausedFrames = PauseLimit - 30;
+        StuckEscapes++;
         input.SetPointer(input.PointerPosition, false, false, false);
         for (int k = 1; k < InputState.KeyCount; k++) input.SetKey((Key)k, false, false, false);
         input.SetKey(Key.Escape, true, true, false);
