@@ -96,6 +96,7 @@ public class SettingsTests : GameTest
         { "mute as a number", "{\"muted\": 1}" },
         { "nested past any need", new string('[', 5000) + new string(']', 5000) },
         { "far too big", "{\"pad\": \"" + new string('x', 100_000) + "\"}" },
+        { "empty", "" },
     };
 
     [Theory]
@@ -118,6 +119,35 @@ public class SettingsTests : GameTest
         // The next change writes a good file in its place.
         settings.SetMuted(true);
         Assert.True(SettingsFile.Parse(File.ReadAllText(SettingsPath)).Muted);
+    }
+
+    [Fact]
+    public void A_link_to_a_device_or_a_pipe_where_the_file_belongs_is_moved_aside_unread()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(_folder.Path);
+        File.CreateSymbolicLink(SettingsPath, "/dev/zero");
+        using var log = Log.StartCapture();
+        using (var host = new HeadlessHost())
+            Assert.Equal(GameSettings.DefaultMusicVolume, GameSettings.Install(host.Engine, SettingsPath).MusicVolume);
+        Assert.False(File.Exists(SettingsPath));
+
+        string pipe = Path.Combine(_folder.Path, "pipe");
+        using (var make = System.Diagnostics.Process.Start("mkfifo", pipe)) make.WaitForExit();
+        File.CreateSymbolicLink(SettingsPath, pipe);
+        using (var host = new HeadlessHost())
+            Assert.False(GameSettings.Install(host.Engine, SettingsPath).Muted);
+        Assert.Equal(2, log.Texts.Count(t => t.Contains(SettingsPath, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Bytes_that_are_not_text_are_moved_aside()
+    {
+        Directory.CreateDirectory(_folder.Path);
+        File.WriteAllBytes(SettingsPath, new byte[] { 0x7b, 0xff, 0xfe, 0x00, 0x7d });
+        using var host = new HeadlessHost();
+        Assert.Equal(GameSettings.DefaultEffectsVolume, GameSettings.Install(host.Engine, SettingsPath).EffectsVolume);
+        Assert.Single(Directory.GetFiles(_folder.Path, SettingsFile.FileName + ".damaged-*"));
     }
 
     [Fact]

@@ -31,18 +31,39 @@ public sealed class SettingsFile
         {
             var info = new FileInfo(_path);
             if (!info.Exists) return Directory.Exists(_path) ? SetAside("is a folder, not a file") : null;
-            if (info.Length > MaxBytes) return SetAside($"is {info.Length} bytes, far more than settings take");
-            text = File.ReadAllText(_path, Encoding.UTF8);
+            // Sizes are those of what a link points at: a link to a device or a pipe must not be read until it ends.
+            var target = info.LinkTarget != null ? info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo : info;
+            if (target is not { Exists: true }) return SetAside("is a link to nothing readable");
+            if (target.Length == 0) return SetAside("is empty");
+            if (target.Length > MaxBytes) return SetAside($"is {target.Length} bytes, far more than settings take");
+            text = ReadAtMost(_path, MaxBytes) ?? throw new FormatException("it grew past what settings take while being read");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return SetAside($"cannot be read ({e.Message})");
+        }
+        catch (FormatException e)
+        {
+            return SetAside($"is damaged ({e.Message})");
+        }
+        catch (DecoderFallbackException)
+        {
+            return SetAside("is not text");
         }
         try { return Parse(text); }
         catch (Exception e) when (e is JsonException or FormatException)
         {
             return SetAside($"is damaged ({e.Message})");
         }
+    }
+
+    static string? ReadAtMost(string path, long max)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[max + 1];
+        int length = 0, n;
+        while (length < buffer.Length && (n = stream.Read(buffer, length, buffer.Length - length)) > 0) length += n;
+        return length > max ? null : new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, length);
     }
 
     internal static (float Music, float Effects, bool Muted) Parse(string text)
