@@ -193,6 +193,27 @@ public class PauseMenuTests : GameContentTest
     }
 
     [Fact]
+    public void The_autoplay_lets_go_under_the_pause_menu_and_plays_on_after_it()
+    {
+        _host.Engine.Store.SetFloat("money", 5000f);
+        _host.Engine.Scenes.LoadNow("marge");
+        _host.Feed = new App.Autoplay.Autoplay(_host.Engine);
+        _host.Step(200);
+        var board = GameManager.Instance!;
+        Menu.Pause();
+        _host.Step(2);
+        float money = board.money;
+        var items = string.Join(",", board.slots.Select(s => s.state == SlotState.Full ? s.currentItem!.id : -1));
+        _host.Step(300);
+        Assert.True(Menu.IsOpen);
+        Assert.False(board.IsCarrying);
+        Assert.Equal(money, board.money);
+        Assert.Equal(items, string.Join(",", board.slots.Select(s => s.state == SlotState.Full ? s.currentItem!.id : -1)));
+        Menu.Resume();
+        Assert.True(_host.StepUntil(() => board.money != money, 60 * 30), "the autoplay did not play on after the pause");
+    }
+
+    [Fact]
     public void The_quit_button_asks_the_host_to_end_the_run()
     {
         LoadCharged("level1", 2);
