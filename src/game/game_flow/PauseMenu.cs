@@ -44,7 +44,7 @@ public sealed class PauseMenu : Component, IFrameUpdate
     {
         live = this;
         resumeButton?.OnClick.AddListener(Resume);
-        settingsButton?.OnClick.AddListener(OpenSettingsFromPause);
+        settingsButton?.OnClick.AddListener(OpenSettings);
         hubButton?.OnClick.AddListener(BackToHub);
         quitButton?.OnClick.AddListener(Quit);
         doneButton?.OnClick.AddListener(CloseSettings);
@@ -95,8 +95,6 @@ public sealed class PauseMenu : Component, IFrameUpdate
         settings.Refresh();
         Show(settingsPanel);
     }
-
-    void OpenSettingsFromPause() => OpenSettings();
 
     /// <summary>Leaves the settings: back to the pause panel it was opened from, or to the game.</summary>
     public void CloseSettings()

@@ -46,7 +46,7 @@ public class SettingsTests : GameTest
             var menu = PauseMenu.Live!;
             Click(host, menu.openSettingsButton);
             var panel = menu.settings;
-            for (int i = 0; i < 3; i++) Click(host, panel.musicDown);
+            for (int i = 0; i < 5; i++) Click(host, panel.musicDown);
             Click(host, panel.effectsDown);
             Assert.Equal(SoundLevels.FullMusic * 0.5f, MusicVolume(audio), 4);
             Assert.Equal("50%", panel.musicValue!.Text);
@@ -77,6 +77,8 @@ public class SettingsTests : GameTest
     {
         using var host = new HeadlessHost();
         var settings = GameSettings.Install(host.Engine, null);
+        settings.SetMusicVolume(0.35f);
+        Assert.Equal(0.4f, settings.MusicVolume, 4);
         for (int i = 0; i < 15; i++) settings.SetMusicVolume(settings.MusicVolume + GameSettings.VolumeStep);
         Assert.Equal(1f, settings.MusicVolume);
         for (int i = 0; i < 15; i++) settings.SetEffectsVolume(settings.EffectsVolume - GameSettings.VolumeStep);

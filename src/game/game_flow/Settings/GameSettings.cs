@@ -6,7 +6,8 @@ using Platform;
 /// </summary>
 public sealed class GameSettings
 {
-    public const float DefaultMusicVolume = 0.8f;
+    // Full by default: the game sounds as it always has until the player turns something down.
+    public const float DefaultMusicVolume = 1f;
     public const float DefaultEffectsVolume = 1f;
     /// <summary>The step of the volume buttons.</summary>
     public const float VolumeStep = 0.1f;
