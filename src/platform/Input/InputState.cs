@@ -15,8 +15,8 @@ public enum Key
 public sealed class InputState
 {
     GameClock? _clock;
-    // Frames from _withheldFrom up to (not including) _withheldTo are withheld; a press that began before
-    // _withheldTo is not the game's.
+    // Frames from _withheldFrom up to (not including) _withheldTo are withheld; a press that began before the
+    // input was last given back (_lastGivenBack) is not the game's.
     int _withheldFrom = int.MaxValue;
     int _withheldTo = int.MaxValue;
     int _lastGivenBack = int.MinValue;
