@@ -214,6 +214,24 @@ public class PauseMenuTests : GameContentTest
     }
 
     [Fact]
+    public void Opening_and_closing_pop_the_card_on_real_time_with_a_sound_each()
+    {
+        LoadCharged("level1", 2);
+        var audio = (Platform.Audio.RecordingAudioBackend)Platform.Audio.AudioSystem.Of(_host.Engine).Backend;
+        int before = audio.Plays.Count;
+        Escape();
+        var card = Menu.pausePanel.Card;
+        Assert.True(card.LocalScale.X < 0.95f, $"the card starts small: {card.LocalScale}");
+        _host.Step(30);
+        Assert.Equal(1f, card.LocalScale.X, 3);
+        Assert.Equal(1f, Menu.pausePanel.Group.Alpha, 3);
+        Escape();
+        _host.Step(30);
+        Assert.False(Menu.pausePanel.SceneObject.ActiveSelf);
+        Assert.Equal(new[] { "menuOpen", "menuClose" }, audio.Plays.Skip(before).Select(v => v.Clip.Name).Where(n => n.StartsWith("menu")));
+    }
+
+    [Fact]
     public void The_quit_button_asks_the_host_to_end_the_run()
     {
         LoadCharged("level1", 2);
