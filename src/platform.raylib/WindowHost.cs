@@ -59,6 +59,8 @@ public static class WindowHost
         engine.SetService(renderer);
         var report = options.FrameReport ? new FrameReport() : null;
         var pacer = new FramePacer();
+        var pointer = new PointerEventQueue();
+        using var buttons = X11ButtonEvents.TryOpen();
         int target = 60;
         // The window keeps its own deadlines (FramePacer): raylib's wait starts each frame's period afresh
         // from when the last one ended, so every late frame is lost time it never makes up.
@@ -77,7 +79,7 @@ public static class WindowHost
                 target = engine.Clock.TargetFrameRate > 0 ? engine.Clock.TargetFrameRate : engine.Clock.RefreshRate;
                 if (options.Uncapped) target = 0;
 
-                SampleInput(engine.InputState);
+                SampleInput(engine.InputState, pointer, buttons);
                 float dt = frame == 0 ? 1f / Math.Max(1, target > 0 ? target : 60)
                     : MathF.Min((float)System.Diagnostics.Stopwatch.GetElapsedTime(lastStart, now).TotalSeconds, 0.1f);
                 lastStart = now;
@@ -128,13 +130,32 @@ public static class WindowHost
         }
     }
 
-    static void SampleInput(InputState input)
+    static void SampleInput(InputState input, PointerEventQueue pointer, X11ButtonEvents? buttons)
     {
         input.ScreenWidth = RL.GetScreenWidth();
         input.ScreenHeight = RL.GetScreenHeight();
         var m = RL.GetMousePosition();
         var pos = new Vec2(m.X, input.ScreenHeight - m.Y);
-        input.SetPointer(pos, RL.IsMouseButtonPressed(MouseButton.Left), RL.IsMouseButtonDown(MouseButton.Left), RL.IsMouseButtonReleased(MouseButton.Left));
+        bool buttonHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        if (buttons != null)
+        {
+            bool onWindow = RL.IsCursorOnScreen() && m.X >= 0 && m.Y >= 0 && m.X < input.ScreenWidth && m.Y < input.ScreenHeight;
+            buttons.Drain(pointer, pos, onWindow);
+        }
+        else
+        {
+            // Only this poll's state: a press and release that both came since the last poll leave nothing to see.
+            bool pressed = RL.IsMouseButtonPressed(MouseButton.Left), released = RL.IsMouseButtonReleased(MouseButton.Left);
+            if (pressed && released)
+            {
+                pointer.Push(!buttonHeld, pos);
+                pointer.Push(buttonHeld, pos);
+            }
+            else if (pressed) pointer.Push(true, pos);
+            else if (released) pointer.Push(false, pos);
+        }
+        pointer.Reconcile(buttonHeld, pos);
+        pointer.Deliver(input, pos);
         // A key pressed and let go between two polls leaves no trace in raylib's key states, only in its queue of
         // this frame's presses: such a tap counts as down and up in one frame instead of being lost.
         int queued = 0;
