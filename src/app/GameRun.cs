@@ -51,6 +51,14 @@ public static class GameRun
             return 2;
         }
 
+        // Asked once the command line's files are known to be good and before anything starts, so that a run
+        // without a display says so in one line.
+        if (!(options.Headless || options.MonkeyMode) && !WindowDisplay.Available(out var noDisplay))
+        {
+            Console.Error.WriteLine($"App: {noDisplay}");
+            return 1;
+        }
+
         string dataDir = KeyValueStore.ResolveDataDirectory(options.DataDir);
         bool writable = DataFolder.CanWrite(dataDir, out var why);
         if (writable) Log.OpenFile(Path.Combine(dataDir, "game.log"));
@@ -105,6 +113,21 @@ public static class GameRun
         }
         int code;
         bool recordFailed = false;
+        void SaveRecording()
+        {
+            if (recording == null) return;
+            try
+            {
+                recording.Save(options.RecordPath!);
+                Log.Info($"Recorded {recording.Frames.Count} frames to {options.RecordPath}.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The path took a file at start; something has changed since.
+                Log.Error($"The recording could not be written to {options.RecordPath} ({e.Message}).");
+                recordFailed = true;
+            }
+        }
         try
         {
             engine.RethrowCallbackExceptions = false;
@@ -123,24 +146,12 @@ public static class GameRun
                     AfterFrame = AfterFrame,
                     AfterDrawn = timer != null ? timer.AfterDrawn : null,
                     StopRequested = () => _stopRequested || QuitAsked(engine, monkey),
+                    ConnectionLost = SaveRecording,
                 });
         }
         finally
         {
-            if (recording != null)
-            {
-                try
-                {
-                    recording.Save(options.RecordPath!);
-                    Log.Info($"Recorded {recording.Frames.Count} frames to {options.RecordPath}.");
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    // The path took a file at start; something has changed since.
-                    Log.Error($"The recording could not be written to {options.RecordPath} ({e.Message}).");
-                    recordFailed = true;
-                }
-            }
+            SaveRecording();
         }
         if (recordFailed) code = 1;
         if (replay != null) Log.Info($"Replayed {frame} of {replay.Frames.Count} recorded frames.");

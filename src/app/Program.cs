@@ -16,6 +16,11 @@ if (options.Help)
 }
 if (options.CheckInstancing)
 {
+    if (!WindowDisplay.Available(out var noDisplay))
+    {
+        Console.Error.WriteLine($"App: {noDisplay}");
+        return 1;
+    }
     bool passed = InstancingCheck.Run(out var report);
     Console.WriteLine(report);
     return passed ? 0 : 1;

@@ -40,6 +40,11 @@ public static class InstancingCheck
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(540, 960, "Instancing check");
+        if (!RL.IsWindowReady())
+        {
+            report = $"Instancing check: {WindowDisplay.NotOpened}";
+            return false;
+        }
         try
         {
             var backend = new RaylibRenderBackend();

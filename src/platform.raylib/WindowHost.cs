@@ -24,6 +24,8 @@ public sealed class WindowOptions
     public Action? AfterDrawn;
     /// <summary>Asked before every frame; true closes the window as if its close button had been pressed.</summary>
     public Func<bool>? StopRequested;
+    /// <summary>Called when the display's connection is lost and the process is about to exit (save what must be saved).</summary>
+    public Action? ConnectionLost;
 }
 
 /// <summary>
@@ -44,11 +46,26 @@ public static class WindowHost
 
     public static int Run(Engine engine, WindowOptions options, Action? onFirstFrame = null)
     {
+        if (!WindowDisplay.Available(out var noDisplay))
+        {
+            Console.Error.WriteLine($"App: {noDisplay}");
+            return 1;
+        }
         NativeHeap.KeepLargeBlocks();
         PrepareFonts(engine);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Console.Error.WriteLine($"App: {WindowDisplay.NotOpened}");
+            return 1;
+        }
+        X11Faults.Install(() =>
+        {
+            engine.Store.Flush();
+            options.ConnectionLost?.Invoke();
+        });
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null);
         var audio = RaylibAudioBackend.TryOpen();
@@ -72,7 +89,7 @@ public static class WindowHost
             engine.Clock.RefreshRate = refresh > 0 ? refresh : 60;
             int frame = 0;
             long lastStart = 0;
-            while (!RL.WindowShouldClose() && options.StopRequested?.Invoke() != true)
+            while (!RL.WindowShouldClose() && !X11Faults.WindowGone && options.StopRequested?.Invoke() != true)
             {
                 report?.FrameStart(pacer.LastWaitMs);
                 long now = System.Diagnostics.Stopwatch.GetTimestamp();
