@@ -14,6 +14,8 @@ public sealed class AppOptions
     public string? Scene;
     public int Width = 540;
     public int Height = 960;
+    /// <summary>--width or --height was given: it wins over the window's remembered size.</summary>
+    public bool SizeGiven;
     public bool Help;
     public string? RecordPath;
     public string? ReplayPath;
@@ -92,8 +94,8 @@ public sealed class AppOptions
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Seed)) fault = "--seed needs a whole number";
                     o.SeedGiven = true;
                     break;
-                case "--width": o.Width = Whole(8192); break;
-                case "--height": o.Height = Whole(8192); break;
+                case "--width": o.Width = Whole(8192); o.SizeGiven = true; break;
+                case "--height": o.Height = Whole(8192); o.SizeGiven = true; break;
                 case "--screenshot": o.ScreenshotPath = Text("a file path"); break;
                 case "--data-dir": o.DataDir = Text("a folder"); break;
                 case "--scene": o.Scene = Text("a scene name or build index"); break;

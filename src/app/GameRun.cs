@@ -128,6 +128,7 @@ public static class GameRun
                 recordFailed = true;
             }
         }
+        string placementPath = Path.Combine(dataDir, Platform.Raylib.WindowPlacement.FileName);
         try
         {
             engine.RethrowCallbackExceptions = false;
@@ -146,7 +147,12 @@ public static class GameRun
                     AfterFrame = AfterFrame,
                     AfterDrawn = timer != null ? timer.AfterDrawn : null,
                     StopRequested = () => _stopRequested || QuitAsked(engine, monkey),
+                    Remembered = Platform.Raylib.WindowPlacement.Load(placementPath),
+                    SizeGiven = options.SizeGiven || replay?.Frames.Count > 0,
+                    // A size asked for on the command line or by a recording is for that run, not the player's window.
+                    Closing = writable && !options.SizeGiven && replay == null ? place => place.Save(placementPath) : null,
                     ConnectionLost = SaveRecording,
+                    Icons = WindowIcon.Sizes,
                 });
         }
         finally

@@ -24,8 +24,16 @@ public sealed class WindowOptions
     public Action? AfterDrawn;
     /// <summary>Asked before every frame; true closes the window as if its close button had been pressed.</summary>
     public Func<bool>? StopRequested;
+    /// <summary>Where the window was at the end of an earlier launch; its size counts unless <see cref="SizeGiven"/>.</summary>
+    public WindowPlacement? Remembered;
+    /// <summary>The size was asked for (the command line, a recording): it wins over the remembered one.</summary>
+    public bool SizeGiven;
+    /// <summary>Called as the window closes with its place: the windowed one, and whether it filled the screen.</summary>
+    public Action<WindowPlacement>? Closing;
     /// <summary>Called when the display's connection is lost and the process is about to exit (save what must be saved).</summary>
     public Action? ConnectionLost;
+    /// <summary>The window's icon, in one or more sizes.</summary>
+    public IReadOnlyList<Texture>? Icons;
 }
 
 /// <summary>
@@ -53,9 +61,11 @@ public static class WindowHost
         }
         NativeHeap.KeepLargeBlocks();
         PrepareFonts(engine);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var size = options.Remembered is { } remembered && !options.SizeGiven ? (remembered.Width, remembered.Height) : (options.Width, options.Height);
+        // Opened hidden and shown once it is in its place, so that it does not jump there.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        RL.InitWindow(size.Item1, size.Item2, options.Title);
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine($"App: {WindowDisplay.NotOpened}");
@@ -66,8 +76,9 @@ public static class WindowHost
             engine.Store.Flush();
             options.ConnectionLost?.Invoke();
         });
-        RL.SetWindowMinSize(180, 320);
+        RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         RL.SetExitKey(KeyboardKey.Null);
+        var desktop = new DesktopWindow(options);
         var audio = RaylibAudioBackend.TryOpen();
         // Without a sound device the game still plays its voices silently, at the cost a device would have.
         AudioSystem.Of(engine).UseBackend(audio != null ? audio : new SilentAudioBackend());
@@ -96,7 +107,7 @@ public static class WindowHost
                 target = engine.Clock.TargetFrameRate > 0 ? engine.Clock.TargetFrameRate : engine.Clock.RefreshRate;
                 if (options.Uncapped) target = 0;
 
-                SampleInput(engine.InputState, pointer, buttons);
+                bool toggleFullscreen = SampleInput(engine.InputState, pointer, buttons);
                 float dt = frame == 0 ? 1f / Math.Max(1, target > 0 ? target : 60)
                     : MathF.Min((float)System.Diagnostics.Stopwatch.GetElapsedTime(lastStart, now).TotalSeconds, 0.1f);
                 lastStart = now;
@@ -116,6 +127,7 @@ public static class WindowHost
                 pacer.Wait(target);
                 RL.EndDrawing();
                 options.AfterDrawn?.Invoke();
+                if (toggleFullscreen) desktop.ToggleFullscreen();
                 if (frame == 1) onFirstFrame?.Invoke();
                 if (last) break;
             }
@@ -126,6 +138,8 @@ public static class WindowHost
                 Log.Info(report.Summary(RL.GetScreenWidth(), RL.GetScreenHeight(), target > 0 ? target : 60,
                     $", {renderer.LastInstanceCount} instances in {renderer.LastBatchCount} batches, {backend.DrawCalls} instanced draws"));
             backend.Dispose();
+            // A window destroyed from outside has no place left to remember.
+            if (!X11Faults.WindowGone) desktop.Closing();
             RL.CloseWindow();
         }
         return 0;
@@ -147,7 +161,10 @@ public static class WindowHost
         }
     }
 
-    static void SampleInput(InputState input, PointerEventQueue pointer, X11ButtonEvents? buttons)
+    static bool _altAtLastPoll;
+
+    /// <summary>Fills this frame's input from the devices; true when the player asked for fullscreen or back (F11, Alt+Enter).</summary>
+    static bool SampleInput(InputState input, PointerEventQueue pointer, X11ButtonEvents? buttons)
     {
         input.ScreenWidth = RL.GetScreenWidth();
         input.ScreenHeight = RL.GetScreenHeight();
@@ -176,15 +193,28 @@ public static class WindowHost
         // A key pressed and let go between two polls leaves no trace in raylib's key states, only in its queue of
         // this frame's presses: such a tap counts as down and up in one frame instead of being lost.
         int queued = 0;
+        bool altNow = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        // Alt let go since the last poll still held Enter's press if it was down at that poll.
+        bool alt = altNow || _altAtLastPoll;
+        _altAtLastPoll = altNow;
+        bool toggle = false;
         for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+        {
+            // Alt may have been pressed and let go since the last poll too: then only this queue shows it came first.
+            if (k == (int)KeyboardKey.LeftAlt || k == (int)KeyboardKey.RightAlt) alt = true;
+            if (k == (int)KeyboardKey.F11 || (alt && k == (int)KeyboardKey.Enter)) toggle = true;
             for (int i = 0; i < KeyMap.Length; i++)
                 if ((int)KeyMap[i].rl == k) queued |= 1 << i;
+        }
         for (int i = 0; i < KeyMap.Length; i++)
         {
             var (rl, key) = KeyMap[i];
             bool held = RL.IsKeyDown(rl), tapped = (queued & (1 << i)) != 0 && !held;
-            input.SetKey(key, RL.IsKeyPressed(rl) || tapped, held, RL.IsKeyReleased(rl) || tapped);
+            // Alt+Enter belongs to the window, not to the game.
+            if (alt && key == Key.Enter) input.SetKey(key, false, false, RL.IsKeyReleased(rl));
+            else input.SetKey(key, RL.IsKeyPressed(rl) || tapped, held, RL.IsKeyReleased(rl) || tapped);
         }
+        return toggle;
     }
 
     /// <summary>Saves what the window shows now as a PNG at <paramref name="path"/>.</summary>
