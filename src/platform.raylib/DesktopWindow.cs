@@ -20,7 +20,8 @@ sealed class DesktopWindow
         if (options.Icons is { Count: > 0 } icons) SetIcons(icons);
         if (options.Remembered is { } remembered) Restore(remembered, options.SizeGiven);
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (options.Remembered is { Fullscreen: true }) ToggleFullscreen();
+        // A size asked for is a window of that size.
+        if (options.Remembered is { Fullscreen: true } && !options.SizeGiven) ToggleFullscreen();
     }
 
     bool Fullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);

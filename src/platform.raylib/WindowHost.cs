@@ -79,6 +79,7 @@ public static class WindowHost
         RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         RL.SetExitKey(KeyboardKey.Null);
         var desktop = new DesktopWindow(options);
+        _altAtLastPoll = false;
         var audio = RaylibAudioBackend.TryOpen();
         // Without a sound device the game still plays its voices silently, at the cost a device would have.
         AudioSystem.Of(engine).UseBackend(audio != null ? audio : new SilentAudioBackend());
