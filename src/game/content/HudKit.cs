@@ -12,16 +12,23 @@ public static class HudKit
     public static readonly Color4 Pill = new(0.12f, 0.1f, 0.22f, 0.55f);
 
     /// <summary>
+    /// The screens are designed at 540 × 960. Cameras keep the design's whole width on narrower screens and the
+    /// canvases fit it whole on any screen, so world and screen art line up at every shape from 9:21 to 21:9.
+    /// </summary>
+    public const float DesignAspect = 540f / 960f;
+
+    /// <summary>
     /// The top of the screen: the money after a coin icon in a pill on the left, the level number in a pill on the
     /// right. Until the controller writes the money the label shows no number.
     /// </summary>
     public static (Image CoinIcon, TextLabel Score, TextLabel Level) TopBar(Transform root, Canvas canvas, Sprite coin, Vec2 scoreAt, Vec2 scoreSize,
         string level)
     {
-        Image("MoneyPill", root, new Vec2(125f, 912f), new Vec2(210f, 60f), canvas, Pill, null, 30f);
-        var icon = Image("CoinIcon", root, new Vec2(52f, 912f), new Vec2(50f, 50f), canvas, Color4.White, coin);
+        // Narrow enough to leave the hub's roof lamp clear beside it; six digits still fit.
+        Decor(Image("MoneyPill", root, new Vec2(118f, 912f), new Vec2(196f, 60f), canvas, Pill, null, 30f));
+        var icon = Decor(Image("CoinIcon", root, new Vec2(52f, 912f), new Vec2(50f, 50f), canvas, Color4.White, coin));
         var score = Label("Score", root, scoreAt, scoreSize, canvas, "-", 36f, TextAlignment.Left);
-        Image("LevelPill", root, new Vec2(430f, 912f), new Vec2(190f, 60f), canvas, Pill, null, 30f);
+        Decor(Image("LevelPill", root, new Vec2(430f, 912f), new Vec2(190f, 60f), canvas, Pill, null, 30f));
         Label("LevelCaption", root, new Vec2(398f, 912f), new Vec2(110f, 56f), canvas, "LEVEL", 24f, TextAlignment.Center, Color4.FromHex("FFE9A8"));
         var levelLabel = Label("Level", root, new Vec2(480f, 912f), new Vec2(70f, 56f), canvas, level, 40f);
         return (icon, score, levelLabel);
@@ -47,15 +54,34 @@ public static class HudKit
         Sprite bolt, float boltSize)
     {
         var bar = UiObject(name, root, new Vec2(292f, y), canvas);
-        Image("Back", bar.Transform, Vec2.Zero, backSize, canvas, new Color4(0.16f, 0.12f, 0.26f, 0.85f), null, backSize.Y / 2f);
-        var fill = Image("Fill", bar.Transform, Vec2.Zero, fillSize, canvas, fillColor, null, fillSize.Y / 2f);
+        Decor(Image("Back", bar.Transform, Vec2.Zero, backSize, canvas, new Color4(0.16f, 0.12f, 0.26f, 0.85f), null, backSize.Y / 2f));
+        var fill = Decor(Image("Fill", bar.Transform, Vec2.Zero, fillSize, canvas, fillColor, null, fillSize.Y / 2f));
         var slider = bar.Attach<Slider>(s =>
         {
             s.MinValue = 0f;
             s.MaxValue = max;
             s.Fill = fill;
         });
-        Image("BoltIcon", root, new Vec2(68f, y), new Vec2(boltSize, boltSize), canvas, Color4.White, bolt);
+        Decor(Image("BoltIcon", root, new Vec2(68f, y), new Vec2(boltSize, boltSize), canvas, Color4.White, bolt));
         return slider;
+    }
+
+    /// <summary>
+    /// A group that keeps its children at their designed distance from the top or the bottom of the screen; its
+    /// children are placed in reference pixels from the design's bottom left, as on a 540 × 960 screen. A screen
+    /// taller than the design moves the group out into the band on its side, so it stays clear of the middle.
+    /// </summary>
+    public static Transform Band(string name, Transform root, Canvas canvas, ScreenEdge edge)
+    {
+        var band = UiObject(name, root, Vec2.Zero, canvas);
+        band.Attach<ScreenAnchor>(a => a.Edge = edge);
+        return band.Transform;
+    }
+
+    /// <summary>Shown, but a press goes through it (to the game behind, or to the button under it).</summary>
+    public static Image Decor(Image image)
+    {
+        image.RaycastTarget = false;
+        return image;
     }
 }

@@ -1,6 +1,7 @@
 using Platform;
 using Platform.Physics;
 using Platform.Rendering;
+using Platform.UI;
 
 /// <summary>
 /// The drag-and-merge half shared by the board controllers: a press on a full slot lifts its item, a copy
@@ -55,6 +56,8 @@ public abstract class MergeBoardController : Component, IFrameUpdate
 
         if (!IsCarrying)
         {
+            // A press on a button is the button's alone: it must not lift an item lying behind it as well.
+            if (UISystem.Of(Engine.Current).TakesPressAt(Input.PointerPosition)) return;
             if (target != null && target.state == SlotState.Full) PickUp(target);
             return;
         }

@@ -33,6 +33,12 @@ public sealed class Camera : Component
     /// <summary>Candidates for the main camera; among them the lowest depth wins.</summary>
     public bool IsMain = true;
     public int Depth;
+    /// <summary>
+    /// The narrowest width-to-height ratio whose whole width this camera keeps: on a narrower screen the view
+    /// grows in height instead of losing its sides. 0 keeps the height whatever the screen (the view's sides
+    /// are cut on narrow screens).
+    /// </summary>
+    public float DesignAspect;
 
     /// <summary>The main camera of the running engine, or none.</summary>
     public static Camera? Main => RenderWorld.Current.MainCamera;
@@ -54,8 +60,16 @@ public sealed class Camera : Component
     /// <summary>Half extents of the view at depth 1 (perspective) or at any depth (orthographic).</summary>
     Vec2 HalfExtents(float aspect)
     {
-        float halfH = Projection == Projection.Perspective ? MathF.Tan(FieldOfView * MathF.PI / 360f) : OrthographicSize;
+        float halfH = HalfHeight(aspect);
         return new Vec2(halfH * aspect, halfH);
+    }
+
+    /// <summary>Half the view's height at depth 1 (perspective) or at any depth (orthographic), on a screen of <paramref name="aspect"/>.</summary>
+    public float HalfHeight(float aspect)
+    {
+        float halfH = Projection == Projection.Perspective ? MathF.Tan(FieldOfView * MathF.PI / 360f) : OrthographicSize;
+        if (DesignAspect > 0f && aspect > 0f && aspect < DesignAspect) halfH *= DesignAspect / aspect;
+        return halfH;
     }
 
     /// <summary>A screen point (pixels, y up, z = depth in front of the camera) to a world point.</summary>

@@ -69,9 +69,7 @@ public sealed class FrameRenderer
         var camForward = cam.Transform.Forward;
         // Screen pixels per world unit of size at depth 1 (perspective) or at any depth (orthographic).
         bool perspective = cam.Projection == Projection.Perspective;
-        float pixelsPerUnit = perspective
-            ? engine.InputState.ScreenHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f))
-            : engine.InputState.ScreenHeight / (2f * MathF.Max(1e-4f, cam.OrthographicSize));
+        float pixelsPerUnit = engine.InputState.ScreenHeight / (2f * MathF.Max(1e-4f, cam.HalfHeight(aspect)));
         backend.BeginCamera(new CameraView
         {
             View = view,
@@ -338,7 +336,7 @@ public sealed class FrameRenderer
     static void DrawWorldTexts(RenderWorld world, Camera cam, IRenderBackend backend, int screenHeight)
     {
         var texts = world.WorldTexts;
-        float tanHalf = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        float halfHeight = cam.HalfHeight(cam.Aspect);
         for (int i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
@@ -346,8 +344,8 @@ public sealed class FrameRenderer
             var p = cam.WorldToScreen(t.Transform.Position);
             if (p.Z <= cam.NearClip) continue;
             float pixels = cam.Projection == Projection.Perspective
-                ? t.Height * screenHeight / (2f * p.Z * tanHalf)
-                : t.Height * screenHeight / (2f * cam.OrthographicSize);
+                ? t.Height * screenHeight / (2f * p.Z * halfHeight)
+                : t.Height * screenHeight / (2f * halfHeight);
             var outline = t.OutlineColor;
             TextLayout.Draw(backend, t.Text, t.Font ?? Font.Default, pixels, new Vec2(p.X, p.Y), Vec2.Zero, t.Alignment, t.Color, outline, new Vec2(pixels * 0.05f, -pixels * 0.07f));
         }

@@ -17,8 +17,13 @@ public sealed class Canvas : Component, IFrameUpdate
     int _fittedWidth = -1, _fittedHeight = -1;
     float _fittedReferenceWidth, _fittedReferenceHeight;
 
+    readonly List<ScreenAnchor> _anchors = new(8);
+
     /// <summary>Screen pixels per reference pixel.</summary>
     public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>How the reference size sits on the screen now, and the bands left over around it.</summary>
+    public ScreenFit Fit { get; private set; } = new(1f, 0f, 0f);
 
     protected override void OnEnabled()
     {
@@ -44,8 +49,17 @@ public sealed class Canvas : Component, IFrameUpdate
         _fittedHeight = h;
         _fittedReferenceWidth = ReferenceWidth;
         _fittedReferenceHeight = ReferenceHeight;
-        ScaleFactor = MathF.Min(w / MathF.Max(1f, ReferenceWidth), h / MathF.Max(1f, ReferenceHeight));
+        Fit = ScreenFit.Of(w, h, ReferenceWidth, ReferenceHeight);
+        ScaleFactor = Fit.Scale;
         Transform.Position = new Vec3(w * 0.5f, h * 0.5f, 0f);
         Transform.LocalScale = new Vec3(ScaleFactor, ScaleFactor, 1f);
+        for (int i = 0; i < _anchors.Count; i++) _anchors[i].Place();
     }
+
+    internal void AddAnchor(ScreenAnchor anchor)
+    {
+        if (!_anchors.Contains(anchor)) _anchors.Add(anchor);
+    }
+
+    internal void RemoveAnchor(ScreenAnchor anchor) => _anchors.Remove(anchor);
 }

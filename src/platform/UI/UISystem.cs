@@ -65,6 +65,9 @@ public sealed class UISystem
         if (_pressed != null && !_pressed.IsActiveAndEnabled) { _pressed.IsPressed = false; _pressed = null; }
     }
 
+    /// <summary>Whether a press at <paramref name="point"/> lands on the screen UI, which then has it alone.</summary>
+    public bool TakesPressAt(Vec2 point) => HitTest(point, out _) != null;
+
     /// <summary>The topmost element under <paramref name="point"/> that takes presses, and the button it belongs to (if any, and interactable).</summary>
     public UIElement? HitTest(Vec2 point, out Button? button)
     {

@@ -80,11 +80,23 @@ public sealed class HubArt
         return canvas;
     });
 
+    /// <summary>The colours at the backdrop's top and bottom edges, which the bands past it continue.</summary>
+    public static readonly Color4 SkyTop = Color4.FromHex("5EB8F5");
+    public static readonly Color4 SandBottom = Color4.FromHex("F5C486");
+
+    /// <summary>A small texture of one colour, for a quad stretched to any size.</summary>
+    public static Texture Plain(string name, Color4 color)
+    {
+        var c = new PixelCanvas(4, 4);
+        c.Fill(Everywhere, color);
+        return c.ToTexture(name);
+    }
+
     static void DrawBackdrop(PixelCanvas c)
     {
         // Rows from the top; 64 rows per world unit, the top row at world y 5.
         const float roadTop = 196f, roadBottom = 232f;
-        c.Fill(Everywhere, Vertical(Color4.FromHex("5EB8F5"), Color4.FromHex("CDEEFF"), 0f, roadTop));
+        c.Fill(Everywhere, Vertical(SkyTop, Color4.FromHex("CDEEFF"), 0f, roadTop));
         foreach (var (x, y, s) in new[] { (70f, 70f, 1f), (260f, 40f, 0.8f), (300f, 120f, 0.6f) })
         {
             var cloud = Union(Circle(x, y, 22f * s), Circle(x + 26f * s, y - 8f * s, 26f * s), Circle(x + 54f * s, y, 20f * s), RoundRect(x - 10f * s, y, x + 70f * s, y + 18f * s, 9f * s));
@@ -95,7 +107,7 @@ public sealed class HubArt
         c.Fill(RoundRect(-10f, roadTop, 370f, roadBottom, 0f), Color4.FromHex("5B5F6B"));
         c.Fill(RoundRect(-10f, roadTop, 370f, roadTop + 4f, 0f), Color4.FromHex("474A54"));
         for (float x = 8f; x < 360f; x += 48f) c.Fill(RoundRect(x, 212f, x + 26f, 216f, 2f), Color4.FromHex("F4F4F4"));
-        c.Fill(RoundRect(-10f, roadBottom, 370f, 650f, 0f), Vertical(Color4.FromHex("FFE6B8"), Color4.FromHex("F5C486"), roadBottom, 640f));
+        c.Fill(RoundRect(-10f, roadBottom, 370f, 650f, 0f), Vertical(Color4.FromHex("FFE6B8"), SandBottom, roadBottom, 640f));
         c.Fill(RoundRect(-10f, roadBottom, 370f, roadBottom + 6f, 0f), Color4.FromHex("E8B574"));
     }
 

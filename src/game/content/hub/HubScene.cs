@@ -63,7 +63,12 @@ public static class HubScene
     public static void BuildBackdrop()
     {
         var art = HubArt.Instance;
-        SceneKit.Quad("Backdrop", null, new Vec3(0f, 0f, 2f), art.Backdrop.WorldSize, art.Backdrop.Texture);
+        var size = art.Backdrop.WorldSize;
+        SceneKit.Quad("Backdrop", null, new Vec3(0f, 0f, 2f), size, art.Backdrop.Texture);
+        // A screen taller than the design sees past the painting: more sky above it and more sand below.
+        var band = new Vec2(size.X, size.Y);
+        SceneKit.Quad("SkyAbove", null, new Vec3(0f, (size.Y + band.Y) / 2f, 2f), band, HubArt.Plain("skyAbove", HubArt.SkyTop));
+        SceneKit.Quad("SandBelow", null, new Vec3(0f, -(size.Y + band.Y) / 2f, 2f), band, HubArt.Plain("sandBelow", HubArt.SandBottom));
     }
 
     /// <summary>The hub's camera: looking straight at the board, a blue sky fading to white behind it.</summary>
@@ -74,6 +79,7 @@ public static class HubScene
         {
             c.Projection = Projection.Orthographic;
             c.OrthographicSize = 5f;
+            c.DesignAspect = HudKit.DesignAspect;
             c.Background = Color4.FromHex("4FAEF0");
             c.BackgroundBottom = Color4.FromHex("FFFFFF");
         });

@@ -27,14 +27,17 @@ public sealed class HubUi
         var canvas = canvasObj.Attach<Canvas>();
         var root = canvasObj.Transform;
 
-        var (_, score, level) = TopBar(root, canvas, art.Coin, new Vec2(158f, 912f), new Vec2(136f, 56f), "1");
+        // The counters and the buttons keep to the screen's edges; the energy bar belongs with the road and the board.
+        var top = Band("TopBand", root, canvas, ScreenEdge.Top);
+        var bottom = Band("BottomBand", root, canvas, ScreenEdge.Bottom);
+        var (_, score, level) = TopBar(top, canvas, art.Coin, new Vec2(158f, 912f), new Vec2(136f, 56f), "1");
         var slider = BoltBar("EnergyBar", root, canvas, 598f, new Vec2(400f, 36f), new Vec2(390f, 26f), Color4.FromHex("8BEA4E"), EnergyBarMax, art.Bolt, 58f);
 
-        var buy = PictureButton("BuyButton", root, new Vec2(150f, 64f), canvas, art.BuyButton);
+        var buy = PictureButton("BuyButton", bottom, new Vec2(150f, 64f), canvas, art.BuyButton);
         Image("Coin", buy.Transform, new Vec2(-52f, 4f), new Vec2(46f, 46f), canvas, Color4.White, art.Coin);
         Label("Price", buy.Transform, new Vec2(22f, 4f), new Vec2(110f, 60f), canvas, "185", 40f);
 
-        var start = PictureButton("StartButton", root, new Vec2(390f, 64f), canvas, art.StartButton, DimmedStart);
+        var start = PictureButton("StartButton", bottom, new Vec2(390f, 64f), canvas, art.StartButton, DimmedStart);
         Caption(start, canvas, "START");
 
         var settings = Menus.PauseMenuKit.SettingsButton(root, canvas, new Vec2(490f, 836f));

@@ -45,8 +45,10 @@ public static class LevelHud
         var knob = UiObject("Knob", background.Transform, Vec2.Zero, canvas);
         knob.Attach<Image>(i => { i.Size = new Vec2(96f); i.CornerRadius = 48f; i.Color = Color4.FromHex("FFFFFF"); i.RaycastTarget = false; });
 
-        var (icon, score, _) = TopBar(root, canvas, art.Coin, new Vec2(158f, 912f), new Vec2(136f, 56f), NumberText.Format(level));
-        var charge = BoltBar("ChargeBar", root, canvas, 846f, new Vec2(400f, 30f), new Vec2(392f, 22f), Color4.FromHex("FFD23F"), ChargeBarMax, art.Bolt, 54f);
+        // The counters keep to the top of the screen, over the sky; the panels stay in the middle.
+        var top = Band("TopBand", root, canvas, ScreenEdge.Top);
+        var (icon, score, _) = TopBar(top, canvas, art.Coin, new Vec2(158f, 912f), new Vec2(136f, 56f), NumberText.Format(level));
+        var charge = BoltBar("ChargeBar", top, canvas, 846f, new Vec2(400f, 30f), new Vec2(392f, 22f), Color4.FromHex("FFD23F"), ChargeBarMax, art.Bolt, 54f);
 
         var (success, successButton) = Panel("SuccessPanel", root, canvas, "LEVEL COMPLETE!", "Your crowd made it to the finish", "CONTINUE", "2FB24C");
         var (fail, failButton) = Panel("FailPanel", root, canvas, "OUT OF CHARGE", "Merge parts in the hub to charge up", "BACK TO HUB", "E63946");
@@ -81,7 +83,8 @@ public static class LevelHud
     {
         var panel = UiObject(name, root, new Vec2(270f, 480f), canvas);
         panel.SetActive(false);
-        Image("Dim", panel.Transform, Vec2.Zero, new Vec2(2000f, 2000f), canvas, Dim);
+        // Wide enough to cover a 21:9 screen and a 9:21 one around the design.
+        Image("Dim", panel.Transform, Vec2.Zero, new Vec2(4000f, 4000f), canvas, Dim);
         Image("Card", panel.Transform, new Vec2(0f, 20f), new Vec2(440f, 360f), canvas, new Color4(1f, 1f, 1f, 0.96f), null, 36f);
         Image("Ribbon", panel.Transform, new Vec2(0f, 160f), new Vec2(400f, 84f), canvas, Color4.FromHex(color), null, 24f);
         Label("Title", panel.Transform, new Vec2(0f, 162f), new Vec2(390f, 70f), canvas, title, 40f);

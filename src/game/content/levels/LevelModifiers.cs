@@ -102,13 +102,14 @@ public static class LevelModifiers
         var canvasObj = SceneObject.Create("ModifierCanvas");
         var canvas = canvasObj.Attach<Canvas>();
         var hud = Object("ModifierHud", canvasObj.Transform, new Vec3(-canvas.ReferenceWidth / 2f, -canvas.ReferenceHeight / 2f, 0f));
-        Monitor(hud.Transform, canvas, transformation, "RANK", new Vec2(92f, 786f), experience: false);
-        if (showExperience) Monitor(hud.Transform, canvas, transformation, "XP", new Vec2(232f, 786f), experience: true);
+        var top = HudKit.Band("TopBand", hud.Transform, canvas, ScreenEdge.Top);
+        Monitor(top, canvas, transformation, "RANK", new Vec2(92f, 786f), experience: false);
+        if (showExperience) Monitor(top, canvas, transformation, "XP", new Vec2(232f, 786f), experience: true);
     }
 
     static void Monitor(Transform root, Canvas canvas, TransformationModifier transformation, string caption, Vec2 at, bool experience)
     {
-        Image(caption + "Pill", root, at, new Vec2(124f, 52f), canvas, HudKit.Pill, null, 26f);
+        HudKit.Decor(Image(caption + "Pill", root, at, new Vec2(124f, 52f), canvas, HudKit.Pill, null, 26f));
         Label(caption + "Caption", root, at + new Vec2(-28f, 0f), new Vec2(70f, 48f), canvas, caption, 22f, TextAlignment.Center, Color4.FromHex("FFE9A8"));
         var value = Label(caption + "Value", root, at + new Vec2(30f, 0f), new Vec2(60f, 48f), canvas, "0", 34f);
         value.SceneObject.Attach<TransformationLevelMonitor>(m =>

@@ -57,6 +57,7 @@ public static class LevelScenes
         obj.Attach<Camera>(c =>
         {
             c.FieldOfView = 66f;
+            c.DesignAspect = HudKit.DesignAspect;
             c.FarClip = 220f;
             c.Background = Color4.FromHex(layout.SkyTop);
             c.BackgroundBottom = Color4.FromHex(layout.SkyBottom);

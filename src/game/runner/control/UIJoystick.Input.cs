@@ -29,6 +29,8 @@ public sealed partial class UIJoystick : Component, IFrameUpdate
     // Left/Right and A/D play as a finger would: the first key down is a press, holding gives full deflection
     // to that side, letting every steering key go is a release.
     [NotCloned] internal bool _keySteering;
+    // A press that landed on a button or a panel is theirs to the release: it neither steers nor starts the run.
+    [NotCloned] bool _pressOnScreenUi;
 
     public static UIJoystick? Instance => instance;
 
@@ -47,7 +49,13 @@ public sealed partial class UIJoystick : Component, IFrameUpdate
 
     public void OnFrame()
     {
-        if (Input.PointerWentDown)
+        if (Input.PointerWentDown) _pressOnScreenUi = UISystem.Of(Engine.Current).TakesPressAt(Input.PointerPosition);
+        if (_pressOnScreenUi)
+        {
+            if (Input.PointerWentUp || !Input.PointerHeld) _pressOnScreenUi = false;
+            SteerWithKeys();
+        }
+        else if (Input.PointerWentDown)
         {
             _keySteering = false;
             _inputChannelSO.OnPointerDown();
