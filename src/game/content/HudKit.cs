@@ -28,6 +28,8 @@ public static class HudKit
         Decor(Image("MoneyPill", root, new Vec2(118f, 912f), new Vec2(196f, 60f), canvas, Pill, null, 30f));
         var icon = Decor(Image("CoinIcon", root, new Vec2(52f, 912f), new Vec2(50f, 50f), canvas, Color4.White, coin));
         var score = Label("Score", root, scoreAt, scoreSize, canvas, "-", 36f, TextAlignment.Left);
+        // Money runs up and down to each new sum rather than jumping to it.
+        score.CountSeconds = 0.6f;
         Decor(Image("LevelPill", root, new Vec2(430f, 912f), new Vec2(190f, 60f), canvas, Pill, null, 30f));
         Label("LevelCaption", root, new Vec2(398f, 912f), new Vec2(110f, 56f), canvas, "LEVEL", 24f, TextAlignment.Center, Color4.FromHex("FFE9A8"));
         var levelLabel = Label("Level", root, new Vec2(480f, 912f), new Vec2(70f, 56f), canvas, level, 40f);

@@ -30,8 +30,22 @@ public sealed class TextLabel : UIElement
         {
             _text = value ?? "";
             _numberLength = -1;
+            _hasNumber = false;
+            _counting = false;
         }
     }
+
+    /// <summary>
+    /// When above 0, a new number given to <see cref="ShowNumber"/> is counted up or down to over this many
+    /// seconds instead of jumping; the first number after a text shows at once. <see cref="Text"/> is the new
+    /// number from the start: only the drawn digits run.
+    /// </summary>
+    public float CountSeconds;
+
+    // The count: from the number drawn when the new one came, to the new one, from a moment of unscaled time.
+    internal readonly char[] _counted = new char[32];
+    bool _hasNumber, _counting;
+    float _countFrom, _countTo, _countStart, _lastNumber;
 
     /// <summary>
     /// Shows <paramref name="value"/> as <see cref="NumberText.Format(float)"/> writes it, without making a string:
@@ -39,11 +53,41 @@ public sealed class TextLabel : UIElement
     /// </summary>
     public void ShowNumber(float value)
     {
+        if (CountSeconds > 0f && _hasNumber && value != _lastNumber && float.IsFinite(value) && float.IsFinite(_lastNumber))
+        {
+            _countFrom = CountedValue();
+            _countTo = value;
+            _countStart = GameTime.UnscaledTime;
+            _counting = true;
+        }
+        else _counting = false;
+        _hasNumber = true;
+        _lastNumber = value;
         _numberLength = NumberText.Write(value, _number);
     }
 
+    /// <summary>Whether the drawn digits are still running towards the number shown last.</summary>
+    public bool IsCounting => _counting && GameTime.UnscaledTime - _countStart < CountSeconds;
+
+    /// <summary>The number drawn now: on the way to the last number while counting, that number after.</summary>
+    public float CountedValue()
+    {
+        if (!IsCounting) return _lastNumber;
+        float t = Math.Clamp((GameTime.UnscaledTime - _countStart) / CountSeconds, 0f, 1f);
+        // Fast at first, settling on the new value.
+        t = 1f - (1f - t) * (1f - t);
+        return MathF.Round(_countFrom + (_countTo - _countFrom) * t);
+    }
+
     /// <summary>The characters drawn.</summary>
-    internal ReadOnlySpan<char> Shown => _numberLength >= 0 ? _number.AsSpan(0, _numberLength) : _text.AsSpan();
+    internal ReadOnlySpan<char> Shown
+    {
+        get
+        {
+            if (_hasNumber && IsCounting) return _counted.AsSpan(0, NumberText.Write(CountedValue(), _counted));
+            return _numberLength >= 0 ? _number.AsSpan(0, _numberLength) : _text.AsSpan();
+        }
+    }
     public float FontSize = 32f;
     public Color4 Color = Color4.White;
     public TextAlignment Alignment = TextAlignment.Center;
