@@ -43,6 +43,8 @@ public sealed class ParticleEffect : Component, IPreparable, ISlotted
     public float StartRadius;
     public int MaxParticles = 200;
     public ParticleLook Look = ParticleLook.Dot;
+    /// <summary>A picture each particle shows, facing the camera and turning with its spin; none draws the look's own shape.</summary>
+    public Texture? Picture;
     /// <summary>Light-adding blend for glows and sparks instead of plain alpha.</summary>
     public bool Glow;
 

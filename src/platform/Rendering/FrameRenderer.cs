@@ -232,8 +232,8 @@ public sealed class FrameRenderer
                         break;
                     case ParticleEffect fx:
                         particles += fx.MaxParticles;
-                        bool dot = fx.Look == ParticleLook.Dot;
-                        _transparent.Prepare(dot ? Mesh.Quad : Mesh.Cube, dot ? BuiltinTextures.SoftDisc : null, fx.Glow ? Shading.Additive : Shading.Transparent);
+                        bool flat = fx.Look == ParticleLook.Dot || fx.Picture != null;
+                        _transparent.Prepare(flat ? Mesh.Quad : Mesh.Cube, fx.Picture ?? (flat ? BuiltinTextures.SoftDisc : null), fx.Glow ? Shading.Additive : Shading.Transparent);
                         break;
                     case SpriteRenderer:
                         sprites++;
@@ -269,15 +269,18 @@ public sealed class FrameRenderer
             var fx = effects[e];
             var ps = fx.Particles;
             if (ps.Length == 0) continue;
-            bool dot = fx.Look == ParticleLook.Dot;
-            var mesh = dot ? Mesh.Quad : Mesh.Cube;
-            var texture = dot ? BuiltinTextures.SoftDisc : null;
+            bool picture = fx.Picture != null;
+            bool dot = fx.Look == ParticleLook.Dot && !picture;
+            var mesh = dot || picture ? Mesh.Quad : Mesh.Cube;
+            var texture = fx.Picture ?? (dot ? BuiltinTextures.SoftDisc : null);
             var shading = fx.Glow ? Shading.Additive : Shading.Transparent;
             for (int i = 0; i < ps.Length; i++)
             {
                 ref readonly var p = ref ps[i];
                 fx.Appearance(p, out var color, out float size);
-                var orient = dot ? facing : Matrix4x4.CreateFromYawPitchRoll(p.Spin * 0.0174533f, p.Spin * 0.0123f, 0f);
+                var orient = dot ? facing
+                    : picture ? Matrix4x4.CreateRotationZ(p.Spin * 0.0174533f) * facing
+                    : Matrix4x4.CreateFromYawPitchRoll(p.Spin * 0.0174533f, p.Spin * 0.0123f, 0f);
                 ref var inst = ref _transparent.Add(mesh, texture, shading);
                 inst.Model = Placement.ScaledTurnedMoved(orient, new Vec3(size), p.Position);
                 inst.Color = color;

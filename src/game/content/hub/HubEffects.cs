@@ -10,12 +10,12 @@ public static class HubEffects
     /// <summary>Coins bursting up where a goal part is paid out.</summary>
     public static ParticleEffect MoneyBurst(Transform? parent) => Effect("MoneyEffect", parent, new Vec3(0f, 0f, -2f), e =>
     {
-        e.Shot(0.2f, new[] { new ParticleBurst(0f, 26) }, lifetime: (0.7f, 1.1f), speed: (3f, 5.5f), size: (0.14f, 0.24f));
-        e.StartColor = Color4.FromHex("FFD84A"); e.StartColor2 = Color4.FromHex("FFB01F");
+        e.Shot(0.2f, new[] { new ParticleBurst(0f, 22) }, lifetime: (0.8f, 1.2f), speed: (3f, 5.5f), size: (0.3f, 0.42f));
+        e.StartColor = Color4.White; e.StartColor2 = Color4.White;
         e.EndColor = new Color4(1f, 1f, 1f, 0f);
         e.Gravity = 1.1f;
         e.SpreadAngle = 55f;
-        e.Look = ParticleLook.Cube;
+        e.Picture = Art.HubArt.Instance.Coin.Texture;
     });
 
     /// <summary>A ring of glowing sparks where a goal part lands.</summary>
