@@ -54,6 +54,9 @@ public sealed class PixelCanvas
         _rgba[i + 3] = outA;
     }
 
+    /// <summary>The coverage painted so far at pixel (<paramref name="x"/>, <paramref name="y"/>), 0 to 1; outside the canvas 0.</summary>
+    public float AlphaAt(int x, int y) => x < 0 || y < 0 || x >= Width || y >= Height ? 0f : _rgba[(y * Width + x) * 4 + 3];
+
     public Texture ToTexture(string name)
     {
         var px = new byte[_rgba.Length];

@@ -22,6 +22,8 @@ public sealed class HubArt
 
     public IReadOnlyList<Sprite> Items { get; }
     public IReadOnlyList<Sprite> GoalParts { get; }
+    /// <summary>Each goal part's place on the vehicle while it is missing: a dashed white outline of its shape.</summary>
+    public IReadOnlyList<Sprite> GoalOutlines { get; }
     public Sprite Backdrop { get; }
     public Sprite BoardPanel { get; }
     public Sprite Tile { get; }
@@ -52,16 +54,26 @@ public sealed class HubArt
         var coin = Paint(64, 64, DrawCoin);
         var bolt = Paint(64, 64, DrawBolt);
 
+        var outlineCanvases = new Task<PixelCanvas>[4];
+        for (int g = 0; g < 4; g++)
+        {
+            var source = itemCanvases[g * 3 + 2];
+            outlineCanvases[g] = Task.Run(() => OutlineOf(source.Result));
+        }
+
         var items = new Sprite[12];
         var goals = new Sprite[4];
+        var outlines = new Sprite[4];
         for (int id = 0; id < 12; id++)
         {
             var texture = itemCanvases[id].Result.ToTexture($"item{id}");
             items[id] = new Sprite($"item{id}", texture, ItemPixelsPerUnit);
             if (id % 3 == 2) goals[id / 3] = new Sprite($"goal{id / 3}", texture, GoalPixelsPerUnit);
         }
+        for (int g = 0; g < 4; g++) outlines[g] = new Sprite($"goalOutline{g}", outlineCanvases[g].Result.ToTexture($"goalOutline{g}"), GoalPixelsPerUnit);
         Items = items;
         GoalParts = goals;
+        GoalOutlines = outlines;
         Backdrop = backdrop.Result.ToSprite("backdrop", BackdropPixelsPerUnit);
         BoardPanel = panel.Result.ToSprite("boardPanel", 300f / 4.55f);
         Tile = tile.Result.ToSprite("tile", 128f);
@@ -116,6 +128,36 @@ public sealed class HubArt
         c.Fill(RoundRect(4f, 10f, 296f, 298f, 26f), new Color4(0f, 0f, 0f, 0.18f));
         c.Fill(RoundRect(4f, 2f, 296f, 290f, 26f), Color4.FromHex("9A5B34"));
         c.Fill(RoundRect(10f, 8f, 290f, 284f, 21f), Vertical(Color4.FromHex("D99A62"), Color4.FromHex("C07A45"), 8f, 284f));
+    }
+
+    /// <summary>
+    /// The outline of a picture's shape: a dashed white band just inside its edge, a dark line along the edge
+    /// and a faint fill, so that an empty place reads as "a part goes here".
+    /// </summary>
+    static PixelCanvas OutlineOf(PixelCanvas source)
+    {
+        const int Band = 6;
+        int w = source.Width, h = source.Height;
+        var edgeDistance = new float[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                bool inside = source.AlphaAt(x, y) > 0.4f;
+                float nearest = Band + 1f;
+                for (int dy = -Band; dy <= Band; dy++)
+                    for (int dx = -Band; dx <= Band; dx++)
+                        if ((source.AlphaAt(x + dx, y + dy) > 0.4f) != inside)
+                            nearest = MathF.Min(nearest, MathF.Sqrt(dx * dx + dy * dy));
+                edgeDistance[y * w + x] = inside ? -nearest : nearest;
+            }
+        float At(float px, float py) => edgeDistance[Math.Clamp((int)py, 0, h - 1) * w + Math.Clamp((int)px, 0, w - 1)];
+        bool Dash(float px, float py) => (int)MathF.Floor((MathF.Atan2(py - h / 2f, px - w / 2f) / MathF.PI + 1f) * 14f) % 2 == 0;
+
+        var c = new PixelCanvas(w, h);
+        c.Fill((px, py) => At(px, py) < 0f ? -1f : 1f, Color4.White.WithAlpha(0.22f));
+        c.Fill((px, py) => At(px, py) is >= -2.5f and <= 1.5f ? -1f : 1f, Color4.FromHex("2B2140").WithAlpha(0.8f));
+        c.Fill((px, py) => At(px, py) is >= -Band and < -2.5f && Dash(px, py) ? -1f : 1f, Color4.White);
+        return c;
     }
 
     static void DrawTile(PixelCanvas c)

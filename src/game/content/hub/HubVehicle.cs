@@ -5,7 +5,7 @@ using Platform.Particles;
 
 namespace Game.Content.Hub;
 
-/// <summary>The vehicle at the top of the hub: its body, the silhouettes of the missing parts, the four goal parts and the drive-off.</summary>
+/// <summary>The vehicle at the top of the hub: its body, the outlines of the missing parts, the four goal parts and the drive-off.</summary>
 public sealed class HubVehicle
 {
     public const int GoalOrder = 40;
@@ -29,7 +29,6 @@ public sealed class HubVehicle
         var chassis = SceneKit.Object("Chassis", root.Transform, Vec3.Zero);
         var body = art.VehicleBody;
         SceneKit.Quad("Body", chassis.Transform, Vec3.Zero, body.WorldSize, body.Texture);
-        var silhouette = new Color4(0.17f, 0.13f, 0.25f, 0.28f);
         var goals = new SceneObject[4];
         var landing = new ParticleEffect[4];
         for (int g = 0; g < 4; g++)
@@ -39,7 +38,7 @@ public sealed class HubVehicle
             var goal = SceneKit.Object($"Goal{g}", root.Transform, place + new Vec3(0f, 0f, -0.05f));
             foreach (var offset in g == 0 ? new[] { -WheelSpacing, WheelSpacing } : new[] { 0f })
             {
-                SceneKit.Sprite("Silhouette", ghost.Transform, new Vec3(offset, 0f, 0f), art.GoalParts[g], GoalOrder - 1, silhouette);
+                SceneKit.Sprite("Silhouette", ghost.Transform, new Vec3(offset, 0f, 0f), art.GoalOutlines[g], GoalOrder - 1);
                 SceneKit.Sprite("Part", goal.Transform, new Vec3(offset, 0f, 0f), art.GoalParts[g], GoalOrder);
             }
             goal.SetActive(false);
