@@ -14,6 +14,11 @@ public abstract class MergeBoardController : Component, IFrameUpdate
     [NotCloned] internal ItemInfo? carryingItem;
     [NotCloned] internal Dictionary<int, Slot>? slotDictionary;
 
+    /// <summary>Two items merged on a slot: the slot, and the id of the pair (the slot shows what they made, if an item).</summary>
+    public readonly GameEvent<Slot, int> Merged = new();
+    /// <summary>A refused drop put its item back: the item's slot, and where its dragged copy was let go.</summary>
+    public readonly GameEvent<Slot, Vec3> Returned = new();
+
     /// <summary>Carrying while the dragged copy exists; every end of a drag clears it.</summary>
     internal bool IsCarrying => carryingItem.Exists();
 
@@ -133,6 +138,7 @@ public abstract class MergeBoardController : Component, IFrameUpdate
             target.CreateItem(carried + 1);
         }
         EndCarry();
+        Merged.Raise(target, carried);
     }
 
     /// <summary>Two top-of-chain items merged on the slot <paramref name="targetSlotId"/> into goal part <paramref name="goalPart"/>.</summary>
@@ -142,7 +148,9 @@ public abstract class MergeBoardController : Component, IFrameUpdate
     {
         var origin = GetSlotById(carryingItem!.slotId);
         origin.CreateItem(carryingItem.itemId);
+        var letGo = carryingItem.Transform.Position;
         EndCarry();
+        Returned.Raise(origin, letGo);
     }
 
     void EndCarry()

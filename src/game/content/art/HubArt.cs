@@ -33,6 +33,8 @@ public sealed class HubArt
     public Sprite StartButton { get; }
     public Sprite Coin { get; }
     public Sprite Bolt { get; }
+    /// <summary>A soft rounded ring the size of a cell, white to be tinted: the cell a drop would merge on.</summary>
+    public Sprite MergeGlow { get; }
 
     // The pictures are painted side by side on worker threads (alone they held the start of the game up by a
     // quarter of a second) and become textures here in a fixed order, so every run numbers them alike.
@@ -53,6 +55,7 @@ public sealed class HubArt
         var start = Paint(220, 96, c => DrawButton(c, Color4.FromHex("7BE36B"), Color4.FromHex("2FB24C"), Color4.FromHex("1C7A33")));
         var coin = Paint(64, 64, DrawCoin);
         var bolt = Paint(64, 64, DrawBolt);
+        var glow = Paint(128, 128, DrawGlow);
 
         var outlineCanvases = new Task<PixelCanvas>[4];
         for (int g = 0; g < 4; g++)
@@ -83,6 +86,7 @@ public sealed class HubArt
         StartButton = start.Result.ToSprite("startButton", 100f);
         Coin = coin.Result.ToSprite("coin", 100f);
         Bolt = bolt.Result.ToSprite("bolt", 100f);
+        MergeGlow = glow.Result.ToSprite("mergeGlow", 118f);
     }
 
     static Task<PixelCanvas> Paint(int w, int h, Action<PixelCanvas> draw) => Task.Run(() =>
@@ -158,6 +162,13 @@ public sealed class HubArt
         c.Fill((px, py) => At(px, py) is >= -2.5f and <= 1.5f ? -1f : 1f, Color4.FromHex("2B2140").WithAlpha(0.8f));
         c.Fill((px, py) => At(px, py) is >= -Band and < -2.5f && Dash(px, py) ? -1f : 1f, Color4.White);
         return c;
+    }
+
+    static void DrawGlow(PixelCanvas c)
+    {
+        c.Fill(Subtract(RoundRect(1f, 1f, 127f, 127f, 24f), RoundRect(13f, 13f, 115f, 115f, 14f)), Color4.White.WithAlpha(0.45f));
+        c.Fill(Subtract(RoundRect(4f, 4f, 124f, 124f, 21f), RoundRect(10f, 10f, 118f, 118f, 16f)), Color4.White);
+        c.Fill(RoundRect(10f, 10f, 118f, 118f, 16f), Color4.White.WithAlpha(0.22f));
     }
 
     static void DrawTile(PixelCanvas c)

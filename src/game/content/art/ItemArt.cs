@@ -27,6 +27,9 @@ public static class ItemArt
         (Color4.FromHex("D7A8FF"), Color4.FromHex("8A4FD8")), // lamps
     };
 
+    /// <summary>The badge colours of the chain item <paramref name="id"/> belongs to.</summary>
+    public static (Color4 Light, Color4 Dark) ChainColours(int id) => Chains[Math.Clamp(id / 3, 0, Chains.Length - 1)];
+
     /// <summary>The picture of item <paramref name="id"/> on a canvas of its own (safe to paint beside others).</summary>
     public static PixelCanvas Paint(int id)
     {

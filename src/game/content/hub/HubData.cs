@@ -23,11 +23,13 @@ public static class HubData
         engine.Resources.Register(ItemInfo.TemplatePath, () => DummyTemplate(art));
     }
 
+    // The picture sits on a child, so that it can pop and fly on its own while the item stays on its cell.
     static SceneObject ItemTemplate(HubArt art)
     {
         var obj = SceneObject.CreateTemplate("Item");
         obj.Tag = Item.ItemTag;
-        var renderer = obj.Attach<SpriteRenderer>(r => r.SortingOrder = ItemOrder);
+        var visual = SceneObject.CreateTemplate("Visual", obj.Transform);
+        var renderer = visual.Attach<SpriteRenderer>(r => r.SortingOrder = ItemOrder);
         obj.Attach<Item>(i => i.visualRenderer = renderer);
         return obj;
     }

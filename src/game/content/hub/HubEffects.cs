@@ -18,6 +18,18 @@ public static class HubEffects
         e.Picture = Art.HubArt.Instance.Coin.Texture;
     });
 
+    /// <summary>The pop of a merge: sparks in the new item's colour all round its cell.</summary>
+    public static ParticleEffect MergePop(Transform? parent) => Effect("MergePop", parent, new Vec3(0f, 0f, -2f), e =>
+    {
+        e.Shot(0.15f, new[] { new ParticleBurst(0f, 26) }, lifetime: (0.45f, 0.75f), speed: (3.5f, 6f), size: (0.2f, 0.34f));
+        e.EndColor = new Color4(1f, 1f, 1f, 0f);
+        e.EndSize = 0.35f;
+        e.Drag = 3.5f;
+        e.MaxParticles = 60;
+        e.SpreadAngle = 180f;
+        e.Look = ParticleLook.Dot;
+    });
+
     /// <summary>A ring of glowing sparks where a goal part lands.</summary>
     public static ParticleEffect LandingSparkle(string name, Transform parent, Vec3 localPosition) => Effect(name, parent, localPosition, e =>
     {

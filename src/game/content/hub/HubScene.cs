@@ -57,6 +57,21 @@ public static class HubScene
         });
         ui.Buy.OnClick.Configure(manager, m => m.PlaceRandomItem());
         Menus.PauseMenuKit.Build(inLevel: false, ui.Settings);
+        BuildFeel(manager);
+    }
+
+    /// <summary>The board's answers to the hand: the merge pop, the lit merge cell and the fly-back.</summary>
+    static void BuildFeel(GameManager manager)
+    {
+        var highlight = SceneKit.Sprite("MergeHighlight", null, Vec3.Zero, HubArt.Instance.MergeGlow, BoardFeel.HighlightOrder, Color4.FromHex("FFE36B"));
+        highlight.SceneObject.SetActive(false);
+        var pop = HubEffects.MergePop(null);
+        SceneObject.Create("BoardFeel").Attach<BoardFeel>(f =>
+        {
+            f.board = manager;
+            f.pop = pop;
+            f.highlight = highlight;
+        });
     }
 
     /// <summary>The hub's sky behind the board: the painted backdrop.</summary>
