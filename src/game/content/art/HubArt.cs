@@ -35,6 +35,8 @@ public sealed class HubArt
     public Sprite Bolt { get; }
     /// <summary>A soft rounded ring the size of a cell, white to be tinted: the cell a drop would merge on.</summary>
     public Sprite MergeGlow { get; }
+    /// <summary>A pointing hand, its fingertip at the picture's top middle: the first visit's hint.</summary>
+    public Sprite Hand { get; }
 
     // The pictures are painted side by side on worker threads (alone they held the start of the game up by a
     // quarter of a second) and become textures here in a fixed order, so every run numbers them alike.
@@ -56,6 +58,7 @@ public sealed class HubArt
         var coin = Paint(64, 64, DrawCoin);
         var bolt = Paint(64, 64, DrawBolt);
         var glow = Paint(128, 128, DrawGlow);
+        var hand = Paint(96, 128, DrawHand);
 
         var outlineCanvases = new Task<PixelCanvas>[4];
         for (int g = 0; g < 4; g++)
@@ -87,6 +90,7 @@ public sealed class HubArt
         Coin = coin.Result.ToSprite("coin", 100f);
         Bolt = bolt.Result.ToSprite("bolt", 100f);
         MergeGlow = glow.Result.ToSprite("mergeGlow", 118f);
+        Hand = hand.Result.ToSprite("hand", 110f);
     }
 
     static Task<PixelCanvas> Paint(int w, int h, Action<PixelCanvas> draw) => Task.Run(() =>
@@ -169,6 +173,23 @@ public sealed class HubArt
         c.Fill(Subtract(RoundRect(1f, 1f, 127f, 127f, 24f), RoundRect(13f, 13f, 115f, 115f, 14f)), Color4.White.WithAlpha(0.45f));
         c.Fill(Subtract(RoundRect(4f, 4f, 124f, 124f, 21f), RoundRect(10f, 10f, 118f, 118f, 16f)), Color4.White);
         c.Fill(RoundRect(10f, 10f, 118f, 118f, 16f), Color4.White.WithAlpha(0.22f));
+    }
+
+    // A cartoon hand pointing up: a white glove with a dark outline, the index finger raised.
+    static void DrawHand(PixelCanvas c)
+    {
+        var outline = Color4.FromHex("2B2140");
+        var finger = RoundRect(34f, 4f, 56f, 70f, 11f);
+        var palm = RoundRect(18f, 50f, 82f, 112f, 22f);
+        var knuckles = Union(RoundRect(54f, 44f, 72f, 76f, 9f), RoundRect(68f, 52f, 86f, 84f, 9f));
+        var thumb = Capsule(22f, 88f, 8f, 62f, 9f);
+        var cuff = RoundRect(24f, 106f, 78f, 126f, 6f);
+        var glove = Union(finger, palm, knuckles, thumb);
+        c.Fill(Grow(Union(glove, cuff), 4f), outline);
+        c.Fill(glove, Vertical(Color4.White, Color4.FromHex("E4E2EE"), 4f, 112f));
+        c.Fill(cuff, Color4.FromHex("4FAEF0"));
+        c.Fill(Capsule(57f, 62f, 57f, 72f, 1.5f), outline.WithAlpha(0.5f));
+        c.Fill(Capsule(71f, 70f, 71f, 80f, 1.5f), outline.WithAlpha(0.5f));
     }
 
     static void DrawTile(PixelCanvas c)

@@ -72,6 +72,16 @@ public static class HubScene
             f.pop = pop;
             f.highlight = highlight;
         });
+        var hand = SceneKit.Sprite("HintHand", null, Vec3.Zero, HubArt.Instance.Hand, HubData.DraggedOrder + 6);
+        var ghost = SceneKit.Sprite("HintItem", null, Vec3.Zero, HubArt.Instance.Items[0], HubData.DraggedOrder + 1);
+        hand.SceneObject.SetActive(false);
+        ghost.SceneObject.SetActive(false);
+        SceneObject.Create("FirstMergeHint").Attach<FirstMergeHint>(h =>
+        {
+            h.board = manager;
+            h.hand = hand;
+            h.ghost = ghost;
+        });
     }
 
     /// <summary>The hub's sky behind the board: the painted backdrop.</summary>
