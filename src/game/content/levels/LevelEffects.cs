@@ -45,6 +45,18 @@ public static class LevelEffects
             p.Look = look;
         });
 
+    /// <summary>Coin pictures bursting out of the money counter as a coin flies in, shown close in front of the camera.</summary>
+    public static ParticleEffect CoinBurst() => Effect("CoinBurst", null, Vec3.Zero, p =>
+    {
+        p.Shot(0.1f, new[] { new ParticleBurst(0f, 9) }, lifetime: (0.5f, 0.8f), speed: (2.4f, 3.8f), size: (0.14f, 0.2f));
+        p.EndColor = new Color4(1f, 1f, 1f, 0f);
+        p.EndSize = 0.6f;
+        p.Gravity = 0.8f;
+        p.SpreadAngle = 180f;
+        p.MaxParticles = 40;
+        p.Picture = Art.HubArt.Instance.Coin.Texture;
+    });
+
     /// <summary>Grey smoke around the runner when its charge runs out.</summary>
     public static ParticleEffect ChargeOut(Transform runner) => Effect("ChargeOut", runner, new Vec3(0f, 0.8f, 0f), p =>
     {

@@ -72,6 +72,11 @@ public static class LevelHud
             j.flagAllParticle = track.FlagParticles;
             j.particles = track.FinishParticles;
         });
+        hud.Attach<CoinCounterFeel>(f =>
+        {
+            f.burst = LevelEffects.CoinBurst();
+            f.icon = icon.Transform;
+        });
         var gameOver = hud.Attach<GameOverPanel>(g => g._activatable = lost);
         retry.OnClick.Configure(gameOver, g => g.Restart());
         hud.SetActive(true);

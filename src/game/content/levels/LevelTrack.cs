@@ -133,6 +133,7 @@ public static class LevelTrack
         coin.Tag = "Coin";
         coin.Attach<SphereCollider>(c => { c.Radius = 0.7f; c.IsTrigger = true; });
         coin.Attach<CollectableObject>();
+        coin.Attach<CoinArrival>();
         coin.Attach<TweenRotator>(r =>
         {
             r.SetupRoller();
