@@ -129,6 +129,35 @@ public class ScreenShapeTests : GameTest
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_on_a_button_lying_over_an_item_reaches_the_button_alone(bool quickClick)
+    {
+        using var host = Start(540, 960, HubScene.Name);
+        var manager = GameManager.Instance!;
+        var full = manager.slots.First(s => s.LiveItem != null);
+        var s = Camera.Main!.WorldToScreen(full.Transform.Position);
+        var at = new Vec2(s.X, s.Y);
+        var buy = Named<Image>(host, "BuyButton");
+        // Whatever the screen, a button that comes to lie over the board must not hand its press on.
+        buy.Transform.Position = new Vec3(at, 0f);
+        float money = manager.money;
+        using var presented = PresentationRecorder.Start();
+        if (quickClick) host.Tap(at);
+        else
+        {
+            host.PointerDown(at);
+            host.Step();
+            Assert.False(manager.IsCarrying, "the press lifted the item under the button");
+            host.PointerUp(at);
+        }
+        host.Step();
+        Assert.Equal(money - manager.margeCost, manager.money);
+        Assert.False(presented.Has(PresentationEvent.Kind.OneShotPlayed, "margeSource"), "the item under the button was lifted");
+        Assert.NotNull(full.LiveItem);
+    }
+
+    [Theory]
     [MemberData(nameof(Shapes))]
     public void A_level_shows_its_counters_apart_on_screen_and_the_whole_road_at_the_runner(int width, int height)
     {
