@@ -25,11 +25,13 @@ public static class PracticeScene
 
         var canvasObj = SceneObject.Create("Canvas");
         var canvas = canvasObj.Attach<Canvas>();
-        SceneKit.Label("Title", canvasObj.Transform, new Vec2(270f, 912f), new Vec2(400f, 60f), canvas, "PRACTICE", 40f);
-        var buy = HudKit.PictureButton("BuyButton", canvasObj.Transform, new Vec2(150f, 64f), canvas, art.BuyButton);
+        var top = HudKit.Band("TopBand", canvasObj.Transform, canvas, ScreenEdge.Top);
+        var bottom = HudKit.Band("BottomBand", canvasObj.Transform, canvas, ScreenEdge.Bottom);
+        SceneKit.Label("Title", top, new Vec2(270f, 912f), new Vec2(400f, 60f), canvas, "PRACTICE", 40f);
+        var buy = HudKit.PictureButton("BuyButton", bottom, new Vec2(150f, 64f), canvas, art.BuyButton);
         buy.OnClick.Configure(controller, g => g.PlaceRandomItem());
         HudKit.Caption(buy, canvas, "FREE");
-        var back = HudKit.PictureButton("HubButton", canvasObj.Transform, new Vec2(390f, 64f), canvas, art.StartButton);
+        var back = HudKit.PictureButton("HubButton", bottom, new Vec2(390f, 64f), canvas, art.StartButton);
         back.OnClick.Configure(back.SceneObject, _ => Scenes.Load(HubScene.Name));
         HudKit.Caption(back, canvas, "HUB");
     }
