@@ -97,10 +97,11 @@ public class ScreenShapeTests : GameTest
             Of("buy", Named<Image>(host, "BuyButton")),
             Of("start", Named<Image>(host, "StartButton")),
         };
+        if (host.Engine.Objects.Any(o => o.Name == "SettingsButton" && o.ActiveInHierarchy)) boxes.Add(Of("settings", Named<Image>(host, "SettingsButton")));
         AllOnScreen(host, boxes.Concat(vehicle));
         NoneOverlap(boxes.Where(b => b.Name != "vehicle").ToList());
         foreach (var part in vehicle)
-            foreach (var other in boxes.Where(b => b.Name is "money pill" or "level pill" or "energy bar" or "board"))
+            foreach (var other in boxes.Where(b => b.Name is "money pill" or "level pill" or "energy bar" or "board" or "settings"))
                 Assert.False(part.Overlaps(other), $"{part} overlaps {other}");
         Assert.False(Around("vehicle", vehicle).Overlaps(boxes.Single(b => b.Name == "energy bar")));
     }
