@@ -40,7 +40,7 @@ public sealed class HubUi
         var start = PictureButton("StartButton", bottom, new Vec2(390f, 64f), canvas, art.StartButton, DimmedStart);
         Caption(start, canvas, "START");
 
-        var settings = Menus.PauseMenuKit.SettingsButton(root, canvas, new Vec2(490f, 836f));
+        var settings = Menus.PauseMenuKit.SettingsButton(top, canvas, new Vec2(490f, 836f));
 
         return new HubUi { Score = score, Level = level, Energy = slider, Buy = buy, Start = start, Settings = settings };
     }
