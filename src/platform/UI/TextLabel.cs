@@ -53,7 +53,13 @@ public sealed class TextLabel : UIElement
     /// </summary>
     public void ShowNumber(float value)
     {
-        if (CountSeconds > 0f && _hasNumber && value != _lastNumber && float.IsFinite(value) && float.IsFinite(_lastNumber))
+        // The same number again changes nothing, not even a count on its way to it.
+        if (_hasNumber && value == _lastNumber)
+        {
+            _numberLength = NumberText.Write(value, _number);
+            return;
+        }
+        if (CountSeconds > 0f && _hasNumber && float.IsFinite(value) && float.IsFinite(_lastNumber))
         {
             _countFrom = CountedValue();
             _countTo = value;
