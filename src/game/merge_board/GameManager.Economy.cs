@@ -16,7 +16,7 @@ public partial class GameManager
     static readonly Vec3 MoneyEffectOffset = new(0f, 0f, -2f);
     // Made with the class at load; a lambda's own cache would be filled at its first call, in the middle of play.
     static readonly Action<GameManager> PlayVehicleEffectsOf = static m => m.PlayVehicleEffects();
-    static readonly Action<(GameManager, SceneObject[])> CollectItemsOf = static c => c.Item1.CollectItems(c.Item2);
+    static readonly Action<CollectedItems> CollectItemsOf = static c => c.Manager.CollectItems(c);
 
     static void WriteMissingDefaults()
     {
@@ -138,27 +138,55 @@ public partial class GameManager
         lastItems = CollectionArray(_tagged.Count);
         _tagged.CopyTo(lastItems);
         _tagged.Clear();
-        var destination = lastTrasnform.Exists() ? lastTrasnform.Position : Transform.Position;
-        foreach (var item in lastItems) Tweens.Position(item.Transform, destination, CollectSeconds);
+        FreeCollection().Take(lastItems);
         StartRoutine(MargeOverTime(CollectSeconds, lastItems));
     }
 
     public IEnumerator MargeOverTime(float t, SceneObject[] item)
     {
-        return WaitThen<(GameManager, SceneObject[])>.Start(ref _collect, t, CollectItemsOf, (this, item));
+        return WaitThen<CollectedItems>.Start(ref _collect, t, CollectItemsOf, CollectionOf(item));
     }
 
-    void CollectItems(SceneObject[] item)
+    // Only what is still the item taken is destroyed: a purchase or a drop may have made a taken object over.
+    void CollectItems(CollectedItems taken)
     {
-        foreach (var obj in item)
+        var item = taken.Objects;
+        for (int i = 0; i < item.Length; i++)
         {
-            if (obj.Exists()) obj.Destroy();
+            if (taken.StillTaken(i)) item[i].Destroy();
             money += MoneyPerCollectedItem;
             ShowMoney();
             Engine.Current.Store.SetFloat(StoreKeys.Money, money);
         }
         foreach (var effect in margeOverParticle) effect.Play();
         _spareCollections.Add(item);
+        taken.Clear();
+    }
+
+    void FlyCollected()
+    {
+        var destination = lastTrasnform.Exists() ? lastTrasnform.Position : Transform.Position;
+        float dt = GameTime.DeltaTime;
+        foreach (var collection in _collections) collection.Fly(dt, destination);
+    }
+
+    CollectedItems FreeCollection()
+    {
+        foreach (var collection in _collections)
+            if (!collection.InUse) return collection;
+        var made = new CollectedItems(this, slots.Length + 2);
+        _collections.Add(made);
+        return made;
+    }
+
+    CollectedItems CollectionOf(SceneObject[] item)
+    {
+        foreach (var collection in _collections)
+            if (collection.InUse && collection.Objects == item) return collection;
+        // Objects handed in from elsewhere: taken as they are now, without a flight of their own.
+        var made = FreeCollection();
+        made.Take(item);
+        return made;
     }
 
     // An array of exactly `count` objects for the completion to collect into, from those made at load when one is free.
@@ -203,6 +231,8 @@ public partial class GameManager
         for (int i = 0; i < goals.Length; i++) _goalLanded[i] = LandingCall(i);
         _tagged.Capacity = Math.Max(_tagged.Capacity, slots.Length + 2);
         for (int n = 1; n <= slots.Length + 1; n++) _spareCollections.Add(new SceneObject[n]);
+        // One completion at a time is the rule; a pay-out merge during the flight makes a second.
+        for (int i = 0; i < 2; i++) _collections.Add(new CollectedItems(this, slots.Length + 2));
     }
 
     void MoveEnergyBar()

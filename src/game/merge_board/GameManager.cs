@@ -42,7 +42,8 @@ public partial class GameManager : MergeBoardController
     Action[] _goalLanded = Array.Empty<Action>();
     // Made with the manager, started again at each completion.
     WaitThen<GameManager> _vehicleShow = new();
-    WaitThen<(GameManager, SceneObject[])> _collect = new();
+    WaitThen<CollectedItems> _collect = new();
+    readonly List<CollectedItems> _collections = new();
     readonly List<SceneObject> _tagged = new();
     readonly List<SceneObject[]> _spareCollections = new();
 
@@ -70,6 +71,7 @@ public partial class GameManager : MergeBoardController
     {
         base.OnFrame();
         MoveEnergyBar();
+        FlyCollected();
     }
 
     protected override void OnPickUp() => AudioManager.TryPlaySFX("margeSource");

@@ -10,9 +10,13 @@ public class Item : Component
     internal int id;
     internal Slot? parentSlot;
     internal SpriteRenderer? visualRenderer;
+    // Pooled objects are made over into new items: the serial tells one item from a later one in the same object.
+    static int _lastSerial;
+    [NotCloned] internal int serial;
 
     public void Init(int id, Slot slot)
     {
+        serial = ++_lastSerial;
         parentSlot = slot;
         this.id = id;
         if (visualRenderer.Exists()) visualRenderer.Sprite = Utils.GetItemVisualById(id);
