@@ -97,9 +97,12 @@ public class BattleInLevelTests : GameContentTest
         Assert.False(_log.Contains("battle won"));
         Assert.Equal(new[] { "thud", "lose" }, BattleSounds);
 
+        // Stopped, so that no block ahead ends the run first: the first outcome is the only one.
+        Player._runnerMover._canGoForward = 0;
         _host.StepSeconds(2.1f);
         Assert.False(trigger.IsDestroyed || enemy.IsDestroyed);
         Assert.True(SceneObject.FindAllWithTag(SceneObject.Untagged).Single(o => o.Name == "CrowdLostPanel").ActiveSelf);
+        Assert.False(UIJoystick.Instance!.failPanel.ActiveSelf);
         Assert.Equal(0f, GameTime.TimeScale);
     }
 }

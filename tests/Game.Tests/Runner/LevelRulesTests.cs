@@ -160,7 +160,7 @@ public class LevelRulesTests : IDisposable
     }
 
     [Fact]
-    public void A_charge_running_out_just_after_success_fails_as_well_and_overwrites_the_energy()
+    public void A_charge_running_out_just_after_success_leaves_the_success_as_the_one_outcome()
     {
         int levelNumber = SceneController.sceneNumber;
         try
@@ -171,9 +171,11 @@ public class LevelRulesTests : IDisposable
             level.Hit("FinishLine");
             Assert.Equal(0f, Stored("energy"));
             _host.StepSeconds(0.5f);
-            Assert.True(level.Hud.failPanel.ActiveSelf);
+            Assert.True(_fails > 0); // the charge did run out
+            Assert.False(level.Hud.failPanel.ActiveSelf);
             Assert.True(level.Hud.succesPanel.ActiveSelf);
-            Assert.Equal(5f, Stored("energy"));
+            Assert.Equal(0f, Stored("energy"));
+            Assert.Equal(levelNumber + 1, SceneController.sceneNumber);
         }
         finally { SceneController.sceneNumber = levelNumber; }
     }

@@ -7,7 +7,8 @@ namespace Game.Content.Levels;
 /// <summary>
 /// Ends the level with the crowd-lost panel once the runner has no follower left, however the last one went: a
 /// batch removal reports it through the manager's last-entity event, while a hazard or a lost battle removes
-/// followers one at a time and only the count tells.
+/// followers one at a time and only the count tells. A crowd that is back before the panel shows (a gate
+/// refilling it) calls the panel off.
 /// </summary>
 public sealed class CrowdLostWatcher : Component
 {
@@ -26,7 +27,7 @@ public sealed class CrowdLostWatcher : Component
         if (_crowd.Exists()) _crowd.PopulationChanged.Unsubscribe(_onCountChanged);
     }
 
-    /// <summary>The crowd is gone: shows the panel, once per level.</summary>
+    /// <summary>The crowd is gone: the panel shows unless the crowd is back or the run ends first.</summary>
     public void CrowdLost()
     {
         if (_lost) return;
@@ -37,5 +38,10 @@ public sealed class CrowdLostWatcher : Component
     void OnCountChanged(int count)
     {
         if (count <= 0) CrowdLost();
+        else if (_lost && _panel.Armed)
+        {
+            _lost = false;
+            _panel.Disarm();
+        }
     }
 }

@@ -28,6 +28,10 @@ public sealed partial class UIJoystick
     internal ParticleEffect[] flagAllParticle = Array.Empty<ParticleEffect>();
     internal ParticleEffect[] particles = Array.Empty<ParticleEffect>();
 
+    // A run has one outcome, the first: what comes after it (a charge running out past the finish, the crowd
+    // emptying under the panel) is too late to change it.
+    [NotCloned] internal bool _runEnded;
+
     WaitThen<UIJoystick> _afterSuccess = new();
     static readonly Action<UIJoystick> ResumePlayer = static _ => Player.Instance!.OnInteractionBegin();
 
@@ -77,8 +81,20 @@ public sealed partial class UIJoystick
         return mainCamera.ScreenToWorld(new Vec3(icon.X, icon.Y, target.Z - camera.Z));
     }
 
+    /// <summary>Whether the run has had its outcome.</summary>
+    public bool RunEnded => _runEnded;
+
+    /// <summary>Takes the run's outcome: true for the first caller, false once the run has ended.</summary>
+    public bool TryEndRun()
+    {
+        if (_runEnded) return false;
+        _runEnded = true;
+        return true;
+    }
+
     public void OnSuccess()
     {
+        if (!TryEndRun()) return;
         succesPanel.SetActive(true);
         AudioManager.TryPlaySFX("finishSource");
         ShakePanel(succesPanel);
@@ -91,6 +107,7 @@ public sealed partial class UIJoystick
 
     public void OnFail()
     {
+        if (!TryEndRun()) return;
         failPanel.SetActive(true);
         ShakePanel(failPanel);
         Player.Instance!.OnInteractionBegin();
