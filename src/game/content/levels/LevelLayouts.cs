@@ -7,6 +7,13 @@ public static class LevelLayouts
     /// <summary>Every road is this wide on each side of its centre line, so one constrainer serves all levels.</summary>
     public const float HalfWidth = 4f;
 
+    /// <summary>
+    /// Four coins straight ahead of the start, within the 15 units a runner covers on the smallest charge (the 5
+    /// a failure leaves: 1.4 s): a player whose money is below one item's price, and whose board is therefore
+    /// empty, earns it back in one run of any level.
+    /// </summary>
+    public static readonly CoinLine StarterCoins = new(0f, 5f, 0f, 12.5f, 4);
+
     /// <summary>The layout of level 1 to 5; other numbers wrap into that range.</summary>
     public static LevelLayout For(int level) => All[Slot(level)];
 
@@ -21,7 +28,7 @@ public static class LevelLayouts
             Number = 1, FinishZ = 250f, StartingCount = 6,
             CoinLines = new CoinLine[]
             {
-                new(0f, 20f, 0f, 56f, 10), new(-2.2f, 140f, -2.2f, 172f, 9), new(2.2f, 188f, 2.2f, 228f, 11),
+                StarterCoins, new(0f, 20f, 0f, 56f, 10), new(-2.2f, 140f, -2.2f, 172f, 9), new(2.2f, 188f, 2.2f, 228f, 11),
             },
             CoinArcs = new CoinArc[] { new(0f, 82f, 122f, 2.6f, 11) },
             Obstacles = new ObstacleSpot[] { new(0f, 70f, 2.4f), new(-2f, 132f, 2.6f), new(2f, 180f, 2.6f), new(0f, 236f, 2f) },
@@ -33,7 +40,7 @@ public static class LevelLayouts
             Number = 2, FinishZ = 280f, StartingCount = 7,
             CoinLines = new CoinLine[]
             {
-                new(-2.5f, 18f, 2.5f, 52f, 10), new(2.5f, 96f, -2.5f, 130f, 10), new(0f, 200f, 0f, 236f, 10),
+                StarterCoins, new(-2.5f, 18f, 2.5f, 52f, 10), new(2.5f, 96f, -2.5f, 130f, 10), new(0f, 200f, 0f, 236f, 10),
                 new(-2.6f, 246f, -2.6f, 268f, 6),
             },
             CoinArcs = new CoinArc[] { new(-1.2f, 150f, 190f, 2.4f, 11) },
@@ -48,7 +55,7 @@ public static class LevelLayouts
         new()
         {
             Number = 3, FinishZ = 300f, StartingCount = 8,
-            CoinLines = new CoinLine[] { new(0f, 14f, 0f, 40f, 8), new(0f, 262f, 0f, 290f, 8) },
+            CoinLines = new CoinLine[] { StarterCoins, new(0f, 16f, 0f, 40f, 7), new(0f, 262f, 0f, 290f, 8) },
             CoinArcs = new CoinArc[]
             {
                 new(0f, 50f, 90f, 2.8f, 11), new(0f, 100f, 140f, -2.8f, 11), new(0f, 150f, 190f, 2.8f, 11),
@@ -67,7 +74,7 @@ public static class LevelLayouts
             Number = 4, FinishZ = 330f, StartingCount = 9,
             CoinLines = new CoinLine[]
             {
-                new(-2.6f, 20f, -2.6f, 50f, 8), new(2.6f, 20f, 2.6f, 50f, 8), new(0f, 120f, 0f, 150f, 8),
+                StarterCoins, new(-2.6f, 20f, -2.6f, 50f, 8), new(2.6f, 20f, 2.6f, 50f, 8), new(0f, 120f, 0f, 150f, 8),
                 new(-2.5f, 210f, 2.5f, 240f, 9), new(2.5f, 280f, -2.5f, 312f, 9),
             },
             CoinArcs = new CoinArc[] { new(1f, 160f, 200f, -3.2f, 11), new(0f, 60f, 100f, 2.8f, 10) },
@@ -85,7 +92,7 @@ public static class LevelLayouts
             Number = 5, FinishZ = 360f, StartingCount = 10,
             CoinLines = new CoinLine[]
             {
-                new(0f, 16f, 0f, 44f, 8), new(-2.6f, 130f, 2.6f, 160f, 9), new(2.6f, 236f, -2.6f, 266f, 9),
+                StarterCoins, new(0f, 16f, 0f, 44f, 8), new(-2.6f, 130f, 2.6f, 160f, 9), new(2.6f, 236f, -2.6f, 266f, 9),
                 new(0f, 320f, 0f, 350f, 9),
             },
             CoinArcs = new CoinArc[]

@@ -12,7 +12,7 @@ public static class ModifierLayouts
         new()
         {
             Number = 1, Stack = true,
-            CrateRows = new CrateRow[] { new(-2.4f, 12f, 4), new(2.4f, 38f, 4), new(-1.5f, 110f, 3), new(-1.5f, 190f, 4) },
+            CrateRows = new CrateRow[] { new(0f, 14f, 4), new(2.4f, 38f, 4), new(-1.5f, 110f, 3), new(-1.5f, 190f, 4) },
             Sweepers = new Sweeper[] { new(48f, 1.3f), new(126f, 1.1f), new(213f, 0.9f) },
         },
         // Training: recruits grow into guards and champions on experience; gold gems add, violet ones take away,
