@@ -69,4 +69,43 @@ public class ModifierLayoutTests
         // Experience only counts where a table turns it into ranks.
         Assert.All(all, m => Assert.True(m.Orbs.Count == 0 || m.Thresholds.Count > 0, $"level {m.Number} has gems but no table"));
     }
+
+    /// <summary>
+    /// Every way of taking or leaving a level's rank pickups, in road order: a pickup that shows a gain (a gold gem,
+    /// a crown gate) never lowers the rank, and the experience shown never drops below zero.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void No_way_through_a_level_shows_a_gain_lowering_the_rank_or_experience_below_zero(int level)
+    {
+        var m = ModifierLayouts.For(level);
+        var pickups = m.Orbs.Select(o => (o.Z, Experience: o.Amount, Levels: 0))
+            .Concat(m.LevelGates.Select(g => (g.Z, Experience: 0, Levels: g.Levels)))
+            .OrderBy(p => p.Z).ToArray();
+        Assert.True(pickups.Length <= 20, "too many pickups to try every way");
+        var table = m.Thresholds.Count > 0 ? new Pacelane.DataAssets.IntThreshold { _value = m.Thresholds.ToArray() } : null;
+        const int maxLevel = 2; // three looks per follower
+        int startExperience = table?.GetValue(m.DefaultLevel) ?? 0;
+        int startLevel = table == null ? m.DefaultLevel : Math.Clamp(table.GetIndex(startExperience), 0, maxLevel);
+
+        for (int taken = 0; taken < 1 << pickups.Length; taken++)
+        {
+            int experience = startExperience, rank = startLevel;
+            for (int i = 0; i < pickups.Length; i++)
+            {
+                if ((taken >> i & 1) == 0) continue;
+                var p = pickups[i];
+                int before = rank;
+                if (p.Levels != 0) rank = Math.Clamp(rank + p.Levels, 0, maxLevel);
+                else
+                {
+                    experience += p.Experience;
+                    rank = Math.Clamp(table!.GetIndex(experience), 0, maxLevel);
+                }
+                bool gain = p.Levels > 0 || p.Experience > 0;
+                Assert.False(gain && rank < before, $"level {level}: the gain at z {p.Z} lowers the rank from {before} to {rank}");
+                Assert.False(m.ShowExperience && experience < 0, $"level {level}: experience shows {experience} after z {p.Z}");
+            }
+        }
+    }
 }

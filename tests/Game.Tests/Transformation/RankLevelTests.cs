@@ -119,5 +119,21 @@ public class RankLevelTests : GameContentTest
         Assert.All(walls, w => Assert.True(w.HitPoint <= 0, $"a wall kept {w.HitPoint}"));
         Assert.Equal(2, modifier._currentLevel);
         Assert.True(_experience.Last() > 16, $"experience {string.Join(", ", _experience)}");
+        // Only gold gems were taken: the rank only ever went up.
+        Assert.Equal(_levels.OrderBy(l => l), _levels);
+        Assert.Equal(new[] { 1, 2 }, _levels.Distinct());
+    }
+
+    [Theory]
+    [InlineData(2, true, true)]
+    [InlineData(3, false, false)] // pads promote single followers; nothing moves the crowd's rank
+    [InlineData(4, true, false)]
+    [InlineData(5, true, true)]
+    public void A_rank_label_shows_only_where_the_road_moves_the_rank(int level, bool rank, bool experience)
+    {
+        Load(level);
+        Assert.Equal(rank, Named("RANKValue") != null);
+        Assert.Equal(experience, Named("XPValue") != null);
+        if (experience) Assert.DoesNotContain("-", Monitor("XP"));
     }
 }

@@ -81,8 +81,11 @@ public static class LevelModifiers
         foreach (var barrier in layout.Barriers) LevelTargets.Barrier(barrier.Z, barrier.HitPoints);
         foreach (var chest in layout.Chests) LevelTargets.Chest(chest.X, chest.Z, chest.HitPoints, chest.Coins);
         if (layout.Stack) LevelStack.Place(layout);
+        // A rank label is shown only where something on the road moves the crowd's rank: pads promote single
+        // followers and leave it as it is.
         var transformation = runner.Find<TransformationModifier>();
-        if (transformation != null) Monitors(transformation, layout.ShowExperience);
+        bool rankMoves = layout.Orbs.Count > 0 || layout.LevelGates.Count > 0;
+        if (transformation != null && rankMoves) Monitors(transformation, layout.ShowExperience);
     }
 
     static void Pad(PromotionPad pad)

@@ -16,10 +16,11 @@ public static class ModifierLayouts
             Sweepers = new Sweeper[] { new(48f, 1.3f), new(126f, 1.1f), new(213f, 0.9f) },
         },
         // Training: recruits grow into guards and champions on experience; gold gems add, violet ones take away,
-        // and the gems sit where the road is hardest to reach.
+        // and the gems sit where the road is hardest to reach. The crowd starts with as much experience as all the
+        // violet gems take, so the count never shows less than nothing.
         new()
         {
-            Number = 2, Followers = FollowerKind.Ranks, Thresholds = new[] { 0, 18, 40 }, ShowExperience = true, JoinAtCurrentLevel = true,
+            Number = 2, Followers = FollowerKind.Ranks, Thresholds = new[] { 18, 36, 58 }, ShowExperience = true, JoinAtCurrentLevel = true,
             Orbs = new ExperienceOrb[]
             {
                 new(-1.5f, 42f, 3), new(2.6f, 45f, -6), new(-1.5f, 48f, 3), new(0f, 58f, 3), new(0f, 64f, 3), new(0f, 70f, 3),
@@ -45,17 +46,18 @@ public static class ModifierLayouts
             Pads = new PromotionPad[] { new(2.4f, 84f, 2), new(2.4f, 228f, 2) },
         },
         // The finale: gunners who rank up on experience and shoot harder for it, two walls to bring down, chests
-        // to crack and one rank gate before the first battle.
+        // to crack and a big gem against a violet one before the first battle. Experience alone sets the rank
+        // here, so a gain never lowers it (a rank gate would be undone by the next gem), and the crowd starts
+        // with as much experience as all the violet gems take.
         new()
         {
-            Number = 5, Followers = FollowerKind.Gunners, ShootInterval = 0.4f, Thresholds = new[] { 0, 16, 36 }, ShowExperience = true,
+            Number = 5, Followers = FollowerKind.Gunners, ShootInterval = 0.4f, Thresholds = new[] { 24, 40, 60 }, ShowExperience = true,
             JoinAtCurrentLevel = true,
             Orbs = new ExperienceOrb[]
             {
-                new(0f, 32f, 4), new(-1.5f, 70f, 4), new(-2f, 134f, 4), new(2.6f, 134f, -8), new(2f, 172f, 4), new(-2f, 174f, -8),
+                new(0f, 32f, 4), new(-1.5f, 70f, 4), new(-2f, 116f, 10), new(2f, 116f, -8), new(-2f, 134f, 4), new(2.6f, 134f, -8), new(2f, 172f, 4), new(-2f, 174f, -8),
                 new(1.5f, 194f, 4), new(0f, 228f, 4), new(-2f, 256f, 4), new(-2f, 300f, 4), new(1f, 342f, 4),
             },
-            LevelGates = new LevelGate[] { new(-2f, 116f, 1), new(2f, 116f, -1) },
             Barriers = new BarrierSpot[] { new(100f, 40), new(208f, 60) },
             Chests = new ChestSpot[] { new(3.2f, 56f, 14, 6), new(-3.2f, 280f, 18, 8) },
         },
