@@ -20,6 +20,7 @@ public static class CrowdCounter
             t.Color = color;
             t.OutlineColor = new Color4(0.1f, 0.08f, 0.2f, 0.85f);
         });
+        obj.Attach<StayOnScreen>(s => { s._anchor = crowdOrigin; s._offset = new Vec3(0f, Height, 0f); });
         return obj.Attach<PopulationCountMonitor>(m =>
         {
             m._populationManagerBase = crowd;
