@@ -50,9 +50,10 @@ public static class LevelHud
         var (icon, score, _) = TopBar(top, canvas, art.Coin, new Vec2(158f, 912f), new Vec2(136f, 56f), NumberText.Format(level));
         var charge = BoltBar("ChargeBar", top, canvas, 846f, new Vec2(400f, 30f), new Vec2(392f, 22f), Color4.FromHex("FFD23F"), ChargeBarMax, art.Bolt, 54f);
 
-        var (success, successButton) = Panel("SuccessPanel", root, canvas, "LEVEL COMPLETE!", "Your crowd made it to the finish", "CONTINUE", "2FB24C");
-        var (fail, failButton) = Panel("FailPanel", root, canvas, "OUT OF CHARGE", "Merge parts in the hub to charge up", "BACK TO HUB", "E63946");
-        var (lost, retry) = Panel("CrowdLostPanel", root, canvas, "CROWD LOST", "Every runner is gone", "RETRY", "F77F00");
+        var (success, successButton, _, _) = Panel("SuccessPanel", root, canvas, "LEVEL COMPLETE!", SuccessLine(level), "CONTINUE", "2FB24C");
+        var (fail, failButton, failTitle, failLine) = Panel("FailPanel", root, canvas, FailReason.RanOutTitle, FailReason.RanOutLine, "BACK TO HUB", "E63946");
+        fail.Attach<FailReason>(r => { r._title = failTitle; r._line = failLine; });
+        var (lost, retry, _, _) = Panel("CrowdLostPanel", root, canvas, "CROWD LOST", "Every runner is gone", "RETRY", "F77F00");
 
         var joystick = hud.Attach<UIJoystick>(j =>
         {
@@ -83,8 +84,12 @@ public static class LevelHud
         return new HudParts { Joystick = joystick, Charge = charge, GameOver = gameOver };
     }
 
+    /// <summary>What the success panel says reached the finish: the crates on the stack level, the crowd elsewhere.</summary>
+    public static string SuccessLine(int level)
+        => ModifierLayouts.For(level).Stack ? "Your crates made it to the finish" : "Your crowd made it to the finish";
+
     /// <summary>A result panel, inactive until shown: a dimmed screen, a card with a title, a line and a button.</summary>
-    static (SceneObject Panel, Button Button) Panel(string name, Transform root, Canvas canvas, string title, string line, string caption, string color)
+    static (SceneObject Panel, Button Button, TextLabel Title, TextLabel Line) Panel(string name, Transform root, Canvas canvas, string title, string line, string caption, string color)
     {
         var panel = UiObject(name, root, new Vec2(270f, 480f), canvas);
         panel.SetActive(false);
@@ -92,12 +97,12 @@ public static class LevelHud
         Image("Dim", panel.Transform, Vec2.Zero, new Vec2(4000f, 4000f), canvas, Dim);
         Image("Card", panel.Transform, new Vec2(0f, 20f), new Vec2(440f, 360f), canvas, new Color4(1f, 1f, 1f, 0.96f), null, 36f);
         Image("Ribbon", panel.Transform, new Vec2(0f, 160f), new Vec2(400f, 84f), canvas, Color4.FromHex(color), null, 24f);
-        Label("Title", panel.Transform, new Vec2(0f, 162f), new Vec2(390f, 70f), canvas, title, 40f);
-        Label("Line", panel.Transform, new Vec2(0f, 50f), new Vec2(400f, 50f), canvas, line, 24f, TextAlignment.Center, Color4.FromHex("3D3A4F"));
+        var titleLabel = Label("Title", panel.Transform, new Vec2(0f, 162f), new Vec2(390f, 70f), canvas, title, 40f);
+        var lineLabel = Label("Line", panel.Transform, new Vec2(0f, 50f), new Vec2(400f, 50f), canvas, line, 24f, TextAlignment.Center, Color4.FromHex("3D3A4F"));
         var buttonObj = UiObject("Button", panel.Transform, new Vec2(0f, -70f), canvas);
         buttonObj.Attach<Image>(i => { i.Size = new Vec2(300f, 96f); i.Color = Color4.FromHex(color); i.CornerRadius = 30f; });
         var button = buttonObj.Attach<Button>();
         Label("Caption", buttonObj.Transform, new Vec2(0f, 2f), new Vec2(280f, 60f), canvas, caption, 36f);
-        return (panel, button);
+        return (panel, button, titleLabel, lineLabel);
     }
 }

@@ -24,6 +24,8 @@ public sealed partial class RunnerMover : ILateFrameUpdate, ITriggerEntered
     internal int vibrato;
     internal float randomness;
     [NotCloned] internal bool isShakeing;
+    // Whether the last hit took the charge below zero, as opposed to running until the bar was empty.
+    [NotCloned] internal bool _hitEmptiedCharge;
 
     WaitThen<RunnerMover> _shakeEnd = new();
     static readonly Action<RunnerMover> EndShake = static m => m.isShakeing = false;
@@ -49,6 +51,7 @@ public sealed partial class RunnerMover : ILateFrameUpdate, ITriggerEntered
             UIJoystick.Instance!.AddCountCoins(ObstacleValue);
             StartRoutine(ShakeAnimation(ObstacleShakeWindow));
             currentTime -= ObstacleChargeLoss;
+            _hitEmptiedCharge = currentTime < 0f;
         }
         if (body.CompareTag("Flag")) EventManager.AfterFlag.Raise();
         if (body.CompareTag("Flag2")) EventManager.Flag2.Raise();
@@ -60,6 +63,9 @@ public sealed partial class RunnerMover : ILateFrameUpdate, ITriggerEntered
             EventManager.levelSuccessEvent.Raise();
         }
     }
+
+    /// <summary>The charge ran out because an obstacle hit took more than was left, not by running.</summary>
+    public bool ChargeLostToHit => _hitEmptiedCharge && currentTime < 0f;
 
     public void OnLateFrame() => SliderBarSettigs();
 
