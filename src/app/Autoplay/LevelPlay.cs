@@ -22,6 +22,7 @@ public sealed class LevelPlay
     readonly LanePlanner _planner = new();
     int _frame;
     int _panelFrames;
+    bool _tapped;
     float _steer;
 
     public LevelPlay(Finger finger) => _finger = finger;
@@ -34,10 +35,16 @@ public sealed class LevelPlay
         {
             if (_panelFrames == 0) Report(engine, hud);
             _finger.Lift();
-            if (++_panelFrames == PanelFrames && panel.Graphic is { } image) _finger.Tap(image.ScreenCenter);
+            // A panel may bring its button out a moment after it shows: press it once it is there.
+            if (++_panelFrames >= PanelFrames && !_tapped && panel.SceneObject.ActiveInHierarchy && panel.Graphic is { } image)
+            {
+                _finger.Tap(image.ScreenCenter);
+                _tapped = true;
+            }
             return;
         }
         _panelFrames = 0;
+        _tapped = false;
         if (_frame < SettleFrames) return;
         if ((_frame - SettleFrames) % SurveyEvery == 0) _survey.Read(engine, player);
         else _survey.ReadLimit(player);

@@ -35,6 +35,8 @@ public class GameLoopTests : GameTest
 
     void Click(Button button)
     {
+        // The success panel brings its button out once the earnings have counted up.
+        Assert.True(_host.StepUntil(() => button.SceneObject.ActiveInHierarchy, 60 * 3), $"{button.SceneObject.Name} never showed");
         _host.Tap(button.Find<Image>()!.ScreenCenter);
         _host.Step(2); // the click, then the scene it asks for
     }

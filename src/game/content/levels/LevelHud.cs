@@ -50,7 +50,9 @@ public static class LevelHud
         var (icon, score, _) = TopBar(top, canvas, art.Coin, new Vec2(158f, 912f), new Vec2(136f, 56f), NumberText.Format(level));
         var charge = BoltBar("ChargeBar", top, canvas, 846f, new Vec2(400f, 30f), new Vec2(392f, 22f), Color4.FromHex("FFD23F"), ChargeBarMax, art.Bolt, 54f);
 
-        var (success, successButton, _, _) = Panel("SuccessPanel", root, canvas, "LEVEL COMPLETE!", SuccessLine(level), "CONTINUE", "2FB24C");
+        var (success, successButton, _, _) = Panel("SuccessPanel", root, canvas, "LEVEL COMPLETE!", SuccessLine(level), "CONTINUE", "2FB24C",
+            SuccessPanelY, SuccessDim);
+        Earnings(success, successButton, canvas, art, track);
         var (fail, failButton, failTitle, failLine) = Panel("FailPanel", root, canvas, FailReason.RanOutTitle, FailReason.RanOutLine, "BACK TO HUB", "E63946");
         fail.Attach<FailReason>(r => { r._title = failTitle; r._line = failLine; });
         var (lost, retry, _, _) = Panel("CrowdLostPanel", root, canvas, "CROWD LOST", "Every runner is gone", "RETRY", "F77F00");
@@ -84,17 +86,37 @@ public static class LevelHud
         return new HudParts { Joystick = joystick, Charge = charge, GameOver = gameOver };
     }
 
+    // The success card sits high, under the bars, with a lighter dim: the crowd stops below it and cheers in view.
+    const float SuccessPanelY = 600f;
+    static readonly Color4 SuccessDim = new(0.05f, 0.04f, 0.12f, 0.3f);
+
+    /// <summary>The coins the run earned, between the line and the button, counted up by the celebration before the button shows.</summary>
+    static void Earnings(SceneObject panel, Button button, Canvas canvas, HubArt art, TrackParts track)
+    {
+        Image("EarnedCoin", panel.Transform, new Vec2(-58f, -2f), new Vec2(52f, 52f), canvas, Color4.White, art.Coin);
+        var earned = Label("Earned", panel.Transform, new Vec2(34f, 0f), new Vec2(150f, 60f), canvas, "0", 44f, TextAlignment.Left, Color4.FromHex("F4A300"));
+        var buttonObj = button.SceneObject;
+        buttonObj.Transform.LocalPosition += new Vec3(0f, -22f, 0f);
+        panel.Attach<FinishCelebration>(c =>
+        {
+            c._earned = earned;
+            c._button = buttonObj;
+            c._confetti = track.FinishConfetti;
+        });
+    }
+
     /// <summary>What the success panel says reached the finish: the crates on the stack level, the crowd elsewhere.</summary>
     public static string SuccessLine(int level)
         => ModifierLayouts.For(level).Stack ? "Your crates made it to the finish" : "Your crowd made it to the finish";
 
     /// <summary>A result panel, inactive until shown: a dimmed screen, a card with a title, a line and a button.</summary>
-    static (SceneObject Panel, Button Button, TextLabel Title, TextLabel Line) Panel(string name, Transform root, Canvas canvas, string title, string line, string caption, string color)
+    static (SceneObject Panel, Button Button, TextLabel Title, TextLabel Line) Panel(string name, Transform root, Canvas canvas, string title, string line, string caption, string color,
+        float y = 480f, Color4? dim = null)
     {
-        var panel = UiObject(name, root, new Vec2(270f, 480f), canvas);
+        var panel = UiObject(name, root, new Vec2(270f, y), canvas);
         panel.SetActive(false);
-        // Wide enough to cover a 21:9 screen and a 9:21 one around the design.
-        Image("Dim", panel.Transform, Vec2.Zero, new Vec2(4000f, 4000f), canvas, Dim);
+        // Wide enough to cover a 21:9 screen and a 9:21 one around the design, wherever the card stands.
+        Image("Dim", panel.Transform, new Vec2(0f, 480f - y), new Vec2(4000f, 4000f), canvas, dim ?? Dim);
         Image("Card", panel.Transform, new Vec2(0f, 20f), new Vec2(440f, 360f), canvas, new Color4(1f, 1f, 1f, 0.96f), null, 36f);
         Image("Ribbon", panel.Transform, new Vec2(0f, 160f), new Vec2(400f, 84f), canvas, Color4.FromHex(color), null, 24f);
         var titleLabel = Label("Title", panel.Transform, new Vec2(0f, 162f), new Vec2(390f, 70f), canvas, title, 40f);

@@ -17,6 +17,8 @@ public sealed class TrackParts
     /// <summary>Two per flag gate, in gate order.</summary>
     public required ParticleEffect[] FlagParticles;
     public required ParticleEffect[] FinishParticles;
+    /// <summary>Confetti over both sides of the finish, played by the celebration.</summary>
+    public required ParticleEffect[] FinishConfetti;
 }
 
 /// <summary>Builds a level's track from its layout: the road, the scenery beside it, coins, obstacles, gates and the finish.</summary>
@@ -56,7 +58,13 @@ public static class LevelTrack
         }
 
         var finish = FinishLine(layout);
-        return new TrackParts { StartGate = start, FlagGates = gates, FlagParticles = confetti, FinishParticles = finish };
+        float fx = LevelLayouts.HalfWidth + 0.4f, fz = layout.FinishZ + 4f;
+        var finishConfetti = new[]
+        {
+            LevelEffects.Confetti("FinishConfettiL", new Vec3(-fx, 0.4f, fz), -28f, Color4.FromHex("FFBE0B"), Color4.FromHex("FF006E")),
+            LevelEffects.Confetti("FinishConfettiR", new Vec3(fx, 0.4f, fz), 28f, Color4.FromHex("06D6A0"), Color4.FromHex("3A86FF")),
+        };
+        return new TrackParts { StartGate = start, FlagGates = gates, FlagParticles = confetti, FinishParticles = finish, FinishConfetti = finishConfetti };
     }
 
     // The camera stays above the road's middle and behind the runner, and the curbs stand end to end on the road's

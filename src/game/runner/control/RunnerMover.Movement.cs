@@ -63,6 +63,9 @@ public sealed partial class RunnerMover : Component
         return _canControlForwardMovement;
     }
 
+    /// <summary>Eases the forward run to a stop whether or not the level lets a release stop it (past the finish).</summary>
+    public void Brake() => _canGoForward = 0;
+
     public void Move(Vec2 moveDirection)
     {
         if (!Enabled) return;
