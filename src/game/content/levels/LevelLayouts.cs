@@ -46,8 +46,8 @@ public static class LevelLayouts
             CoinArcs = new CoinArc[] { new(-1.2f, 150f, 190f, 2.4f, 11) },
             Obstacles = new ObstacleSpot[]
             {
-                new(-2.3f, 64f, 2.6f), new(2.3f, 64f, 2.6f), new(0f, 88f, 2.2f), new(-2.4f, 140f, 2.4f),
-                new(2.4f, 172f, 2.2f), new(-2.2f, 214f, 2.6f), new(2.2f, 214f, 2.6f), new(1.6f, 258f, 2.2f),
+                new(-2.4f, 64f, 2.2f), new(2.4f, 64f, 2.2f), new(0f, 88f, 2.2f), new(-2.4f, 140f, 2.4f),
+                new(2.4f, 172f, 2.2f), new(-2.4f, 214f, 2.2f), new(2.4f, 214f, 2.2f), new(1.6f, 258f, 2.2f),
             },
             FlagZ = (70f, 142f, 220f),
         },
@@ -64,11 +64,12 @@ public static class LevelLayouts
             Obstacles = new ObstacleSpot[]
             {
                 new(-2.4f, 70f, 2.2f), new(2.4f, 120f, 2.2f), new(-2.4f, 170f, 2.2f), new(2.4f, 220f, 2.2f),
-                new(0f, 96f, 1.6f), new(0f, 146f, 1.6f), new(0f, 196f, 1.6f), new(-2f, 252f, 2.2f), new(2f, 252f, 2.2f),
+                new(0f, 96f, 1f), new(0f, 146f, 1f), new(0f, 196f, 1f), new(-2.4f, 252f, 2.2f), new(2.4f, 252f, 2.2f),
             },
             FlagZ = (95f, 170f, 245f),
         },
-        // Narrow lanes: a centre block forces a choice of side, twice in a row.
+        // Narrow lanes: a centre block forces a choice of side, twice in a row, while the crowd is still small;
+        // later, with a crowd that fills most of the road, the blocks stand at the sides.
         new()
         {
             Number = 4, FinishZ = 330f, StartingCount = 9,
@@ -80,13 +81,13 @@ public static class LevelLayouts
             CoinArcs = new CoinArc[] { new(1f, 160f, 200f, -3.2f, 11), new(0f, 60f, 100f, 2.8f, 10) },
             Obstacles = new ObstacleSpot[]
             {
-                new(0f, 36f, 3f), new(0f, 56f, 3f), new(-2.5f, 104f, 2f), new(2.5f, 110f, 2f), new(-1.8f, 160f, 2.6f),
-                new(2.3f, 196f, 2.4f), new(0f, 252f, 3.4f), new(-2.6f, 270f, 1.8f), new(2.6f, 296f, 1.8f),
-                new(0f, 320f, 2f),
+                new(0f, 36f, 1.6f), new(0f, 56f, 1.6f), new(-2.5f, 104f, 2f), new(2.5f, 110f, 2f), new(-1.8f, 160f, 2.6f),
+                new(2.3f, 196f, 2.4f), new(-2.5f, 252f, 2f), new(2.5f, 252f, 2f), new(-2.6f, 270f, 1.8f), new(2.6f, 296f, 1.8f),
+                new(-2.4f, 320f, 2f),
             },
             FlagZ = (80f, 180f, 262f),
         },
-        // The longest run: dense arcs, a gauntlet of blocks and a final straight.
+        // The longest run: dense arcs, a gauntlet of side blocks for the biggest crowd and a final straight.
         new()
         {
             Number = 5, FinishZ = 360f, StartingCount = 10,
@@ -102,9 +103,9 @@ public static class LevelLayouts
             },
             Obstacles = new ObstacleSpot[]
             {
-                new(-2.4f, 50f, 2.2f), new(2.4f, 76f, 2.2f), new(0f, 110f, 1.8f), new(-2.2f, 168f, 2.6f),
-                new(-2.6f, 192f, 1.8f), new(-2.3f, 222f, 2.6f), new(2.3f, 222f, 2.6f), new(0f, 250f, 1.8f),
-                new(0.4f, 284f, 1.6f), new(2.4f, 304f, 2.2f), new(0f, 334f, 1.6f),
+                new(-2.4f, 50f, 2.2f), new(2.4f, 76f, 2.2f), new(2.4f, 110f, 2f), new(-2.2f, 168f, 2.6f),
+                new(-2.6f, 192f, 1.8f), new(-2.5f, 222f, 2.2f), new(2.5f, 222f, 2.2f), new(-2.4f, 250f, 2f),
+                new(2.4f, 284f, 2f), new(2.4f, 304f, 2.2f), new(2.4f, 334f, 2f),
             },
             FlagZ = (100f, 200f, 300f),
             RoadColor = "EAD7B7", EdgeColor = "6D597A", ObstacleColor = "B5179E", SkyTop = "3D5A80", SkyBottom = "E0FBFC",
