@@ -87,7 +87,7 @@ public static class LevelHud
     }
 
     // The success card sits high, under the bars, with a lighter dim: the crowd stops below it and cheers in view.
-    const float SuccessPanelY = 600f;
+    const float SuccessPanelY = 555f;
     static readonly Color4 SuccessDim = new(0.05f, 0.04f, 0.12f, 0.3f);
 
     /// <summary>The coins the run earned, between the line and the button, counted up by the celebration before the button shows.</summary>
