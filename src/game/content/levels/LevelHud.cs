@@ -93,8 +93,8 @@ public static class LevelHud
     /// <summary>The coins the run earned, between the line and the button, counted up by the celebration before the button shows.</summary>
     static void Earnings(SceneObject panel, Button button, Canvas canvas, HubArt art, TrackParts track)
     {
-        Image("EarnedCoin", panel.Transform, new Vec2(-58f, -2f), new Vec2(52f, 52f), canvas, Color4.White, art.Coin);
-        var earned = Label("Earned", panel.Transform, new Vec2(34f, 0f), new Vec2(150f, 60f), canvas, "0", 44f, TextAlignment.Left, Color4.FromHex("F4A300"));
+        Image("EarnedCoin", panel.Transform, new Vec2(-62f, -2f), new Vec2(52f, 52f), canvas, Color4.White, art.Coin);
+        var earned = Label("Earned", panel.Transform, new Vec2(54f, 0f), new Vec2(150f, 60f), canvas, "0", 44f, TextAlignment.Left, Color4.FromHex("F4A300"));
         var buttonObj = button.SceneObject;
         buttonObj.Transform.LocalPosition += new Vec3(0f, -22f, 0f);
         panel.Attach<FinishCelebration>(c =>
