@@ -18,12 +18,28 @@ public sealed class TemplatePool
         _kept = new SceneObject?[Math.Max(1, capacity)];
     }
 
-    /// <summary>The running engine's pool of <paramref name="template"/>, made on first use with room for <paramref name="capacity"/> objects.</summary>
-    public static TemplatePool Of(SceneObject template, int capacity = 32)
+    /// <summary>
+    /// The running scene's pool of <paramref name="template"/>, made on first use with room for <paramref name="capacity"/>
+    /// objects. Pools go with their scene: many templates are built afresh with each load, and a pool kept for one
+    /// of those would hold its clones for the rest of the run.
+    /// </summary>
+    public static TemplatePool Of(SceneObject template, int capacity = 32) => TemplatePools.Of(Engine.Current).For(template, capacity);
+
+    internal static TemplatePool Make(SceneObject template, int capacity) => new(template, capacity);
+
+    /// <summary>The kept objects whose destruction has been carried out, with everything under them.</summary>
+    internal void CountKept(ref int objects, ref int components)
     {
-        var pools = Engine.Current.Service(static _ => new Dictionary<SceneObject, TemplatePool>(ReferenceEqualityComparer.Instance));
-        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new TemplatePool(template, capacity);
-        return pool;
+        for (int i = 0; i < _count; i++)
+            if (_kept[i]!.IsDestroyed) CountTree(_kept[i]!.Transform, ref objects, ref components);
+    }
+
+    static void CountTree(Transform t, ref int objects, ref int components)
+    {
+        objects++;
+        components += t.SceneObject._components.Count;
+        var children = t._children;
+        for (int i = 0; i < children.Count; i++) CountTree(children[i], ref objects, ref components);
     }
 
     public SceneObject Template => _template;
