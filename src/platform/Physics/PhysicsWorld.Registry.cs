@@ -12,6 +12,8 @@ public sealed partial class PhysicsWorld
     public int ColliderCount => _colliders.Count;
     /// <summary>Live physics bodies in the simulation.</summary>
     public int BodyCount => _bodies.Count;
+    /// <summary>Bodies of the simulation: those of live bodies and colliders, the still ones and those kept for reuse.</summary>
+    public int SimulationBodyCount => J.RigidBodies.Count;
 
     internal void AddCollider(Collider c)
     {

@@ -47,7 +47,10 @@ public sealed partial class PhysicsWorld
                     Prepare(comps[i]);
                 }
         }
-        Reserve(count * ReservePerSceneCollider, count * ReservePerSceneCollider);
+        int room = count * ReservePerSceneCollider;
+        // What the last scene gave back stays kept only up to this one's room.
+        Spares.Trim(room - (J.RigidBodies.Count - Spares.Count));
+        Reserve(room, room);
     }
 
     // The simulation keeps the records of pairs that stopped touching for the next ones; pairs made up between two
@@ -55,8 +58,9 @@ public sealed partial class PhysicsWorld
     void ReserveContactRecords(int contacts)
     {
         if (contacts <= 0) return;
-        var a = J.CreateRigidBody();
-        var b = J.CreateRigidBody();
+        // Kept bodies, given back after: new ones would stay in the world as two more spares at every load.
+        var a = Spares.Take();
+        var b = Spares.Take();
         var made = new Arbiter[contacts];
         for (int i = 0; i < contacts; i++)
             J.GetOrCreateArbiter(ulong.MaxValue - 2 * (ulong)i - 1, ulong.MaxValue - 2 * (ulong)i, a, b, out made[i]);

@@ -56,6 +56,23 @@ internal sealed class SpareBodies
         }
     }
 
+    /// <summary>
+    /// Lets the world drop kept bodies beyond <paramref name="keep"/>, sleeping ones first. Only those ready to be
+    /// handed out serve the next scene's first step: the others would stay in the world for good, a scene's worth
+    /// more at every load.
+    /// </summary>
+    public void Trim(int keep)
+    {
+        keep = Math.Max(0, keep);
+        while (Count > keep && _asleep.TryPop(out var body)) _world.Remove(body);
+        while (Count > keep && _settling.Count > 0)
+        {
+            _world.Remove(_settling[^1]);
+            _settling.RemoveAt(_settling.Count - 1);
+        }
+        while (Count > keep && _ready.TryPop(out var body)) _world.Remove(body);
+    }
+
     /// <summary>A kept body set back to a new body's state, or a new one.</summary>
     public RigidBody Take()
     {
