@@ -219,6 +219,7 @@ public static class GameRun
         var drawn = new Measure.CountingRenderBackend();
         using var sampler = report != null && Environment.GetEnvironmentVariable("PACELANE_ALLOCATION_SAMPLES") == "1" ? new Measure.AllocationSampler() : null;
         bool sources = report != null && Environment.GetEnvironmentVariable("PACELANE_ALLOCATION_SOURCES") == "1";
+        var memory = Measure.MemoryWatch.FromEnvironment(engine);
         int loads = -1;
         int ran = 0;
         for (; ran < frames && !_stopRequested && !QuitAsked(engine, monkey); ran++)
@@ -226,6 +227,7 @@ public static class GameRun
             float dt = 1f / 60f;
             if (feed == null) input.SetPointer(input.PointerPosition, false, false, false);
             else if (!feed.Next(input, ref dt)) break;
+            memory?.BeforeFrame(input, ran);
             if (report != null)
             {
                 if (engine.Scenes.LoadCount != loads)
@@ -255,6 +257,7 @@ public static class GameRun
             }
             else engine.Frame(dt);
             afterFrame(input, dt);
+            memory?.AfterFrame(ran + 1);
             if (monkey?.Check() is { } broken)
             {
                 Console.Error.WriteLine($"monkey: invariant broken at frame {ran} in scene {engine.Scenes.ActiveIndex} \"{engine.Scenes.ActiveName}\": {broken}");
