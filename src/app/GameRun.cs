@@ -89,6 +89,7 @@ public static class GameRun
         // The save check runs alone, so no scene's own writes mix with its values.
         if (options.SaveStress) return SaveStress.Run(engine, options.Frames > 0 ? options.Frames : 1_000_000);
         if (!LoadFirstScene(engine, options.Scene)) return 2;
+        if (BuildFailed(engine, 0)) return 1;
 
         var recording = options.RecordPath != null
             ? new InputRecording { Seed = options.Seed, StartScene = engine.Scenes.ActiveName }
@@ -146,7 +147,7 @@ public static class GameRun
                     Input = feed,
                     AfterFrame = AfterFrame,
                     AfterDrawn = timer != null ? timer.AfterDrawn : null,
-                    StopRequested = () => _stopRequested || QuitAsked(engine, monkey),
+                    StopRequested = () => _stopRequested || QuitAsked(engine, monkey) || engine.Scenes.BuildFailure != null,
                     Remembered = Platform.Raylib.WindowPlacement.Load(placementPath),
                     SizeGiven = options.SizeGiven || replay?.Frames.Count > 0,
                     // A size asked for on the command line or by a recording is for that run, not the player's window.
@@ -154,6 +155,7 @@ public static class GameRun
                     ConnectionLost = SaveRecording,
                     Icons = WindowIcon.Sizes,
                 });
+            if (BuildFailed(engine, frame)) code = 1;
         }
         finally
         {
@@ -170,6 +172,17 @@ public static class GameRun
         var quit = QuitRequest.Of(engine);
         if (quit.Requested && monkey != null) quit.Dismiss();
         return quit.Requested;
+    }
+
+    // A scene that could not be built leaves a frozen game behind: the run ends there and says so.
+    static bool _buildFailureTold;
+
+    static bool BuildFailed(Engine engine, int frame)
+    {
+        if (engine.Scenes.BuildFailure is not { } why) return false;
+        if (!_buildFailureTold) Console.Error.WriteLine($"App: {why}; the run stops after {frame} frames.");
+        _buildFailureTold = true;
+        return true;
     }
 
     static bool LoadFirstScene(Engine engine, string? scene)
@@ -258,6 +271,7 @@ public static class GameRun
             else engine.Frame(dt);
             afterFrame(input, dt);
             memory?.AfterFrame(ran + 1);
+            if (BuildFailed(engine, ran + 1)) return 1;
             if (monkey?.Check() is { } broken)
             {
                 Console.Error.WriteLine($"monkey: invariant broken at frame {ran} in scene {engine.Scenes.ActiveIndex} \"{engine.Scenes.ActiveName}\": {broken}");
@@ -273,7 +287,8 @@ public static class GameRun
         if (monkey != null)
             Console.WriteLine($"monkey: {ran} frames in {clock.Elapsed.TotalSeconds:0.0} s, {monkey.Loads} scene visits over {monkey.ScenesVisited} of {engine.Scenes.Count} scenes, " +
                 $"{monkey.ChecksPerFrame} invariant checks a frame, none broken; {monkey.PlayedFrames} frames of autoplay, {monkey.PausedLoads} paused loads unpaused, " +
-                $"{monkey.PausedFrames} frames under the pause menu ({monkey.StuckEscapes} Esc presses to get on)");
+                $"{monkey.PausedFrames} frames under the pause menu ({monkey.StuckEscapes} Esc presses to get on); " +
+                $"heap after a full collection {monkey.HeapAtLoads.First / 1e6:0.0} MB once every scene had loaded, {monkey.HeapAtLoads.Last / 1e6:0.0} MB at the last load; held now: {EngineCensus.Take(engine)}");
         return 0;
     }
 }

@@ -14,6 +14,10 @@ public sealed class Monkey : IInputFeed
     readonly Dictionary<int, Dictionary<string, int>> _firstCounts = new();
     readonly Dictionary<int, Dictionary<string, int>> _firstNames = new();
     readonly Dictionary<int, int> _visits = new();
+    readonly Dictionary<int, (EngineCensus Census, long Heap)> _firstLoads = new();
+    readonly Dictionary<int, int> _loadsOf = new();
+    readonly Dictionary<int, long> _heapBaseline = new();
+    long _firstHeap = -1, _lastHeap;
     int _lastLoadCount = -1;
     int _framesSinceLoad;
     bool _held;
@@ -45,7 +49,7 @@ public sealed class Monkey : IInputFeed
     public int ScenesVisited => _visits.Count;
     /// <summary>The checks run after each frame: the monkey's own and the game's.</summary>
     public int ChecksPerFrame => OwnChecks + _engine.InvariantChecks.Count;
-    const int OwnChecks = 4;
+    const int OwnChecks = 5;
     public int Loads => _visits.Values.Sum();
     /// <summary>Scene loads that left the game paused (from the crowd-lost panel), which the monkey unpaused.</summary>
     public int PausedLoads { get; private set; }
@@ -54,6 +58,8 @@ public sealed class Monkey : IInputFeed
     public int StuckEscapes { get; private set; }
     /// <summary>Frames played properly by the autoplay.</summary>
     public int PlayedFrames { get; private set; }
+    /// <summary>The managed heap after a full collection once every scene had loaded (-1 until then), and after the last load.</summary>
+    public (long First, long Last) HeapAtLoads => (_firstHeap, _lastHeap);
 
     public bool Next(InputState input, ref float delta)
     {
@@ -205,7 +211,7 @@ public sealed class Monkey : IInputFeed
                 GameTime.TimeScale = 1f;
                 PausedLoads++;
             }
-            return null;
+            return CheckHeld();
         }
         // Measure each visit a little after the load, when the scene has settled.
         if (++_framesSinceLoad != 30) return null;
@@ -230,6 +236,45 @@ public sealed class Monkey : IInputFeed
                 return $"{name} grew from {baseline} to {n} over {_visits[scene]} visits of scene {scene} \"{_engine.Scenes.ActiveName}\"" +
                     (name == "objects" ? $"; most grown: {MostGrown(_firstNames[scene])}" : "");
         }
+        return null;
+    }
+
+    // Right after a load, before its first frame, a scene holds what its build made and what outlives loads: the
+    // same at every visit. Anything a scene leaves behind (a pool, a body, a kept clone, heap) shows as growth here.
+    const double HeldSlack = 0.10;
+    const long HeapSlackBytes = 4_000_000;
+
+    // What the last scene had going when it ended (tweens, routines, particles) goes in the next frame: those are
+    // measured with the settled scene.
+    static bool Passing(string count) => count is "tweens" or "routines" or "particles";
+
+    string? CheckHeld()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        long heap = GC.GetTotalMemory(false);
+        _lastHeap = heap;
+        var census = EngineCensus.Take(_engine);
+        int scene = _engine.Scenes.ActiveIndex;
+        int load = _loadsOf[scene] = _loadsOf.GetValueOrDefault(scene) + 1;
+        // A scene's first load makes what lasts the run (shared assets, the physics world, compiled code): the
+        // second is the measure, and the heap's is the first load after every scene has had its first.
+        bool allLoaded = _loadsOf.Count == _engine.Scenes.Count;
+        if (_firstHeap < 0 && allLoaded) _firstHeap = heap;
+        if (load == 2) _firstLoads[scene] = (census, heap);
+        if (allLoaded && !_heapBaseline.ContainsKey(scene)) _heapBaseline[scene] = heap;
+        if (load <= 2) return null;
+        string where = $"from load 2 of scene {scene} \"{_engine.Scenes.ActiveName}\" to load {load}";
+        var first = _firstLoads[scene];
+        var before = first.Census.Counts().ToArray();
+        var now = census.Counts().ToArray();
+        for (int i = 0; i < now.Length; i++)
+            if (!Passing(now[i].Name) && now[i].Count > before[i].Count + (int)(before[i].Count * HeldSlack) + 8)
+                return $"{now[i].Name} held grew {where}: {before[i].Count} to {now[i].Count} ({census})";
+        if (_heapBaseline.TryGetValue(scene, out long baseline) && heap > baseline + (long)(baseline * HeldSlack) + HeapSlackBytes)
+            return $"the managed heap after a full collection grew to {heap / 1e6:0.0} MB at load {load} of scene {scene} \"{_engine.Scenes.ActiveName}\", " +
+                $"from {baseline / 1e6:0.0} MB at its first load once every scene had loaded ({census})";
         return null;
     }
 

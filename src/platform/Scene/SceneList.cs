@@ -32,6 +32,11 @@ public sealed class SceneList
     public string ActiveName { get; private set; } = "";
     public bool LoadPending => _requested != null;
     public int LoadCount { get; private set; }
+    /// <summary>
+    /// Why the running scene could not be built (its build threw), or null. A half-built scene cannot be played on:
+    /// hosts end the run with this as the reason.
+    /// </summary>
+    public string? BuildFailure { get; private set; }
 
     /// <summary>Adds a scene at the next build index and returns that index.</summary>
     public int Add(string name, Action build)
@@ -86,12 +91,14 @@ public sealed class SceneList
         ActiveIndex = e.Index;
         ActiveName = e.Name;
         LoadCount++;
+        BuildFailure = null;
         using (_engine.DeferLifecycle())
         {
             try { e.Build(); }
             catch (Exception ex)
             {
                 Log.Error($"Building scene \"{e.Name}\" failed: {ex}");
+                BuildFailure = $"building scene \"{e.Name}\" failed ({ex.GetType().Name}: {ex.Message})";
                 if (_engine.RethrowCallbackExceptions) throw;
             }
         }
