@@ -242,7 +242,9 @@ public sealed class Monkey : IInputFeed
     // Right after a load, before its first frame, a scene holds what its build made and what outlives loads: the
     // same at every visit. Anything a scene leaves behind (a pool, a body, a kept clone, heap) shows as growth here.
     const double HeldSlack = 0.10;
-    const long HeapSlackBytes = 4_000_000;
+    // Lists sized for the busiest visit so far stay that size (a crowd grown large by a monkey's play), so a heap
+    // measured at a load varies by some megabytes from visit to visit; a leak adds that much in a few loads.
+    const long HeapSlackBytes = 12_000_000;
 
     // What the last scene had going when it ended (tweens, routines, particles) goes in the next frame: those are
     // measured with the settled scene.
