@@ -141,4 +141,16 @@ public class SceneTests : EngineTest
         Assert.False(keptRecorder.Exists());
         Assert.False(plain.Exists());
     }
+
+    // A build that throws leaves half a scene: the failure is kept for the host to end the run with, until a
+    // later build succeeds.
+    [Fact]
+    public void A_scene_whose_build_throws_is_reported_as_failed_until_a_build_succeeds()
+    {
+        Engine.RethrowCallbackExceptions = false;
+        LoadScene(() => throw new OutOfMemoryException("no room"));
+        Assert.Equal("building scene \"test\" failed (OutOfMemoryException: no room)", Engine.Scenes.BuildFailure);
+        Engine.Scenes.LoadNow(1);
+        Assert.Null(Engine.Scenes.BuildFailure);
+    }
 }

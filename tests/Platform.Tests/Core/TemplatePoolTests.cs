@@ -193,4 +193,19 @@ public class TemplatePoolTests : EngineTest
         Assert.Equal(new long[10], allocated);
         Assert.Equal(8, pool.KeptCount);
     }
+
+    // Templates are often built afresh with each load: a pool kept past its scene would hold its clones for good.
+    [Fact]
+    public void Pools_and_their_kept_clones_go_with_their_scene()
+    {
+        var template = PieceTemplate();
+        LoadScene(() => TemplatePool.Of(template).Reserve(4));
+        Assert.Equal(4, TemplatePool.Of(template).KeptCount);
+        Assert.Equal((8, 1), (EngineCensus.Take(Engine).KeptObjects, EngineCensus.Take(Engine).Pools));
+
+        Engine.Scenes.LoadNow(1);
+
+        Assert.Equal((0, 0), (EngineCensus.Take(Engine).KeptObjects, EngineCensus.Take(Engine).Pools));
+        Assert.Equal(0, TemplatePool.Of(template).KeptCount);
+    }
 }
