@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -9,82 +9,111 @@ namespace Platform.Physics;
 
 /// <summary>
 /// The physics library grows its step's work lists and tables the first time a step needs more (a battle's contacts,
-/// a crowd's island), and offers no call to size them ahead. Its lists are found by name once and sized at scene
-/// load; a name this version of the library does not have is skipped, and <see cref="Missing"/> says which.
+/// a crowd's island), and offers no call to size them ahead. Its lists are reached through accessors bound when the
+/// code is compiled (no reflection, so ahead-of-time builds keep them) and sized at scene load; a name this version
+/// of the library does not have shows in <see cref="Missing"/>. The contact table and the new-contact list are
+/// sized by making contact records (<see cref="PhysicsWorld"/>); the few lists held in the library's own internal
+/// types are left to grow in play, which they do only in a scene's first few battles.
 /// </summary>
 internal static class LibraryTables
 {
-    enum Need { Bodies, Contacts }
-
-    static readonly (string Name, Need Need)[] WorldLists =
-    {
-        ("arbiters", Need.Contacts), ("arbiterPool", Need.Contacts), ("deferredArbiters", Need.Contacts),
-        ("brokenArbiters", Need.Contacts), ("dispatchArbiters", Need.Contacts), ("retiredArbiters", Need.Contacts),
-        ("sortedContacts", Need.Contacts), ("handleToIsland", Need.Bodies), ("islandRanges", Need.Bodies),
-        ("islandPool", Need.Bodies), ("inactivateIslands", Need.Bodies),
-    };
-
-    static readonly (string Name, Need Need)[] TreeLists = { ("movedProxies", Need.Bodies), ("freeNodes", Need.Bodies) };
-
     // Each body's own sets of contacts and of bodies it touches: a crowd member's neighbours, or for a still body
     // (the road) a whole crowd.
-    static readonly string[] BodyLists = { "InternalContacts", "InternalConnections" };
     const int BodyListSize = 32;
     const int StillBodyListCap = 128;
 
     // An island's set of bodies: a crowd in a battle is one island of some dozens.
-    const string IslandBodies = "InternalBodies";
     const int IslandSizeCap = 128;
     const int SpareIslands = 64;
 
-    // The search lists for splitting an island, kept per thread by the library.
-    static readonly string[] SplitSearchLists = { "LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight" };
-    static readonly Type? IslandHelper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")] static extern ref Stack<Arbiter> ArbiterPool(World world);
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "dispatchArbiters")] static extern ref List<Arbiter> DispatchArbiters(World world);
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "retiredArbiters")] static extern ref List<Arbiter> RetiredArbiters(World world);
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")] static extern ref Dictionary<int, int> HandleToIsland(World world);
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")] static extern ref Stack<Island> IslandPool(World world);
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")] static extern ref Stack<(Island, bool)> InactivateIslands(World world);
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")] static extern ref Stack<int> FreeNodes(DynamicTree tree);
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")] static extern ref HashSet<Arbiter> BodyContacts(RigidBody body);
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")] static extern ref List<RigidBody> BodyConnections(RigidBody body);
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")] static extern ref HashSet<RigidBody> IslandBodies(Island island);
 
-    const BindingFlags Fields = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+    // The search lists for splitting an island, kept per thread by the library; its own accessors make this
+    // thread's lists when it has none yet.
+    const string IslandHelper = "Jitter2.Collision.IslandHelper, Jitter2";
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_LeftSearchQueue")] static extern Queue<RigidBody> LeftSearchQueue([UnsafeAccessorType(IslandHelper)] object? helper);
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_RightSearchQueue")] static extern Queue<RigidBody> RightSearchQueue([UnsafeAccessorType(IslandHelper)] object? helper);
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_VisitedBodiesLeft")] static extern List<RigidBody> VisitedBodiesLeft([UnsafeAccessorType(IslandHelper)] object? helper);
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_VisitedBodiesRight")] static extern List<RigidBody> VisitedBodiesRight([UnsafeAccessorType(IslandHelper)] object? helper);
 
     /// <summary>The names this version of the library lacks (none when it is the one the game was built with).</summary>
     public static IEnumerable<string> Missing()
     {
-        foreach (var (name, _) in WorldLists) if (typeof(World).GetField(name, Fields) == null) yield return "World." + name;
-        foreach (var (name, _) in TreeLists) if (typeof(DynamicTree).GetField(name, Fields) == null) yield return "DynamicTree." + name;
-        foreach (var name in BodyLists) if (typeof(RigidBody).GetField(name, Fields) == null) yield return "RigidBody." + name;
-        if (typeof(Island).GetField(IslandBodies, Fields) == null) yield return "Island." + IslandBodies;
-        foreach (var name in SplitSearchLists)
-            if (IslandHelper?.GetProperty(name, BindingFlags.Static | BindingFlags.NonPublic) == null) yield return "IslandHelper." + name;
+        var world = new World();
+        var body = world.CreateRigidBody();
+        var island = new Island();
+        var reads = new (string Name, Action Read)[]
+        {
+            ("World.arbiterPool", () => _ = ArbiterPool(world)),
+            ("World.dispatchArbiters", () => _ = DispatchArbiters(world)),
+            ("World.retiredArbiters", () => _ = RetiredArbiters(world)),
+            ("World.handleToIsland", () => _ = HandleToIsland(world)),
+            ("World.islandPool", () => _ = IslandPool(world)),
+            ("World.inactivateIslands", () => _ = InactivateIslands(world)),
+            ("DynamicTree.freeNodes", () => _ = FreeNodes(world.DynamicTree)),
+            ("RigidBody.InternalContacts", () => _ = BodyContacts(body)),
+            ("RigidBody.InternalConnections", () => _ = BodyConnections(body)),
+            ("Island.InternalBodies", () => _ = IslandBodies(island)),
+            ("IslandHelper.LeftSearchQueue", () => _ = LeftSearchQueue(null)),
+            ("IslandHelper.RightSearchQueue", () => _ = RightSearchQueue(null)),
+            ("IslandHelper.VisitedBodiesLeft", () => _ = VisitedBodiesLeft(null)),
+            ("IslandHelper.VisitedBodiesRight", () => _ = VisitedBodiesRight(null)),
+        };
+        var missing = new List<string>();
+        foreach (var (name, read) in reads)
+        {
+            try { read(); }
+            catch (Exception e) when (e is MissingMemberException or TypeLoadException or NotSupportedException) { missing.Add(name); }
+        }
+        world.Dispose();
+        return missing;
     }
 
     public static void Reserve(World world, int bodies, int contacts)
     {
-        foreach (var (name, need) in WorldLists) Grow(typeof(World).GetField(name, Fields)?.GetValue(world), need == Need.Bodies ? bodies : contacts);
-        foreach (var (name, need) in TreeLists) Grow(typeof(DynamicTree).GetField(name, Fields)?.GetValue(world.DynamicTree), need == Need.Bodies ? bodies : contacts);
-        int still = Math.Min(bodies, StillBodyListCap);
-        foreach (var body in world.RigidBodies) ReserveBody(body, body.MotionType == MotionType.Static ? Math.Max(still, BodyListSize) : BodyListSize);
-        var islandBodies = typeof(Island).GetField(IslandBodies, Fields);
-        int islandSize = Math.Min(bodies, IslandSizeCap);
-        foreach (var island in world.Islands) Grow(islandBodies?.GetValue(island), islandSize);
-        if (typeof(World).GetField("islandPool", Fields)?.GetValue(world) is Stack<Island> pool)
+        ArbiterPool(world).EnsureCapacity(contacts);
+        DispatchArbiters(world).EnsureCapacity(contacts);
+        RetiredArbiters(world).EnsureCapacity(contacts);
+        HandleToIsland(world).EnsureCapacity(bodies);
+        InactivateIslands(world).EnsureCapacity(bodies);
+        FreeNodes(world.DynamicTree).EnsureCapacity(bodies);
+        int still = Math.Max(Math.Min(bodies, StillBodyListCap), BodyListSize);
+        foreach (var body in world.RigidBodies)
         {
-            foreach (var island in pool) Grow(islandBodies?.GetValue(island), islandSize);
-            // Groups that break apart in play take islands from here; one made when it is empty starts too small for
-            // a crowd and grows as the crowd joins it.
-            while (pool.Count < SpareIslands)
-            {
-                var island = new Island();
-                Grow(islandBodies?.GetValue(island), islandSize);
-                pool.Push(island);
-            }
+            int size = body.MotionType == MotionType.Static ? still : BodyListSize;
+            BodyContacts(body).EnsureCapacity(size);
+            BodyConnections(body).EnsureCapacity(size);
         }
-        // Read through the library's own accessors, which make this thread's lists when it has none yet.
-        foreach (var name in SplitSearchLists)
-            Grow(IslandHelper?.GetProperty(name, BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null), bodies);
+        int islandSize = Math.Min(bodies, IslandSizeCap);
+        foreach (var island in world.Islands) IslandBodies(island).EnsureCapacity(islandSize);
+        var pool = IslandPool(world);
+        pool.EnsureCapacity(bodies);
+        foreach (var island in pool) IslandBodies(island).EnsureCapacity(islandSize);
+        // Groups that break apart in play take islands from here; one made when it is empty starts too small for a
+        // crowd and grows as the crowd joins it.
+        while (pool.Count < SpareIslands)
+        {
+            var island = new Island();
+            IslandBodies(island).EnsureCapacity(islandSize);
+            pool.Push(island);
+        }
+        LeftSearchQueue(null).EnsureCapacity(bodies);
+        RightSearchQueue(null).EnsureCapacity(bodies);
+        VisitedBodiesLeft(null).EnsureCapacity(bodies);
+        VisitedBodiesRight(null).EnsureCapacity(bodies);
     }
 
-    /// <summary>Sizes a tree's own work lists (moved proxies, spare nodes) for <paramref name="proxies"/>.</summary>
-    public static void ReserveTreeLists(DynamicTree tree, int proxies)
-    {
-        foreach (var (name, _) in TreeLists) Grow(typeof(DynamicTree).GetField(name, Fields)?.GetValue(tree), proxies);
-    }
+    /// <summary>Sizes a tree's spare-node list for <paramref name="proxies"/>.</summary>
+    public static void ReserveTreeLists(DynamicTree tree, int proxies) => FreeNodes(tree).EnsureCapacity(proxies);
 
     /// <summary>
     /// The library takes shapes, bodies and contacts out of its lists with their types' default equality, which
@@ -114,26 +143,5 @@ internal static class LibraryTables
     {
         public void SupportMap(in JVector direction, out JVector result) => result = JVector.Normalize(direction);
         public void GetCenter(out JVector point) => point = JVector.Zero;
-    }
-
-    static void ReserveBody(RigidBody body, int size)
-    {
-        foreach (var name in BodyLists) Grow(typeof(RigidBody).GetField(name, Fields)?.GetValue(body), size);
-    }
-
-    // A list, set, stack or dictionary sized by its own EnsureCapacity; a table made of several (one per lock) by
-    // each of its parts.
-    static void Grow(object? table, int size)
-    {
-        if (table == null) return;
-        var type = table.GetType();
-        var ensure = type.GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { typeof(int) });
-        if (ensure != null)
-        {
-            ensure.Invoke(table, new object[] { size });
-            return;
-        }
-        if (type.GetField("dictionaries", Fields)?.GetValue(table) is Array parts)
-            foreach (var part in parts) Grow(part, size / parts.Length * 2 + 4);
     }
 }

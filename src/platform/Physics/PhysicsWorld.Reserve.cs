@@ -34,6 +34,37 @@ public sealed partial class PhysicsWorld
         _bodies.EnsureCapacity(bodies);
     }
 
+    // The library sizes its lists of a step's new contacts, of all contacts in solving order and of contacts that
+    // broke only inside a step, as a step needs more. While the world has nothing of a scene in it, a step of a
+    // heap of spheres of its own makes them that long: at its making, for a busy level's battles, and between
+    // scenes when one has had more room than that.
+    const int StepListContacts = 1024;
+    int _stepListContacts;
+    int _mostRoom;
+
+    void OnSceneUnloaded() => WarmStepLists(_mostRoom);
+
+    void WarmStepLists(int contacts)
+    {
+        if (contacts <= _stepListContacts || _bodies.Count != 0 || _colliders.Count != 0) return;
+        int count = 2;
+        while (count * (count - 1) / 2 < contacts) count++;
+        var heap = new Jitter2.Dynamics.RigidBody[count];
+        for (int i = 0; i < count; i++)
+        {
+            var body = heap[i] = J.CreateRigidBody();
+            body.AddShape(new Jitter2.Collision.Shapes.SphereShape(1f));
+            body.AffectedByGravity = false;
+            body.Position = new JVector(i * 0.001f, 0f, 0f);
+        }
+        // Every pair touching, then every pair apart.
+        J.Step(Engine.FixedDelta, false);
+        for (int i = 0; i < count; i++) heap[i].Position = new JVector(i * 10f, 0f, 0f);
+        J.Step(Engine.FixedDelta, false);
+        foreach (var body in heap) J.Remove(body);
+        _stepListContacts = contacts;
+    }
+
     void OnSceneLoaded(int index)
     {
         int count = 0;
@@ -48,6 +79,7 @@ public sealed partial class PhysicsWorld
                 }
         }
         int room = count * ReservePerSceneCollider;
+        _mostRoom = Math.Max(_mostRoom, room);
         // What the last scene gave back stays kept only up to this one's room.
         Spares.Trim(room - (J.RigidBodies.Count - Spares.Count));
         Reserve(room, room);

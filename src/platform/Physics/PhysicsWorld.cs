@@ -49,6 +49,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _sweepPre = SweepCandidate;
         _sweepPost = SweepAccept;
         engine.SceneLoaded += OnSceneLoaded;
+        engine.SceneUnloaded += OnSceneUnloaded;
+        WarmStepLists(StepListContacts);
     }
 
     /// <summary>Whether ray probes hit trigger volumes when the call does not say; off by default.</summary>
