@@ -6,7 +6,8 @@ namespace App.Measure;
 /// <summary>
 /// Long-run figures for finding growth, headless and chosen by the environment: PACELANE_MEMORY_EVERY=N prints,
 /// every N frames, the managed heap after a full collection and what the engine still holds;
-/// PACELANE_RELOAD_EVERY=K presses the debug key 1 (load level 1) every K frames and prints the time of each 200 loads.
+/// PACELANE_RELOAD_EVERY=K presses the debug key of level PACELANE_RELOAD_LEVEL (1 by default) every K frames and
+/// prints the time of each 200 loads.
 /// </summary>
 internal sealed class MemoryWatch
 {
@@ -14,12 +15,14 @@ internal sealed class MemoryWatch
 
     readonly Engine _engine;
     readonly int _every, _reloadEvery;
+    readonly Key _reloadKey;
     readonly Stopwatch _clock = Stopwatch.StartNew();
     double _markedAt;
     int _markedLoads;
 
-    MemoryWatch(Engine engine, int every, int reloadEvery)
+    MemoryWatch(Engine engine, int every, int reloadEvery, int level)
     {
+        _reloadKey = Key.Digit1 + Math.Clamp(level, 1, 6) - 1;
         _engine = engine;
         _every = every;
         _reloadEvery = reloadEvery;
@@ -29,7 +32,8 @@ internal sealed class MemoryWatch
     public static MemoryWatch? FromEnvironment(Engine engine)
     {
         int every = Read("PACELANE_MEMORY_EVERY"), reload = Read("PACELANE_RELOAD_EVERY");
-        return every > 0 || reload > 0 ? new MemoryWatch(engine, every, reload) : null;
+        int level = Read("PACELANE_RELOAD_LEVEL");
+        return every > 0 || reload > 0 ? new MemoryWatch(engine, every, reload, level > 0 ? level : 1) : null;
     }
 
     static int Read(string name) => int.TryParse(Environment.GetEnvironmentVariable(name), out int n) && n > 0 ? n : 0;
@@ -37,7 +41,7 @@ internal sealed class MemoryWatch
     /// <summary>Before frame <paramref name="frame"/> (from 0): the reload key, when reloading.</summary>
     public void BeforeFrame(InputState input, int frame)
     {
-        if (_reloadEvery > 0) input.SetKey(Key.Digit1, frame % _reloadEvery == _reloadEvery - 1, false, false);
+        if (_reloadEvery > 0) input.SetKey(_reloadKey, frame % _reloadEvery == _reloadEvery - 1, false, false);
     }
 
     /// <summary>After <paramref name="frames"/> frames have run.</summary>
