@@ -14,7 +14,7 @@ public sealed class Monkey : IInputFeed
     readonly Dictionary<int, Dictionary<string, int>> _firstCounts = new();
     readonly Dictionary<int, Dictionary<string, int>> _firstNames = new();
     readonly Dictionary<int, int> _visits = new();
-    readonly Dictionary<int, (EngineCensus Census, long Heap)> _firstLoads = new();
+    readonly Dictionary<int, EngineCensus> _heldAtLoad2 = new();
     readonly Dictionary<int, int> _loadsOf = new();
     readonly Dictionary<int, long> _heapBaseline = new();
     long _firstHeap = -1, _lastHeap;
@@ -264,12 +264,11 @@ public sealed class Monkey : IInputFeed
         // second is the measure, and the heap's is the first load after every scene has had its first.
         bool allLoaded = _loadsOf.Count == _engine.Scenes.Count;
         if (_firstHeap < 0 && allLoaded) _firstHeap = heap;
-        if (load == 2) _firstLoads[scene] = (census, heap);
+        if (load == 2) _heldAtLoad2[scene] = census;
         if (allLoaded && !_heapBaseline.ContainsKey(scene)) _heapBaseline[scene] = heap;
         if (load <= 2) return null;
         string where = $"from load 2 of scene {scene} \"{_engine.Scenes.ActiveName}\" to load {load}";
-        var first = _firstLoads[scene];
-        var before = first.Census.Counts().ToArray();
+        var before = _heldAtLoad2[scene].Counts().ToArray();
         var now = census.Counts().ToArray();
         for (int i = 0; i < now.Length; i++)
             if (!Passing(now[i].Name) && now[i].Count > before[i].Count + (int)(before[i].Count * HeldSlack) + 8)
