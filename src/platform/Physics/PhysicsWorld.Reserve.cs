@@ -34,35 +34,42 @@ public sealed partial class PhysicsWorld
         _bodies.EnsureCapacity(bodies);
     }
 
-    // The library sizes its lists of a step's new contacts, of all contacts in solving order and of contacts that
-    // broke only inside a step, as a step needs more. While the world has nothing of a scene in it, a step of a
-    // heap of spheres of its own makes them that long: at its making, for a busy level's battles, and between
-    // scenes when one has had more room than that.
+    // The library sizes some of a step's lists only inside a step, as it needs more: its new contacts, all contacts
+    // in solving order and those that broke, the shapes that moved and the islands. While the world has nothing of
+    // a scene in it, a step of bodies of its own makes them that long: a heap of spheres all touching when the world
+    // is made (for a busy level's battles), and between scenes, once a scene has had more room than that, a heap for
+    // its contacts and as many spheres again moving on their own.
     const int StepListContacts = 1024;
-    int _stepListContacts;
+    int _stepListContacts, _stepListBodies;
     int _mostRoom;
 
-    void OnSceneUnloaded() => WarmStepLists(_mostRoom);
+    void OnSceneUnloaded() => WarmStepLists(_mostRoom, _mostRoom);
 
-    void WarmStepLists(int contacts)
+    void WarmStepLists(int contacts, int bodies)
     {
-        if (contacts <= _stepListContacts || _bodies.Count != 0 || _colliders.Count != 0) return;
+        if (contacts <= _stepListContacts && bodies <= _stepListBodies) return;
+        if (_bodies.Count != 0 || _colliders.Count != 0) return;
+        contacts = Math.Max(contacts, _stepListContacts);
+        bodies = Math.Max(bodies, _stepListBodies);
         int count = 2;
         while (count * (count - 1) / 2 < contacts) count++;
-        var heap = new Jitter2.Dynamics.RigidBody[count];
-        for (int i = 0; i < count; i++)
+        var made = new Jitter2.Dynamics.RigidBody[count + bodies];
+        for (int i = 0; i < made.Length; i++)
         {
-            var body = heap[i] = J.CreateRigidBody();
+            var body = made[i] = J.CreateRigidBody();
             body.AddShape(new Jitter2.Collision.Shapes.SphereShape(1f));
             body.AffectedByGravity = false;
-            body.Position = new JVector(i * 0.001f, 0f, 0f);
+            bool inHeap = i < count;
+            body.Position = inHeap ? new JVector(i * 0.001f, 0f, 0f) : new JVector(i * 10f, 100f, 0f);
+            if (!inHeap) body.Velocity = new JVector(0f, 1f, 0f);
         }
-        // Every pair touching, then every pair apart.
+        // Every pair of the heap touching, then every pair apart.
         J.Step(Engine.FixedDelta, false);
-        for (int i = 0; i < count; i++) heap[i].Position = new JVector(i * 10f, 0f, 0f);
+        for (int i = 0; i < count; i++) made[i].Position = new JVector(i * 10f, 0f, 0f);
         J.Step(Engine.FixedDelta, false);
-        foreach (var body in heap) J.Remove(body);
+        foreach (var body in made) J.Remove(body);
         _stepListContacts = contacts;
+        _stepListBodies = bodies;
     }
 
     void OnSceneLoaded(int index)

@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _sweepPost = SweepAccept;
         engine.SceneLoaded += OnSceneLoaded;
         engine.SceneUnloaded += OnSceneUnloaded;
-        WarmStepLists(StepListContacts);
+        WarmStepLists(StepListContacts, 0);
     }
 
     /// <summary>Whether ray probes hit trigger volumes when the call does not say; off by default.</summary>
