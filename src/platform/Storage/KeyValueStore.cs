@@ -79,7 +79,7 @@ public sealed class KeyValueStore
     static string? EscapedJsonKey(string key)
     {
         foreach (char c in key)
-            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-' && c != '.') return JsonSerializer.Serialize(key);
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-' && c != '.') return JsonSerializer.Serialize(key, PlatformJsonContext.Default.String);
         return null;
     }
 
