@@ -5,11 +5,11 @@ namespace Bench;
 
 /// <summary>One headless frame of a scene of 1,000 objects, each with a per-frame component.</summary>
 [MemoryDiagnoser]
-public class SceneFrameBench
+public partial class SceneFrameBench
 {
     HeadlessHost _host = null!;
 
-    sealed class Spinner : Component, IFrameUpdate
+    sealed partial class Spinner : Component, IFrameUpdate
     {
         public float speed = 90f;
         public void OnFrame() => Transform.LocalRotation *= Rotation.FromAxisAngle(Rotation.Up, speed * GameTime.DeltaTime);

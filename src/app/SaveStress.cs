@@ -6,9 +6,9 @@ namespace App;
 /// A reliability check of the saves: every frame stores "money" = n and "energy" = 2n for frame n and, once the
 /// frame has ended, prints "saved n". A test kills the process at random moments and checks the file.
 /// </summary>
-public static class SaveStress
+public static partial class SaveStress
 {
-    sealed class Writer : Component, IFrameUpdate
+    sealed partial class Writer : Component, IFrameUpdate
     {
         public void OnFrame()
         {

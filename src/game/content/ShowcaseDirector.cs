@@ -8,7 +8,7 @@ using Platform.UI;
 namespace Game.Content;
 
 /// <summary>Keeps the showcase moving: the energy bar sweeps, the panel breathes, the cube glows, the flag waves now and then; buttons call in here.</summary>
-public sealed class ShowcaseDirector : Component, IFrameUpdate
+public sealed partial class ShowcaseDirector : Component, IFrameUpdate
 {
     public Animator? Flag;
     public ParticleEffect? Fountain;

@@ -3,7 +3,7 @@ using Platform;
 namespace Game.Content;
 
 /// <summary>Turns its object steadily and bobs it up and down: life for title and showcase props.</summary>
-public sealed class Spinner : Component, IFrameUpdate
+public sealed partial class Spinner : Component, IFrameUpdate
 {
     /// <summary>Degrees per second about the local x, y and z axes.</summary>
     public Vec3 DegreesPerSecond = new(0f, 45f, 0f);

@@ -2,7 +2,7 @@ using Platform;
 using Platform.Audio;
 
 /// <summary>The one music and effect player of the run: it starts the theme once and plays effects by name.</summary>
-public class AudioManager : Component
+public partial class AudioManager : Component
 {
     public static AudioManager? instance;
 

@@ -1,7 +1,7 @@
 using Platform;
 
 /// <summary>Holds the frame rate at a steady 45; the first one lives for the whole run.</summary>
-public class Fpsstabilizer : Component
+public partial class Fpsstabilizer : Component
 {
     public static Fpsstabilizer? instance;
 

@@ -3,7 +3,7 @@ using Platform;
 namespace Pacelane;
 
 /// <summary>Debug keys: 1 to 6 load those build indices, Space reloads the running scene.</summary>
-public class MenuController : Component, IFrameUpdate
+public partial class MenuController : Component, IFrameUpdate
 {
     static readonly Key[] DigitKeys = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6 };
 

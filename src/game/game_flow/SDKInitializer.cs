@@ -1,7 +1,7 @@
 using Platform;
 
 /// <summary>Starts the analytics layer when its scene first runs.</summary>
-public class SDKInitializer : Component
+public partial class SDKInitializer : Component
 {
     protected override void OnFirstFrame() => LocalAnalytics.Initialize();
 }

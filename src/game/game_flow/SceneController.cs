@@ -2,7 +2,7 @@ using Platform;
 using Platform.UI;
 
 /// <summary>Owns the level number and sends the start button to the next level scene.</summary>
-public class SceneController : Component
+public partial class SceneController : Component
 {
     static SceneController? instance;
     public static SceneController? Instance => instance;

@@ -3,7 +3,7 @@ using Platform;
 using Platform.Rendering;
 
 /// <summary>Animates a renderer by showing its textures one after another, for as long as it lives.</summary>
-public class TextureChanger : Component
+public partial class TextureChanger : Component
 {
     internal SceneObject? ramp;
     internal Texture[] textures = Array.Empty<Texture>();

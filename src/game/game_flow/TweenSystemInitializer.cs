@@ -4,7 +4,7 @@ using Platform.Tweening;
 namespace Pacelane;
 
 /// <summary>Sizes the tween pools when its scene is created.</summary>
-public class TweenSystemInitializer : Component
+public partial class TweenSystemInitializer : Component
 {
     internal int _maxTweenerCapacity = 200;
     internal int _maxSequenceCapacity = 50;

@@ -1,7 +1,7 @@
 using Platform;
 
 /// <summary>A plain practice board: drag and merge without money, sounds or completion; top merges light the goal parts at once.</summary>
-public class GameController : MergeBoardController
+public partial class GameController : MergeBoardController
 {
     public static GameController? instance;
 

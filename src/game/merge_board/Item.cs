@@ -2,7 +2,7 @@ using Platform;
 using Platform.Rendering;
 
 /// <summary>An item on the board: its id and the picture of that id.</summary>
-public class Item : Component
+public partial class Item : Component
 {
     public const string TemplatePath = "Prefabs/Item";
     public const string ItemTag = "Item";

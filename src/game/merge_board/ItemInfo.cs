@@ -2,7 +2,7 @@ using Platform;
 using Platform.Rendering;
 
 /// <summary>The copy of an item that follows the pointer during a drag, and where it came from.</summary>
-public class ItemInfo : Component
+public partial class ItemInfo : Component
 {
     public const string TemplatePath = "Prefabs/ItemDummy";
 

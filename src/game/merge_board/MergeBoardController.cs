@@ -7,7 +7,7 @@ using Platform.UI;
 /// The drag-and-merge half shared by the board controllers: a press on a full slot lifts its item, a copy
 /// follows the pointer, and the release drops it into an empty slot, merges it with an equal item or puts it back.
 /// </summary>
-public abstract class MergeBoardController : Component, IFrameUpdate
+public abstract partial class MergeBoardController : Component, IFrameUpdate
 {
     internal Slot[] slots = Array.Empty<Slot>();
     internal Vec3 _target;

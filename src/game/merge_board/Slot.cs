@@ -1,7 +1,7 @@
 using Platform;
 
 /// <summary>One cell of the board; it holds at most one item.</summary>
-public class Slot : Component
+public partial class Slot : Component
 {
     internal int id;
     // The item made last here; left pointing at it after removal, so it counts only while the slot is Full.

@@ -5,7 +5,7 @@ namespace Platform.Animation;
 /// (<see cref="NameHash.Of"/>), transitions taken in the frame's animation step, each state playing its clip.
 /// A trigger stays set until a transition uses it or it is reset. Unknown parameters are logged once and ignored.
 /// </summary>
-public sealed class Animator : Component, IPreparable
+public sealed partial class Animator : Component, IPreparable
 {
     public AnimatorController? Controller;
     public float Speed = 1f;

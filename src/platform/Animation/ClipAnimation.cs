@@ -4,7 +4,7 @@ namespace Platform.Animation;
 /// Plays clips by name on its object's hierarchy, looping or once as each clip says. A new clip fades in over
 /// <see cref="CrossFade"/> seconds from the pose the old one left. A name it does not have plays nothing, with one warning naming it.
 /// </summary>
-public sealed class ClipAnimation : Component, IPreparable
+public sealed partial class ClipAnimation : Component, IPreparable
 {
     public List<AnimationClip> Clips = new();
     /// <summary>Played when the component is enabled, if <see cref="PlayAutomatically"/>.</summary>

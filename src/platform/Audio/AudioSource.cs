@@ -4,7 +4,7 @@ namespace Platform.Audio;
 /// Plays sounds for a scene object: its clip on its own voice (<see cref="Play"/> restarts it, looping when
 /// <see cref="Loop"/> is set), and any number of one-shots that overlap without cutting each other or the clip off.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed partial class AudioSource : Component
 {
     public AudioClip? Clip;
     /// <summary>0..1.</summary>

@@ -14,7 +14,7 @@ public enum ParticleLook { Dot, Cube }
 /// Playing or stopping an effect does the same to the effects on its descendants. Live particles are capped
 /// at <see cref="MaxParticles"/>; new ones beyond it are not emitted.
 /// </summary>
-public sealed class ParticleEffect : Component, IPreparable, ISlotted
+public sealed partial class ParticleEffect : Component, IPreparable, ISlotted
 {
     /// <summary>Seconds of emission in one cycle.</summary>
     public float Duration = 1f;

@@ -1,7 +1,7 @@
 namespace Platform.Physics;
 
 /// <summary>A box collider: <see cref="Size"/> along the transform's axes, centred at <see cref="Center"/> in the object's own frame.</summary>
-public sealed class BoxCollider : Collider
+public sealed partial class BoxCollider : Collider
 {
     internal Vec3 _center;
     internal Vec3 _size = Vec3.One;

@@ -6,7 +6,7 @@ public enum CapsuleAxis { X, Y, Z }
 /// A capsule collider: <see cref="Height"/> is the full length from tip to tip along <see cref="Axis"/>, at least
 /// twice the radius. The radius grows with the larger of the two other axes of the transform's scale.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed partial class CapsuleCollider : Collider
 {
     internal Vec3 _center;
     internal float _radius = 0.5f;

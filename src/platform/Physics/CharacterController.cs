@@ -10,7 +10,7 @@ public enum MoveContacts { None = 0, Sides = 1, Above = 2, Below = 4 }
 /// report it to both sides. It is a collider itself (never a trigger) and pushes dynamic bodies it moves into.
 /// Colliders on its own scene object and its descendants never block it.
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed partial class CharacterController : Collider
 {
     internal Vec3 _center = new(0, 1, 0);
     internal float _radius = 0.5f;

@@ -6,7 +6,7 @@ namespace Platform.Physics;
 /// collider takes part in nothing (contacts, triggers, probes) until it is enabled again.
 /// Size, centre and scale are read from the collider and its transform at every fixed step.
 /// </summary>
-public abstract class Collider : Component, IPreparable
+public abstract partial class Collider : Component, IPreparable
 {
     internal bool _isTrigger;
     internal int _layer = PhysicsLayers.Default;

@@ -4,7 +4,7 @@ namespace Platform.Physics;
 /// A 2D collider in the x-y plane of its transform (the transform's position, its rotation about z and its x-y
 /// scale). Only <see cref="PointHitTest"/> uses it; it takes part in nothing else.
 /// </summary>
-public abstract class Collider2D : Component, ISlotted
+public abstract partial class Collider2D : Component, ISlotted
 {
     /// <summary>The centre of the shape in the object's own frame.</summary>
     public Vec2 Offset;
@@ -29,7 +29,7 @@ public abstract class Collider2D : Component, ISlotted
 }
 
 /// <summary>A rectangle of <see cref="Size"/> in the object's own x-y frame.</summary>
-public sealed class BoxCollider2D : Collider2D
+public sealed partial class BoxCollider2D : Collider2D
 {
     public Vec2 Size = Vec2.One;
 
@@ -38,7 +38,7 @@ public sealed class BoxCollider2D : Collider2D
 }
 
 /// <summary>A circle of <see cref="Radius"/>; the radius grows with the larger of the x and y scale.</summary>
-public sealed class CircleCollider2D : Collider2D
+public sealed partial class CircleCollider2D : Collider2D
 {
     public float Radius = 0.5f;
 

@@ -14,7 +14,7 @@ public enum RotationLock { None = 0, X = 1, Y = 2, Z = 4, All = X | Y | Z }
 /// Mass, drag, gravity use and rotation locks are template settings; the kinematic flag, position and velocity
 /// may change at any time.
 /// </summary>
-public sealed class PhysicsBody : Component, IPreparable
+public sealed partial class PhysicsBody : Component, IPreparable
 {
     internal float _mass = 1f;
     internal float _drag;

@@ -1,7 +1,7 @@
 namespace Platform.Physics;
 
 /// <summary>A sphere collider; its radius grows with the largest axis of the transform's scale.</summary>
-public sealed class SphereCollider : Collider
+public sealed partial class SphereCollider : Collider
 {
     internal Vec3 _center;
     internal float _radius = 0.5f;

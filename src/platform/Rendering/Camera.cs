@@ -15,7 +15,7 @@ public readonly record struct Ray(Vec3 Origin, Vec3 Direction)
 /// screen. Screen points are pixels from the bottom left with y up; the z of a screen point is the depth in
 /// front of the camera, measured along its forward axis.
 /// </summary>
-public sealed class Camera : Component
+public sealed partial class Camera : Component
 {
     public Projection Projection = Projection.Perspective;
     /// <summary>Vertical field of view in degrees (perspective).</summary>

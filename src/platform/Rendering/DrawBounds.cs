@@ -6,7 +6,7 @@ namespace Platform.Rendering;
 /// out where each part is: a crowd running partly off screen costs only its visible followers. Renderers find
 /// the nearest one above them when they are enabled or moved under another parent.
 /// </summary>
-public sealed class DrawBounds : Component, IPreparable
+public sealed partial class DrawBounds : Component, IPreparable
 {
     /// <summary>The sphere's centre, in the object's own space.</summary>
     public Vec3 Center;

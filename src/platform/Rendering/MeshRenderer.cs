@@ -5,7 +5,7 @@ namespace Platform.Rendering;
 /// are drawn together in one instanced call, each with its own colour. A blob shadow (a soft dark disc on the
 /// ground height below it) helps shapes sit on the floor.
 /// </summary>
-public sealed class MeshRenderer : Renderer, IPreparable
+public sealed partial class MeshRenderer : Renderer, IPreparable
 {
     // Scene data, cloned as it stands; set through the properties, so that drawing's copy follows.
     internal Mesh? _mesh;

@@ -4,7 +4,7 @@ namespace Platform.Rendering;
 /// Something drawn for a scene object with a material. The shared material is scene data; <see cref="Material"/>
 /// gives this renderer its own copy on first use, so changing it affects this renderer only.
 /// </summary>
-public abstract class Renderer : Component
+public abstract partial class Renderer : Component
 {
     /// <summary>The material as scene data set it, possibly shared with other renderers.</summary>
     public Material? SharedMaterial

@@ -4,7 +4,7 @@ namespace Platform.Rendering;
 /// Draws a sprite in the world, facing -z (the 2D view), tinted by its colour and its material's colour.
 /// Sprites are drawn after the 3D shapes, lower sorting orders first; equal orders go far to near.
 /// </summary>
-public sealed class SpriteRenderer : Renderer
+public sealed partial class SpriteRenderer : Renderer
 {
     public Sprite? Sprite;
     public Color4 Color = Color4.White;

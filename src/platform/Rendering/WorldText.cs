@@ -4,7 +4,7 @@ namespace Platform.Rendering;
 /// A text label placed in the world that always faces the camera: its size is a height in world units, so it
 /// shrinks with distance like the shapes around it. Drawn over the 3D scene, under the screen canvas.
 /// </summary>
-public sealed class WorldText : Component
+public sealed partial class WorldText : Component
 {
     public string Text = "";
     /// <summary>Height of a line in world units.</summary>

@@ -1,6 +1,3 @@
-using System.Linq.Expressions;
-using System.Reflection;
-
 namespace Platform;
 
 /// <summary>A field type that copies itself when the component holding it is cloned.</summary>
@@ -31,7 +28,7 @@ public sealed class CloneMap
     /// True while a pooled shell is made over: its own arrays, lists and events are kept when they can be made to
     /// hold what a fresh copy would, so a warm pool allocates nothing.
     /// </summary>
-    internal bool Reviving;
+    public bool Reviving { get; internal set; }
 
     /// <summary><see cref="RemapArray{T}"/>, keeping <paramref name="current"/> when reviving and it already holds the remapped items.</summary>
     public T[]? RemapArrayOver<T>(T[]? original, T[]? current) where T : class
@@ -107,36 +104,13 @@ public sealed class CloneMap
 ///   scene-bound events copy themselves (configured listeners kept and remapped);</item>
 /// <item>other references (data assets, sprites, clips, materials, ...) are shared.</item>
 /// </list>
-/// The copy plan of each component type is compiled once and cached.
+/// The copy code of each component class is written at build time (see <see cref="Component.CopyFieldsInto"/>).
 /// </summary>
 public static class Cloning
 {
-    static readonly Dictionary<Type, Plan> Plans = new();
+    // Per component class, a new instance whose run-time fields a revived one takes, or null when they cannot be reset.
+    static readonly Dictionary<Type, Component?> ResetModels = new();
     static readonly Stack<CloneMap> MapPool = new();
-
-    sealed class Plan
-    {
-        public required Func<Component> Create;
-        public required Action<Component, Component, CloneMap> Copy;
-        public required Func<Component> CreateForReset;
-        Action<Component>? _reset;
-        bool _resetBuilt;
-
-        /// <summary>Puts the run-time fields (those a clone does not copy) back to a new instance's values; none when some cannot be.</summary>
-        public Action<Component>? Reset(Type type)
-        {
-            if (_resetBuilt) return _reset;
-            lock (this)
-            {
-                if (!_resetBuilt)
-                {
-                    _reset = BuildReset(type, CreateForReset);
-                    _resetBuilt = true;
-                }
-            }
-            return _reset;
-        }
-    }
 
     internal static T CloneComponent<T>(T original, Transform? parent, Vec3? position, Quat? rotation) where T : Component
     {
@@ -182,10 +156,10 @@ public static class Cloning
         }
     }
 
-    /// <summary>Builds what a revival of <paramref name="original"/>'s clones needs (compiled once per component type) ahead of the first one.</summary>
+    /// <summary>Makes what a revival of <paramref name="original"/>'s clones needs (once per component class) ahead of the first one.</summary>
     internal static void PrepareRevival(SceneObject original)
     {
-        foreach (var c in original._components) PlanOf(c.GetType()).Reset(c.GetType());
+        foreach (var c in original._components) ResetModelOf(c);
         foreach (var child in original.Transform._children) PrepareRevival(child.SceneObject);
     }
 
@@ -199,7 +173,7 @@ public static class Cloning
             if (c._destroyed) continue;
             if (n >= shell._components.Count) return false;
             var old = shell._components[n++];
-            if (old.GetType() != c.GetType() || old._pendingFirstFrame || old._live || old._slots[0] >= 0 || old._slots[1] >= 0 || old._slots[2] >= 0 || PlanOf(c.GetType()).Reset(c.GetType()) == null) return false;
+            if (old.GetType() != c.GetType() || old._pendingFirstFrame || old._live || old._slots[0] >= 0 || old._slots[1] >= 0 || old._slots[2] >= 0 || ResetModelOf(c) == null) return false;
         }
         if (n != shell._components.Count) return false;
         var children = src.Transform._children;
@@ -223,7 +197,7 @@ public static class Cloning
         {
             if (c._destroyed) continue;
             var old = shell._components[n++];
-            PlanOf(c.GetType()).Reset(c.GetType())!(old);
+            old.ResetRunTimeFields(ResetModelOf(c)!);
             old.ResetForReuse(c._enabled);
             map.Map[c] = old;
         }
@@ -261,7 +235,7 @@ public static class Cloning
         foreach (var pair in map.Map)
         {
             if (pair.Key is Component srcC)
-                PlanOf(srcC.GetType()).Copy(srcC, (Component)pair.Value, map);
+                srcC.CopyFieldsInto((Component)pair.Value, map);
         }
 
         engine.RegisterTree(created, root);
@@ -289,7 +263,7 @@ public static class Cloning
         foreach (var c in src._components)
         {
             if (c._destroyed) continue;
-            var nc = PlanOf(c.GetType()).Create();
+            var nc = c.NewOfSameKind();
             nc._enabled = c._enabled;
             nc.Attach(copy);
             copy._components.Add(nc);
@@ -315,108 +289,17 @@ public static class Cloning
         lock (MapPool) MapPool.Push(map);
     }
 
-    static Plan PlanOf(Type type)
+    static Component? ResetModelOf(Component c)
     {
-        lock (Plans)
+        var type = c.GetType();
+        lock (ResetModels)
         {
-            if (Plans.TryGetValue(type, out var plan)) return plan;
-            plan = BuildPlan(type);
-            Plans[type] = plan;
-            return plan;
+            if (ResetModels.TryGetValue(type, out var model)) return model;
+            var fresh = c.NewOfSameKind();
+            fresh.PrepareCloneCopy();
+            model = fresh.RunTimeFieldsResettable() ? fresh : null;
+            ResetModels[type] = model;
+            return model;
         }
-    }
-
-    static Plan BuildPlan(Type type)
-    {
-        var ctor = type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes)
-            ?? throw new InvalidOperationException($"{type.Name} needs a constructor without parameters to be cloned.");
-        var create = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile();
-
-        var src = Expression.Parameter(typeof(Component), "src");
-        var dst = Expression.Parameter(typeof(Component), "dst");
-        var map = Expression.Parameter(typeof(CloneMap), "map");
-        var s = Expression.Variable(type, "s");
-        var d = Expression.Variable(type, "d");
-        var body = new List<Expression>
-        {
-            Expression.Assign(s, Expression.Convert(src, type)),
-            Expression.Assign(d, Expression.Convert(dst, type)),
-        };
-        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-        {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (!(f.IsPublic || f.IsAssembly || f.IsFamilyOrAssembly)) continue;
-                if (f.IsInitOnly || f.IsDefined(typeof(NotClonedAttribute))) continue;
-                var value = CopyExpression(Expression.Field(s, f), Expression.Field(d, f), f.FieldType, map);
-                body.Add(Expression.Assign(Expression.Field(d, f), value));
-            }
-        }
-        var copy = Expression.Lambda<Action<Component, Component, CloneMap>>(Expression.Block(new[] { s, d }, body), src, dst, map).Compile();
-        return new Plan { Create = create, Copy = copy, CreateForReset = create };
-    }
-
-    // The fields a clone leaves at a new instance's values are set back to them: value types and empty references
-    // only, since a reference made by the constructor (a list, a buffer) would end up shared between objects.
-    static Action<Component>? BuildReset(Type type, Func<Component> create)
-    {
-        var fresh = create();
-        var target = Expression.Parameter(typeof(Component), "c");
-        var t = Expression.Variable(type, "t");
-        var body = new List<Expression> { Expression.Assign(t, Expression.Convert(target, type)) };
-        for (var k = type; k != null && k != typeof(Component); k = k.BaseType)
-        {
-            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                bool copied = (f.IsPublic || f.IsAssembly || f.IsFamilyOrAssembly) && !f.IsInitOnly && !f.IsDefined(typeof(NotClonedAttribute));
-                if (copied || f.IsDefined(typeof(KeptOnReuseAttribute))) continue;
-                object? value = f.GetValue(fresh);
-                if (f.IsInitOnly)
-                {
-                    if (f.FieldType.IsValueType || value == null) continue; // never changes after construction
-                    return null;
-                }
-                if (!f.FieldType.IsValueType && value != null) return null;
-                body.Add(Expression.Assign(Expression.Field(t, f), Expression.Constant(value, f.FieldType)));
-            }
-        }
-        body.Add(Expression.Empty());
-        return Expression.Lambda<Action<Component>>(Expression.Block(new[] { t }, body), target).Compile();
-    }
-
-    static bool IsRemappable(Type t) =>
-        t == typeof(object) || t.IsInterface || t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
-
-    static Expression CopyExpression(Expression field, Expression current, Type type, ParameterExpression map)
-    {
-        if (type.IsValueType || type == typeof(string)) return field;
-        if (typeof(Delegate).IsAssignableFrom(type)) return Expression.Constant(null, type);
-        if (type == typeof(GameEvent) ||
-            (type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(GameEvent<>) || type.GetGenericTypeDefinition() == typeof(GameEvent<,>))))
-        {
-            // Plain events start empty in a clone; a revived shell empties its own.
-            var reuse = Expression.AndAlso(Expression.Field(map, nameof(CloneMap.Reviving)), Expression.NotEqual(current, Expression.Constant(null, type)));
-            return Expression.Condition(reuse, Expression.Block(Expression.Call(current, "Clear", null), current), Expression.New(type));
-        }
-        if (typeof(ICloneData).IsAssignableFrom(type))
-            return Expression.Call(map, nameof(CloneMap.CloneData), new[] { type }, field);
-        if (IsRemappable(type))
-            return Expression.Convert(Expression.Call(map, nameof(CloneMap.Remap), null, Expression.Convert(field, typeof(object))), type);
-        if (type.IsArray && type.GetArrayRank() == 1)
-        {
-            var e = type.GetElementType()!;
-            if (IsRemappable(e) && !e.IsValueType) return Expression.Call(map, nameof(CloneMap.RemapArrayOver), new[] { e }, field, current);
-            // A revival compares the items with their type's default equality: made now, with the plan, rather
-            // than at the first revival in play.
-            typeof(EqualityComparer<>).MakeGenericType(e).GetProperty(nameof(EqualityComparer<int>.Default))!.GetValue(null);
-            return Expression.Call(map, nameof(CloneMap.CopyArrayOver), new[] { e }, field, current);
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var e = type.GetGenericArguments()[0];
-            if (IsRemappable(e) && !e.IsValueType) return Expression.Call(map, nameof(CloneMap.RemapListOver), new[] { e }, field, current);
-            return Expression.Call(map, nameof(CloneMap.CopyListOver), new[] { e }, field, current);
-        }
-        return field; // shared game data
     }
 }

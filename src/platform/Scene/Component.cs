@@ -17,7 +17,7 @@ namespace Platform;
 /// Fields that scene data sets are public or internal: cloning copies exactly those (see <see cref="Cloning"/>);
 /// private and protected fields are run-time state and start from the constructor's values in a clone.
 /// </summary>
-public abstract class Component : IDestroyable
+public abstract partial class Component : IDestroyable
 {
     SceneObject? _sceneObject;
     // Its object's transform, read on every drawn part and every moved follower: one hop fewer than through the object.

@@ -7,7 +7,7 @@ namespace Platform.UI;
 /// listeners of <see cref="OnClick"/> run then. While held its image is tinted with <see cref="PressedTint"/>.
 /// The press area is the image on the same object (or <see cref="TargetImage"/>).
 /// </summary>
-public sealed class Button : Component
+public sealed partial class Button : Component
 {
     public SceneEvent OnClick = new();
     public bool Interactable = true;

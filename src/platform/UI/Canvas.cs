@@ -8,7 +8,7 @@ namespace Platform.UI;
 /// element under it is its place on the screen in pixels (origin bottom left, y up). Canvases draw over the 3D
 /// scene, lower sort orders first; within a canvas later children draw over earlier ones.
 /// </summary>
-public sealed class Canvas : Component, IFrameUpdate
+public sealed partial class Canvas : Component, IFrameUpdate
 {
     public float ReferenceWidth = 540f;
     public float ReferenceHeight = 960f;

@@ -4,7 +4,7 @@ namespace Platform.UI;
 /// Opacity for everything under its object (itself included): each element's alpha is multiplied by the
 /// opacities of all groups above it. A group can also stop presses for its subtree.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed partial class CanvasGroup : Component
 {
     internal float _alpha = 1f;
 

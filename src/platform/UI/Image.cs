@@ -5,7 +5,7 @@ namespace Platform.UI;
 public enum FillDirection { LeftToRight, BottomToTop }
 
 /// <summary>A coloured rectangle of the UI, showing a sprite when it has one; rounded corners for plain panels.</summary>
-public sealed class Image : UIElement
+public sealed partial class Image : UIElement
 {
     public Color4 Color = Color4.White;
     public Sprite? Sprite;

@@ -4,7 +4,7 @@ namespace Platform.UI;
 /// A bar showing a value between a minimum and a maximum. Any value set is clamped into the range; the fill
 /// image shows the value's share of the range.
 /// </summary>
-public sealed class Slider : Component
+public sealed partial class Slider : Component
 {
     public float MinValue;
     public float MaxValue = 1f;

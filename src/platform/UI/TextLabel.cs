@@ -6,7 +6,7 @@ namespace Platform.UI;
 /// Text on the screen UI, laid out in its rectangle by <see cref="Alignment"/>; lines break at '\n'.
 /// <see cref="FontSize"/> is the line height in reference pixels.
 /// </summary>
-public sealed class TextLabel : UIElement
+public sealed partial class TextLabel : UIElement
 {
     // What it shows: a text, or a number written into a buffer of its own (ShowNumber); a clone copies both.
     internal string _text = "";

@@ -4,7 +4,7 @@ namespace Platform.UI;
 /// A rectangle of the screen UI: its transform's world position is on the screen in pixels (y up), its size
 /// in reference pixels is scaled by the transform's scale (and so by the canvas).
 /// </summary>
-public abstract class UIElement : Component
+public abstract partial class UIElement : Component
 {
     /// <summary>Width and height before scaling.</summary>
     public Vec2 Size = new(100f, 100f);

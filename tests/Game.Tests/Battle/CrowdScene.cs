@@ -49,7 +49,7 @@ internal static class CrowdScene
 }
 
 /// <summary>Stands in for the player: counts how often it was stopped and resumed.</summary>
-internal sealed class InteractorProbe : Component, IInteractor
+internal sealed partial class InteractorProbe : Component, IInteractor
 {
     public readonly List<string> Calls = new();
     public void OnInteractionBegin() => Calls.Add("begin");

@@ -8,7 +8,7 @@ using Platform.Animation;
 namespace Game.Tests.Modifiers;
 
 /// <summary>A follower's look switch for tests: raises <see cref="Transformed"/> with whatever it is given.</summary>
-sealed class FakeTransformator : Component, ITransformator
+sealed partial class FakeTransformator : Component, ITransformator
 {
     public Action<SceneObject>? Transformed { get; set; }
     public void Raise(SceneObject levelObject) => Transformed?.Invoke(levelObject);

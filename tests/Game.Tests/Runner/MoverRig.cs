@@ -5,7 +5,7 @@ using Platform.Physics;
 namespace Game.Tests.Runner;
 
 /// <summary>Calls <see cref="RunnerMover.Move"/> once per frame with a set joystick value, as the player does.</summary>
-public sealed class MoveEveryFrame : Component, IFrameUpdate
+public sealed partial class MoveEveryFrame : Component, IFrameUpdate
 {
     public RunnerMover mover = null!;
     public Vec2 input;

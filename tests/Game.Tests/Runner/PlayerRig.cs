@@ -13,7 +13,7 @@ using Platform.Physics;
 namespace Game.Tests.Runner;
 
 /// <summary>Counts its ticks; a stand-in for a tickable modifier on the runner.</summary>
-public sealed class TickCounter : Component, ITickable
+public sealed partial class TickCounter : Component, ITickable
 {
     public int ticks;
     public void Tick() => ticks++;

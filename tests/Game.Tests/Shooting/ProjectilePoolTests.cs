@@ -3,7 +3,7 @@ using Platform;
 
 namespace Game.Tests.Shooting;
 
-public class ProjectilePoolTests : IDisposable
+public partial class ProjectilePoolTests : IDisposable
 {
     readonly ShootingFixture _f = new();
 
@@ -90,7 +90,7 @@ public class ProjectilePoolTests : IDisposable
         Assert.Equal((3, 3), (pool._projectilePool!.CountAll, pool._projectilePool.CountInactive));
     }
 
-    sealed class Bolt : Component { }
+    sealed partial class Bolt : Component { }
     sealed class BoltQueue : Pacelane.Pool.ObjectPoolerSO<Bolt> { }
 
     [Fact]

@@ -11,14 +11,14 @@ using Platform.Physics;
 namespace Game.Tests.Transformation;
 
 /// <summary>Ticks the runner's tickable modifiers every frame, as the player does.</summary>
-sealed class TickDriver : Component, IFrameUpdate
+sealed partial class TickDriver : Component, IFrameUpdate
 {
     public readonly List<ITickable> Tickables = new();
     public void OnFrame() { foreach (var t in Tickables) t.Tick(); }
 }
 
 /// <summary>Counts the triggers a follower hears (wired in the template's scene data).</summary>
-sealed class TriggerCount : Component
+sealed partial class TriggerCount : Component
 {
     public int Count;
 }

@@ -2,9 +2,9 @@ using Platform;
 
 namespace Platform.Tests.Core;
 
-public class CloningTests : EngineTest
+public partial class CloningTests : EngineTest
 {
-    sealed class Holder : Component
+    sealed partial class Holder : Component
     {
         public int number;
         internal string text = "";

@@ -2,7 +2,7 @@ using Platform;
 
 namespace Platform.Tests.Core;
 
-public class EventTests
+public partial class EventTests
 {
     [Fact]
     public void Subscribers_are_taken_when_a_raise_begins()
@@ -136,5 +136,5 @@ public class EventTests
         Assert.Equal(new[] { "alive6" }, calls);
     }
 
-    sealed class Target : Component { public List<string>? calls; }
+    sealed partial class Target : Component { public List<string>? calls; }
 }

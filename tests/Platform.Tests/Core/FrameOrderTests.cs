@@ -3,9 +3,9 @@ using Platform;
 
 namespace Platform.Tests.Core;
 
-public class FrameOrderTests : EngineTest
+public partial class FrameOrderTests : EngineTest
 {
-    sealed class Phases : Component, IFrameUpdate, ILateFrameUpdate, IFixedStepUpdate
+    sealed partial class Phases : Component, IFrameUpdate, ILateFrameUpdate, IFixedStepUpdate
     {
         public List<string> log = new();
         protected override void OnFirstFrame() => StartRoutine(Loop());
@@ -75,7 +75,7 @@ public class FrameOrderTests : EngineTest
         Assert.Equal(1, GameTime.FrameCount);
     }
 
-    sealed class DeltaProbe : Component, IFrameUpdate, IFixedStepUpdate
+    sealed partial class DeltaProbe : Component, IFrameUpdate, IFixedStepUpdate
     {
         public float frameDelta, fixedDelta;
         public void OnFrame() => frameDelta = GameTime.DeltaTime;

@@ -2,7 +2,7 @@ using Platform;
 
 namespace Platform.Tests.Core;
 
-public class LifecycleTests : EngineTest
+public partial class LifecycleTests : EngineTest
 {
     [Fact]
     public void Clone_runs_creation_then_enabled_per_component_in_order_before_it_returns()
@@ -58,7 +58,7 @@ public class LifecycleTests : EngineTest
         Assert.Contains("s:frame", second);
     }
 
-    sealed class SpawnOnFrame : Component, IFrameUpdate
+    sealed partial class SpawnOnFrame : Component, IFrameUpdate
     {
         public int spawned;
         public void OnFrame()
@@ -217,7 +217,7 @@ public class LifecycleTests : EngineTest
         Assert.True(log.Any(l => l.Contains("Throws") && l.Contains("boom")));
     }
 
-    sealed class Throws : Component, IFrameUpdate
+    sealed partial class Throws : Component, IFrameUpdate
     {
         public void OnFrame() => throw new InvalidOperationException("boom");
     }

@@ -3,7 +3,7 @@ using Platform;
 namespace Platform.Tests.Core;
 
 /// <summary>Writes every lifecycle moment it sees into a shared journal, as "name:moment".</summary>
-public class Recorder : Component, IFrameUpdate, ILateFrameUpdate, IFixedStepUpdate
+public partial class Recorder : Component, IFrameUpdate, ILateFrameUpdate, IFixedStepUpdate
 {
     public static readonly List<string> Journal = new();
     public string label = "?";
@@ -31,7 +31,7 @@ public class Recorder : Component, IFrameUpdate, ILateFrameUpdate, IFixedStepUpd
 }
 
 /// <summary>A component that handles no repeating moment: only its one-off steps are journaled.</summary>
-public sealed class QuietRecorder : Component
+public sealed partial class QuietRecorder : Component
 {
     public string label = "?";
     protected override void OnCreated() => Recorder.Journal.Add(label + ":created");

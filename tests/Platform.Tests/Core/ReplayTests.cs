@@ -2,13 +2,13 @@ using Platform;
 
 namespace Platform.Tests.Core;
 
-public class ReplayTests : IDisposable
+public partial class ReplayTests : IDisposable
 {
     readonly string _file = Path.Combine(Path.GetTempPath(), "pacelane-replay-" + Guid.NewGuid().ToString("N") + ".rec");
 
     public void Dispose() { try { File.Delete(_file); } catch (IOException) { } }
 
-    sealed class Wanderer : Component, IFrameUpdate
+    sealed partial class Wanderer : Component, IFrameUpdate
     {
         public void OnFrame()
         {

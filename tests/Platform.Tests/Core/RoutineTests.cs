@@ -3,9 +3,9 @@ using Platform;
 
 namespace Platform.Tests.Core;
 
-public class RoutineTests : EngineTest
+public partial class RoutineTests : EngineTest
 {
-    sealed class Runner : Component
+    sealed partial class Runner : Component
     {
         public readonly List<string> log = new();
         public static readonly WaitSeconds Half = new(0.5f); // made once, yielded many times

@@ -2,7 +2,7 @@ using Platform;
 
 namespace Platform.Tests.Core;
 
-public class SceneTests : EngineTest
+public partial class SceneTests : EngineTest
 {
     [Fact]
     public void A_load_replaces_the_scene_at_the_end_of_the_frame_and_kept_objects_stay()
@@ -108,7 +108,7 @@ public class SceneTests : EngineTest
         Assert.NotNull(b.Find<IDestroyable>()); // by interface
     }
 
-    sealed class ChildFinder : Component
+    sealed partial class ChildFinder : Component
     {
         public List<QuietRecorder>? Found;
         protected override void OnCreated() => Found = SceneObject.FindAllInDescendants<QuietRecorder>();

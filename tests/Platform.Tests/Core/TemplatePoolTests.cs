@@ -2,9 +2,9 @@ using Platform;
 
 namespace Platform.Tests.Core;
 
-public class TemplatePoolTests : EngineTest
+public partial class TemplatePoolTests : EngineTest
 {
-    sealed class Piece : Component
+    sealed partial class Piece : Component
     {
         public int number;
         public Piece? other;
@@ -17,13 +17,13 @@ public class TemplatePoolTests : EngineTest
     }
 
     // Run-time state made by the constructor cannot be put back without sharing it.
-    sealed class WithBuffer : Component
+    sealed partial class WithBuffer : Component
     {
         readonly List<int> _seen = new();
         public int Seen => _seen.Count;
     }
 
-    sealed class Listed : Component
+    sealed partial class Listed : Component
     {
         public Piece[] pieces = Array.Empty<Piece>();
         public List<int> marks = new();
@@ -157,7 +157,7 @@ public class TemplatePoolTests : EngineTest
 
     // Pickups thrown off a stack in the middle of a step: made over inside a deferral, over and over, with value
     // arrays compared item by item on each revival.
-    sealed class Burst : Component
+    sealed partial class Burst : Component
     {
         public (float, int)[] steps = { (0f, 3), (0.5f, 2) };
     }

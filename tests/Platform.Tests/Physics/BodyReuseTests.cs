@@ -255,7 +255,7 @@ public class BodyReuseTests
 }
 
 /// <summary>Counts the contact moments its object hears, without allocating.</summary>
-internal sealed class HitCount : Component, ITriggerEntered, ICollisionStarted
+internal sealed partial class HitCount : Component, ITriggerEntered, ICollisionStarted
 {
     public int Hits;
     public void OnTriggerEntered(Collider other) => Hits++;

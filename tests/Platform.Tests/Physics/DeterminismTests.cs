@@ -63,7 +63,7 @@ public class DeterminismTests
 }
 
 /// <summary>Writes each collision start of its object into a list shared by the scene, as the pair's indexes, lowest first.</summary>
-internal sealed class PairLog : Component, ICollisionStarted
+internal sealed partial class PairLog : Component, ICollisionStarted
 {
     int _index;
     List<(int, int)> _heard = null!;

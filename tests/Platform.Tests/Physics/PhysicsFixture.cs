@@ -38,7 +38,7 @@ internal sealed class PhysicsFixture : IDisposable
 }
 
 /// <summary>Writes down every contact moment its scene object hears, as "moment:other".</summary>
-internal sealed class ContactLog : Component, ITriggerEntered, ITriggerExited, ICollisionStarted, ICollisionEnded
+internal sealed partial class ContactLog : Component, ITriggerEntered, ITriggerExited, ICollisionStarted, ICollisionEnded
 {
     public readonly List<string> Entries = new();
 

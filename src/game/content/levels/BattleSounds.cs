@@ -9,7 +9,7 @@ namespace Game.Content.Levels;
 /// Sits on a battle trigger after its <see cref="BattleAreaTrigger"/>: a thud as the area drops in, then a fanfare
 /// or a groan when the battle ends.
 /// </summary>
-public sealed class BattleSounds : Component, ITriggerEntered
+public sealed partial class BattleSounds : Component, ITriggerEntered
 {
     internal BattleAreaTrigger _trigger = null!;
     internal CrowdMechanicSounds _sounds = null!;

@@ -10,7 +10,7 @@ namespace Game.Content.Levels;
 /// followers one at a time and only the count tells. A crowd that is back before the panel shows (a gate
 /// refilling it) calls the panel off.
 /// </summary>
-public sealed class CrowdLostWatcher : Component
+public sealed partial class CrowdLostWatcher : Component
 {
     internal PopulationManagerBase _crowd = null!;
     internal GameOverPanel _panel = null!;

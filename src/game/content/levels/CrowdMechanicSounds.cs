@@ -7,7 +7,7 @@ namespace Game.Content.Levels;
 /// The one source the crowd mechanics play their sounds from. Gates and worn-out walls are switched off or gone
 /// the moment they act, so a sound of their own would be cut off with them.
 /// </summary>
-public sealed class CrowdMechanicSounds : Component
+public sealed partial class CrowdMechanicSounds : Component
 {
     internal AudioSource _source = null!;
 

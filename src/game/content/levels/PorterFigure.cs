@@ -6,7 +6,7 @@ using Platform.Animation;
 namespace Game.Content.Levels;
 
 /// <summary>The runner's own figure where it carries a stack instead of leading a crowd: it runs while the runner runs.</summary>
-public sealed class PorterFigure : Component, IFrameUpdate
+public sealed partial class PorterFigure : Component, IFrameUpdate
 {
     const float RunningSpeed = 1f;
 

@@ -9,7 +9,7 @@ namespace Game.Content.Levels;
 /// each frame, hundreds at once would stall the level's first frame; but never fewer than fill the pools within
 /// the level's first second, or a crowd of thousands would still be making shots long into the level.
 /// </summary>
-public sealed class ShotWarmUp : Component, IFrameUpdate
+public sealed partial class ShotWarmUp : Component, IFrameUpdate
 {
     const int ShotsPerFrame = 16;
     const int WarmUpFrames = 60;

@@ -10,7 +10,7 @@ namespace Pacelane;
 /// The spawned place of one battle: its visual drops in, then both crowds charge at its centre until one of
 /// them has no follower left. It reports the result once and removes itself.
 /// </summary>
-public sealed class BattleArea : Component, IPreparable
+public sealed partial class BattleArea : Component, IPreparable
 {
     const float DropDuration = 0.4f;
     static readonly Vec3 DropStartPosition = new(0f, 10f, 0f);

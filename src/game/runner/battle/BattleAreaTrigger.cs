@@ -9,7 +9,7 @@ namespace Pacelane;
 /// A battle waiting on the track: it fills its enemy crowd at the start of the level, and when a crowd runs
 /// into its volume it stops that crowd's runner and drops a battle area between the two crowds.
 /// </summary>
-public sealed class BattleAreaTrigger : Component, ITriggerEntered
+public sealed partial class BattleAreaTrigger : Component, ITriggerEntered
 {
     internal BattleArea _battleAreaPrefab = null!;
     internal CrowdManager _crowdManager = null!;

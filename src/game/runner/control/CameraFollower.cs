@@ -3,7 +3,7 @@ using Platform;
 namespace Pacelane;
 
 /// <summary>Keeps the camera behind and above the runner at a fixed sideways position, closing a fraction of the gap every frame.</summary>
-public sealed class CameraFollower : Component, ILateFrameUpdate
+public sealed partial class CameraFollower : Component, ILateFrameUpdate
 {
     [NotCloned] internal Transform? target;
     internal Vec2 offset = new(-11f, 10f);

@@ -3,7 +3,7 @@ using Platform;
 namespace Pacelane;
 
 /// <summary>A coin: once picked up it flies every frame towards the HUD's coin icon and removes itself on arrival.</summary>
-public sealed class CollectableObject : Component, IFrameUpdate
+public sealed partial class CollectableObject : Component, IFrameUpdate
 {
     const float ArrivalDistance = 0.5f;
     const float FlightRate = 10f;

@@ -7,7 +7,7 @@ namespace Pacelane;
 /// Shows a panel two seconds after it is asked to and pauses the game; restarts the level on request. The panel
 /// is the run's outcome only if the run has none yet when it would show, and a disarmed request shows nothing.
 /// </summary>
-public sealed class GameOverPanel : Component
+public sealed partial class GameOverPanel : Component
 {
     const float ShowDelay = 2f;
 

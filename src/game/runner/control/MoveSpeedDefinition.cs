@@ -3,7 +3,7 @@ using Platform;
 namespace Pacelane.Locomotion;
 
 /// <summary>Gives the runner a new forward speed each time this component is enabled.</summary>
-public sealed class MoveSpeedDefinition : Component
+public sealed partial class MoveSpeedDefinition : Component
 {
     public float MoveSpeed = 5f;
 

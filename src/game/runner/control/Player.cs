@@ -12,7 +12,7 @@ namespace Pacelane;
 /// starting followers, ticks the tickable modifiers, and while enabled turns relayed input into movement and
 /// locomotion animation. A battle or the level's end takes control away through <see cref="IInteractor"/>.
 /// </summary>
-public sealed class Player : Component, IInteractor, IFrameUpdate
+public sealed partial class Player : Component, IInteractor, IFrameUpdate
 {
     static Player? instance;
 

@@ -8,7 +8,7 @@ using Platform.Animation;
 /// A follower's clip player for the clip modifier. It remembers the last clip asked for and plays it again when
 /// the follower is shown again or changes its look, so joining and transformed followers fall into step at once.
 /// </summary>
-public sealed class AnimationModifiable : Component
+public sealed partial class AnimationModifiable : Component
 {
     internal ClipAnimation _defaultAnimation = null!;
     [NotCloned] internal ITransformator? _transformator;

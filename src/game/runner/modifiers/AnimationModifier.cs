@@ -4,7 +4,7 @@ using Pacelane.Modifiables;
 using Pacelane.PopulationManagers;
 
 /// <summary>Plays named clips on every follower: run or idle by the runner's motion, and a jump.</summary>
-public sealed class AnimationModifier : GenericModifier<AnimationModifiable>
+public sealed partial class AnimationModifier : GenericModifier<AnimationModifiable>
 {
     const float RunThreshold = 0.2f;
 

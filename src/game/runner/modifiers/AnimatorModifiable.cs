@@ -8,7 +8,7 @@ using Platform.Animation;
 /// A follower's animator driver for the animator modifier. It remembers the last move parameter and value and sets
 /// them again when the follower is shown again or changes its look.
 /// </summary>
-public sealed class AnimatorModifiable : Component
+public sealed partial class AnimatorModifiable : Component
 {
     internal Animator _defaultAnimator = null!;
     [NotCloned] internal ITransformator? _transformator;

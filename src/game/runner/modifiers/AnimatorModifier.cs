@@ -5,7 +5,7 @@ using Pacelane.PopulationManagers;
 using Platform;
 
 /// <summary>Drives a float parameter and a jump trigger of every follower's state-machine animator.</summary>
-public sealed class AnimatorModifier : GenericModifier<AnimatorModifiable>
+public sealed partial class AnimatorModifier : GenericModifier<AnimatorModifiable>
 {
     internal string _moveParameterName = "";
     internal string _jumpParameterName = "";

@@ -8,7 +8,7 @@ namespace Pacelane;
 /// Flashes the emission colour of a renderer's own material there and back a number of times. A call while a
 /// blink runs is ignored.
 /// </summary>
-public sealed class BlinkFeedback : Component
+public sealed partial class BlinkFeedback : Component
 {
     internal Renderer _rendererToBlink = null!;
     internal Color4 _blinkColor = Color4.White;

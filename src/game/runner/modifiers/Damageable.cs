@@ -6,7 +6,7 @@ namespace Pacelane;
 /// A target with hit points. Every accepted hit is reported before the hit points drop, so listeners still read
 /// the old value; the hit that brings them to 0 or below reports the death, and after it all hits are ignored.
 /// </summary>
-public sealed class Damageable : Component
+public sealed partial class Damageable : Component
 {
     internal int _hitPoint;
     public SceneEvent<HitDamageInfo> OnTakingHit = new();

@@ -4,7 +4,7 @@ using Platform.Rendering;
 namespace Pacelane.Monitors;
 
 /// <summary>Shows a target's remaining hit points on a label in the world.</summary>
-public sealed class DamageableMonitor : Component
+public sealed partial class DamageableMonitor : Component
 {
     internal Damageable _damageable = null!;
     internal WorldText _hitPointText = null!;

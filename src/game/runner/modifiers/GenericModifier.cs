@@ -9,7 +9,7 @@ using Platform;
 /// A modifier on the runner that drives one receiver of type <typeparamref name="T"/> on every follower. The
 /// receivers are collected once, shown followers first, then hidden ones, one slot per follower the pool can hold.
 /// </summary>
-public abstract class GenericModifier<T> : Component, IInitializable where T : Component
+public abstract partial class GenericModifier<T> : Component, IInitializable where T : Component
 {
     [NotCloned] protected internal T?[] EffectReceivers = Array.Empty<T?>();
 

@@ -3,7 +3,7 @@ namespace Pacelane.Modifiables;
 using Platform;
 
 /// <summary>A follower's beat: what happens on each trigger is configured in scene data.</summary>
-public sealed class IntervalTriggerModifiable : Component
+public sealed partial class IntervalTriggerModifiable : Component
 {
     internal SceneEvent OnTrigger = new();
 

@@ -5,7 +5,7 @@ using Pacelane.Modifiables;
 using Platform;
 
 /// <summary>Raises the trigger of every shown follower once per interval.</summary>
-public sealed class IntervalTriggerModifier : GenericModifier<IntervalTriggerModifiable>, ITickable
+public sealed partial class IntervalTriggerModifier : GenericModifier<IntervalTriggerModifiable>, ITickable
 {
     internal float _triggerInterval;
     [NotCloned] internal float _timer;

@@ -9,7 +9,7 @@ namespace Pacelane;
 /// A pooled shot: fired along its forward axis, it damages the first target it touches and goes back to its pool
 /// on that hit or 1.5 s of game time after firing. Bodies without a target are flown through.
 /// </summary>
-public sealed class Projectile : Component, ITriggerEntered
+public sealed partial class Projectile : Component, ITriggerEntered
 {
     const float LifeSeconds = 1.5f;
 

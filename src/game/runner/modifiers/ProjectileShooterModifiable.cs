@@ -8,7 +8,7 @@ using Platform.Particles;
 /// A follower's gun: shoots from the spawn point and pool of its current shooter, facing the way the follower
 /// faces. A transformation hands it the shooter of the new look.
 /// </summary>
-public sealed class ProjectileShooterModifiable : Component
+public sealed partial class ProjectileShooterModifiable : Component
 {
     internal ProjectileShooter _defaultShooter = null!;
     internal bool _useParticle;

@@ -6,7 +6,7 @@ using Pacelane.PopulationManagers;
 using Platform;
 
 /// <summary>Makes every shown follower fire one projectile per interval.</summary>
-public sealed class ProjectileShooterModifier : GenericModifier<ProjectileShooterModifiable>, ITickable
+public sealed partial class ProjectileShooterModifier : GenericModifier<ProjectileShooterModifiable>, ITickable
 {
     internal float _shootInterval;
     [NotCloned] internal float _timer;

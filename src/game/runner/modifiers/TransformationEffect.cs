@@ -4,7 +4,7 @@ using Pacelane.GenericModifiers;
 using Pacelane.PopulationManagers;
 
 /// <summary>A pickup that changes the crowd's level directly or adds experience to it.</summary>
-public sealed class TransformationEffect : CollectableEffectBase
+public sealed partial class TransformationEffect : CollectableEffectBase
 {
     internal bool _useDirectTransformation;
     internal int _levelAddAmount;

@@ -6,7 +6,7 @@ using Platform.Tweening;
 using Platform.UI;
 
 /// <summary>Shows the crowd's level (or experience) on a label, counting to each new value over half a second.</summary>
-public sealed class TransformationLevelMonitor : Component
+public sealed partial class TransformationLevelMonitor : Component
 {
     const float CountDuration = 0.5f;
 

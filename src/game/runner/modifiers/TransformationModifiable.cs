@@ -11,7 +11,7 @@ using Platform.Tweening;
 /// the looks with a shrink and a grow, or only reports the level when swapping is off. A follower that is
 /// disabled goes back to its default level.
 /// </summary>
-public sealed class TransformationModifiable : Component, ITransformator
+public sealed partial class TransformationModifiable : Component, ITransformator
 {
     const float _smoothingDuration = 0.5f;
 

@@ -10,7 +10,7 @@ using Platform;
 /// The crowd's look level and experience. The level changes by differences, clamped to the followers' levels,
 /// and reaches only the shown followers; experience sets the level through a threshold table.
 /// </summary>
-public sealed class TransformationModifier : GenericModifier<TransformationModifiable>
+public sealed partial class TransformationModifier : GenericModifier<TransformationModifiable>
 {
     internal bool _useDirectTransformation;
     internal IntThreshold? _transformationThreshold;

@@ -5,7 +5,7 @@ using Platform.Physics;
 namespace Pacelane;
 
 /// <summary>A zone that sets the level of each follower that runs into it, leaving the crowd's level alone.</summary>
-public sealed class TransformationSingle : Component, ITriggerEntered
+public sealed partial class TransformationSingle : Component, ITriggerEntered
 {
     internal int _levelToSet = 1;
 

@@ -11,7 +11,7 @@ using Platform.Physics;
 /// any of its followers) collects it once for good: its effects act on that population, its look goes and the
 /// object is removed a little later.
 /// </summary>
-public sealed class Collectable : Component, ITriggerEntered
+public sealed partial class Collectable : Component, ITriggerEntered
 {
     const float RemovalDelay = 5f;
 

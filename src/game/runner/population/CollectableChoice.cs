@@ -6,7 +6,7 @@ using Platform;
 /// Groups collectables (gates side by side) so that only the first one reached takes effect: it vanishes at once,
 /// the others stay visible but ignore every later contact.
 /// </summary>
-public sealed class CollectableChoice : Component
+public sealed partial class CollectableChoice : Component
 {
     [NotCloned] internal Collectable[] _collectables = Array.Empty<Collectable>();
 

@@ -4,7 +4,7 @@ using Pacelane.PopulationManagers;
 using Platform;
 
 /// <summary>What a collectable does to the population that collects it.</summary>
-public abstract class CollectableEffectBase : Component
+public abstract partial class CollectableEffectBase : Component
 {
     public abstract void ApplyEffect(PopulationManagerBase populationManager);
 }

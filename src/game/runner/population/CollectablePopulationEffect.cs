@@ -9,7 +9,7 @@ using Platform.Tweening;
 /// doing nothing. The same pickup may be an item thrown off a stack, whose flight and timed removal stop once it is
 /// collected again.
 /// </summary>
-public sealed class CollectablePopulationEffect : CollectableEffectBase
+public sealed partial class CollectablePopulationEffect : CollectableEffectBase
 {
     const float ThrowHeight = 2f;
     const float ThrowDuration = 2.5f;

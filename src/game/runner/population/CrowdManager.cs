@@ -10,7 +10,7 @@ using Platform.Tweening;
 /// follower's body is driven straight at the gathering point, then all bodies are frozen where they stand and their
 /// colliders decide how closely they pack. The same machinery sends the crowd at any other point, facing its way.
 /// </summary>
-public sealed class CrowdManager : PopulationManagerBase, IFixedStepUpdate
+public sealed partial class CrowdManager : PopulationManagerBase, IFixedStepUpdate
 {
     const float SpawnSpread = 0.5f;
 

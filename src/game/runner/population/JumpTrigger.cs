@@ -4,7 +4,7 @@ using Platform;
 using Platform.Physics;
 
 /// <summary>A volume that makes each follower entering it jump in place.</summary>
-public sealed class JumpTrigger : Component, ITriggerEntered
+public sealed partial class JumpTrigger : Component, ITriggerEntered
 {
     internal float _jumpPower = 4f;
     internal float _duration = 1.5f;

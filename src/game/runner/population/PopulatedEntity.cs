@@ -14,7 +14,7 @@ using Platform.Tweening;
 /// below its own namespace line, where it wins over the namespace of the same name; code in <c>Pacelane</c> itself
 /// writes <c>PopulatedEntity.PopulatedEntity</c>.
 /// </summary>
-public sealed class PopulatedEntity : Component
+public sealed partial class PopulatedEntity : Component
 {
     // A follower this close to its target stands still instead of jittering around it.
     const float ArrivalDistanceSquared = 0.04f;

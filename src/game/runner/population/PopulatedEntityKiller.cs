@@ -7,7 +7,7 @@ using Platform.Physics;
 /// Sits on a follower: bumping into a follower that carries no killer removes both, the other one first. Two
 /// killers bump without effect. Battles between crowds are fought by these collisions.
 /// </summary>
-public sealed class PopulatedEntityKiller : Component, ICollisionStarted
+public sealed partial class PopulatedEntityKiller : Component, ICollisionStarted
 {
     [NotCloned] internal PopulatedEntity? _populatedEntity;
 

@@ -9,7 +9,7 @@ using Platform.Tweening;
 /// out after a number of kills; an <see cref="ObstacleType.Abyss"/> drops a falling copy of the follower's look
 /// while the follower itself shrinks back into its pool.
 /// </summary>
-public sealed class PopulatedEntityObstacle : Component, ITriggerEntered
+public sealed partial class PopulatedEntityObstacle : Component, ITriggerEntered
 {
     public enum ObstacleType { Kill = 0, Abyss = 1 }
 

@@ -11,7 +11,7 @@ using Platform.UI;
 /// A report arriving mid-count counts on from the number shown at that moment. The count is written to a screen
 /// label, or to a label in the world (above a crowd), whichever the scene sets.
 /// </summary>
-public sealed class PopulationCountMonitor : Component
+public sealed partial class PopulationCountMonitor : Component
 {
     const float CountDuration = 0.5f;
 

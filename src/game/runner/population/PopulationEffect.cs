@@ -3,7 +3,7 @@ namespace Pacelane.CollectableEffects;
 using Pacelane.PopulationManagers;
 
 /// <summary>A gate's effect: adds (or removes) a number of followers, or multiplies the shown count.</summary>
-public sealed class PopulationEffect : CollectableEffectBase
+public sealed partial class PopulationEffect : CollectableEffectBase
 {
     internal bool _useMultiply;
     internal int _increaseAmount;

@@ -9,7 +9,7 @@ using Platform.Tweening;
 /// within the pool's size. Every pool member is always in exactly one of the two lists; the manager never destroys
 /// one. Subclasses decide where a shown follower goes and how it moves.
 /// </summary>
-public abstract class PopulationManagerBase : Component
+public abstract partial class PopulationManagerBase : Component
 {
     internal int maxPopulationCount = 20;
     internal PopulatedEntity? populatedEntityPrefab;

@@ -11,7 +11,7 @@ using Platform.Particles;
 /// line sways as the runner steers. A hit item is lost with every item after it; those can be thrown off as
 /// pickups that land ahead. A hit on the stack is not reported as a change of the population.
 /// </summary>
-public sealed class StackManager : PopulationManagerBase, ILateFrameUpdate
+public sealed partial class StackManager : PopulationManagerBase, ILateFrameUpdate
 {
     const float ThrowDistance = 8f;
     const float ThrowSpread = 2f;

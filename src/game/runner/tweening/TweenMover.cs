@@ -4,7 +4,7 @@ using Platform.Tweening;
 namespace Pacelane.Tweening;
 
 /// <summary>A prop that moves by a fixed world offset and back (or onward) for ever, from its first frame until destroyed.</summary>
-public sealed class TweenMover : Component
+public sealed partial class TweenMover : Component
 {
     internal Easing _ease = Easing.InOutQuad;
     internal LoopMode _loopType = LoopMode.Yoyo;

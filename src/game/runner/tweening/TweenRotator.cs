@@ -4,7 +4,7 @@ using Platform.Tweening;
 namespace Pacelane.Tweening;
 
 /// <summary>A prop that turns by a fixed angle per pass for ever, from its first frame until destroyed.</summary>
-public sealed class TweenRotator : Component
+public sealed partial class TweenRotator : Component
 {
     internal LoopMode _loopType = LoopMode.Restart;
     internal Easing _ease = Easing.Unset;
