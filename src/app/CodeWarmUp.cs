@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace App;
@@ -6,13 +5,16 @@ namespace App;
 /// <summary>
 /// Compiles the game's and the engine layer's methods on a low-priority thread while the player is still in the
 /// hub, so that a battle, a pickup or the first shot does not stop the game thread to compile the code it runs.
+/// The types come from lists written at build time (each assembly's CodeList). A native build has no compiler at
+/// run time and nothing to do here.
 /// </summary>
 public static class CodeWarmUp
 {
-    /// <summary>Starts the warm-up in the background; it never holds the process open.</summary>
-    public static Thread Start(params Assembly[] assemblies)
+    /// <summary>Starts the warm-up in the background where code is compiled at run time; it never holds the process open.</summary>
+    public static Thread? Start()
     {
-        var thread = new Thread(() => Run(assemblies))
+        if (!RuntimeFeature.IsDynamicCodeSupported) return null;
+        var thread = new Thread(() => Run())
         {
             IsBackground = true,
             Priority = ThreadPriority.Lowest,
@@ -22,36 +24,7 @@ public static class CodeWarmUp
         return thread;
     }
 
-    /// <summary>Compiles every method that can be compiled without knowing type arguments; returns how many.</summary>
-    public static int Run(IEnumerable<Assembly> assemblies)
-    {
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        int prepared = 0;
-        foreach (var assembly in assemblies)
-        {
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-            foreach (var type in types)
-            {
-                if (type.ContainsGenericParameters) continue;
-                MethodBase[] methods;
-                try { methods = [.. type.GetMethods(all), .. type.GetConstructors(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)]; }
-                catch (Exception) { continue; }
-                foreach (var m in methods)
-                {
-                    if (m.IsAbstract || m.ContainsGenericParameters) continue;
-                    if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
-                    if ((m.Attributes & MethodAttributes.PinvokeImpl) != 0) continue;
-                    try
-                    {
-                        RuntimeHelpers.PrepareMethod(m.MethodHandle);
-                        prepared++;
-                    }
-                    catch (Exception) { /* a method the runtime will not prepare ahead is compiled when first called */ }
-                }
-            }
-        }
-        return prepared;
-    }
+    /// <summary>Compiles every listed method that can be compiled without knowing type arguments; returns how many.</summary>
+    public static int Run() =>
+        Platform.CodeList.Prepare() + Platform.Raylib.CodeList.Prepare() + Game.CodeList.Prepare() + CodeList.Prepare();
 }

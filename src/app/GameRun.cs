@@ -65,7 +65,7 @@ public static class GameRun
         else Log.Error($"Data folder {dataDir} cannot be written ({why}); saves are kept in memory for this session and the log goes to the console only.");
         Log.Info($"Pacelane starting; saves in {dataDir}; seed {options.Seed}.");
         GameRandom.Seed(options.Seed);
-        var warmUp = options.NoWarmUp ? null : CodeWarmUp.Start(typeof(Engine).Assembly, typeof(GameContent).Assembly, typeof(Jitter2.World).Assembly, typeof(GameRun).Assembly);
+        var warmUp = options.NoWarmUp ? null : CodeWarmUp.Start();
 
         // A replay starts from the values its run started from and keeps what it saves in memory: it must neither
         // depend on nor change the player's saves.
