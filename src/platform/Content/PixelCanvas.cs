@@ -25,18 +25,35 @@ public sealed class PixelCanvas
         Width = width;
         Height = height;
         _rgba = new float[width * height * 4];
+        // Written before it is read: a page first read maps the shared zero page, and the write after it makes
+        // the kernel swap the page and flush it out of every core's cache of the process's memory map, which held
+        // the window's opening up while the pictures were painted beside it.
+        _rgba.AsSpan().Clear();
     }
 
     public PixelCanvas Fill(SignedDistance shape, Color4 colour) => Fill(shape, (_, _) => colour);
 
+    // Square blocks of pixels that a fill passes over when its shape is nowhere near them.
+    const int Block = 8;
+
     public PixelCanvas Fill(SignedDistance shape, Paint paint)
     {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
+        // Every shape measures a distance, or a bound under one, that changes by at most a pixel per pixel moved:
+        // a block whose centre is further out than its half-diagonal and the half-pixel edge has no pixel to cover
+        // (one pixel more to spare for rounding). Most shapes cover a small part of their canvas.
+        for (int by = 0; by < Height; by += Block)
+            for (int bx = 0; bx < Width; bx += Block)
             {
-                float px = x + 0.5f, py = y + 0.5f;
-                float cover = Math.Clamp(0.5f - shape(px, py), 0f, 1f);
-                if (cover > 0f) Blend(x, y, paint(px, py), cover);
+                int w = Math.Min(Block, Width - bx), h = Math.Min(Block, Height - by);
+                float reach = MathF.Sqrt(w * w + h * h) * 0.5f + 1.5f;
+                if (shape(bx + w * 0.5f, by + h * 0.5f) > reach) continue;
+                for (int y = by; y < by + h; y++)
+                    for (int x = bx; x < bx + w; x++)
+                    {
+                        float px = x + 0.5f, py = y + 0.5f;
+                        float cover = Math.Clamp(0.5f - shape(px, py), 0f, 1f);
+                        if (cover > 0f) Blend(x, y, paint(px, py), cover);
+                    }
             }
         return this;
     }
