@@ -83,6 +83,23 @@ public static class GameRun
         var startValues = new Dictionary<string, float>(engine.Store.Values);
         engine.InputState.ScreenWidth = options.Width;
         engine.InputState.ScreenHeight = options.Height;
+        bool windowed = !options.Headless && !options.MonkeyMode && !options.SaveStress;
+        int windowWidth = replay?.Frames.Count > 0 ? replay.Frames[0].Width : options.Width;
+        int windowHeight = replay?.Frames.Count > 0 ? replay.Frames[0].Height : options.Height;
+        string placementPath = Path.Combine(dataDir, Platform.Raylib.WindowPlacement.FileName);
+        var remembered = windowed ? Platform.Raylib.WindowPlacement.Load(placementPath) : null;
+        bool sizeGiven = options.SizeGiven || replay?.Frames.Count > 0;
+        if (windowed)
+        {
+            // The pictures and sounds are made on worker threads while the window system sets up.
+            GameContent.PrepareAhead();
+            int opened = WindowHost.Open(new WindowOptions
+            {
+                Width = windowWidth, Height = windowHeight, Remembered = remembered, SizeGiven = sizeGiven,
+                Fonts = [GameFonts.Bold, GameFonts.Regular],
+            });
+            if (opened != 0) return opened;
+        }
         GameContent.Install(engine);
         if (options.Crowd > 0) Game.Content.Levels.LevelScenes.CrowdSize = options.Crowd;
 
@@ -129,7 +146,6 @@ public static class GameRun
                 recordFailed = true;
             }
         }
-        string placementPath = Path.Combine(dataDir, Platform.Raylib.WindowPlacement.FileName);
         try
         {
             engine.RethrowCallbackExceptions = false;
@@ -137,8 +153,8 @@ public static class GameRun
                 ? RunHeadless(engine, options, feed, monkey, AfterFrame, warmUp)
                 : WindowHost.Run(engine, new WindowOptions
                 {
-                    Width = replay?.Frames.Count > 0 ? replay.Frames[0].Width : options.Width,
-                    Height = replay?.Frames.Count > 0 ? replay.Frames[0].Height : options.Height,
+                    Width = windowWidth,
+                    Height = windowHeight,
                     // A replay's window closes on its last recorded frame, so the screenshot shows that frame.
                     Frames = replay != null ? Math.Min(options.Frames > 0 ? options.Frames : int.MaxValue, replay.Frames.Count) : options.Frames,
                     ScreenshotPath = options.ScreenshotPath,
@@ -148,8 +164,8 @@ public static class GameRun
                     AfterFrame = AfterFrame,
                     AfterDrawn = timer != null ? timer.AfterDrawn : null,
                     StopRequested = () => _stopRequested || QuitAsked(engine, monkey) || engine.Scenes.BuildFailure != null,
-                    Remembered = Platform.Raylib.WindowPlacement.Load(placementPath),
-                    SizeGiven = options.SizeGiven || replay?.Frames.Count > 0,
+                    Remembered = remembered,
+                    SizeGiven = sizeGiven,
                     // A size asked for on the command line or by a recording is for that run, not the player's window.
                     Closing = writable && !options.SizeGiven && replay == null ? place => place.Save(placementPath) : null,
                     ConnectionLost = SaveRecording,

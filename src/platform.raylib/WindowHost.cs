@@ -34,6 +34,8 @@ public sealed class WindowOptions
     public Action? ConnectionLost;
     /// <summary>The window's icon, in one or more sizes.</summary>
     public IReadOnlyList<Texture>? Icons;
+    /// <summary>Fonts whose glyph atlases are made on worker threads while the window opens.</summary>
+    public IReadOnlyList<Platform.Rendering.Font>? Fonts;
 }
 
 /// <summary>
@@ -52,15 +54,22 @@ public static class WindowHost
         (KeyboardKey.R, Key.R), (KeyboardKey.P, Key.P), (KeyboardKey.F1, Key.F1), (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D),
     };
 
-    public static int Run(Engine engine, WindowOptions options, Action? onFirstFrame = null)
+    /// <summary>
+    /// Opens the window ahead of <see cref="Run"/>, so that the game's data can be made while the window system
+    /// sets up (about a tenth of a second): the player sees the first frame that much sooner. 0 once it is open
+    /// (or was already), 1 when there is no display to open it on (said on the error output).
+    /// </summary>
+    public static int Open(WindowOptions options)
     {
+        if (RL.IsWindowReady()) return 0;
         if (!WindowDisplay.Available(out var noDisplay))
         {
             Console.Error.WriteLine($"App: {noDisplay}");
             return 1;
         }
         NativeHeap.KeepLargeBlocks();
-        PrepareFonts(engine);
+        if (Platform.Rendering.Font.Default is { } standard) FontAtlases.Prepare(standard);
+        if (options.Fonts != null) foreach (var font in options.Fonts) FontAtlases.Prepare(font);
         var size = options.Remembered is { } remembered && !options.SizeGiven ? (remembered.Width, remembered.Height) : (options.Width, options.Height);
         // Opened hidden and shown once it is in its place, so that it does not jump there.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -71,13 +80,21 @@ public static class WindowHost
             Console.Error.WriteLine($"App: {WindowDisplay.NotOpened}");
             return 1;
         }
+        RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        RL.SetExitKey(KeyboardKey.Null);
+        return 0;
+    }
+
+    public static int Run(Engine engine, WindowOptions options, Action? onFirstFrame = null)
+    {
+        PrepareFonts(engine);
+        int opened = Open(options);
+        if (opened != 0) return opened;
         X11Faults.Install(() =>
         {
             engine.Store.Flush();
             options.ConnectionLost?.Invoke();
         });
-        RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        RL.SetExitKey(KeyboardKey.Null);
         var desktop = new DesktopWindow(options);
         _altAtLastPoll = false;
         var audio = RaylibAudioBackend.TryOpen();
@@ -125,7 +142,8 @@ public static class WindowHost
                 // The pixel threads of a software renderer finish the frame while this one waits; the swap
                 // and the input poll come after the wait, so the next frame starts on fresh input.
                 backend.Flush();
-                pacer.Wait(target);
+                // The first frame has no earlier one to keep time with: it is shown at once.
+                if (frame > 1) pacer.Wait(target);
                 RL.EndDrawing();
                 options.AfterDrawn?.Invoke();
                 if (toggleFullscreen) desktop.ToggleFullscreen();

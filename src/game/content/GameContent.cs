@@ -28,6 +28,17 @@ public static class GameContent
 
     public static void Install(Engine engine) => Install(engine, BuildList);
 
+    /// <summary>
+    /// Starts painting the hub's pictures and making the game's sounds on worker threads, for a start-up that has
+    /// other work to do meanwhile (opening the window): <see cref="Install"/> and the hub then take them ready made.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        _ = Task.Run(() => Art.HubArt.Instance);
+        _ = Task.Run(() => Audio.GameAudio.MusicSounds);
+        _ = Task.Run(() => Audio.GameAudio.EffectSounds);
+    }
+
     /// <summary>Installs the game's data with another build list (one that lacks scenes shows how the game copes).</summary>
     public static void Install(Engine engine, IEnumerable<(string Name, Action Build)> scenes)
     {
