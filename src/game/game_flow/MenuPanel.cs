@@ -3,7 +3,7 @@ using Platform.Audio;
 using Platform.UI;
 
 /// <summary>One panel of the pause menu: a dimmed screen over the game with a card on it, faded and popped as a whole.</summary>
-public sealed class MenuPanel : Component
+public sealed partial class MenuPanel : Component
 {
     internal CanvasGroup Group = null!;
     internal Transform Card = null!;

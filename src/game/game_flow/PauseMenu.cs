@@ -10,7 +10,7 @@ using Platform.UI;
 /// the debug keys. Esc closes the top panel: settings back to the pause panel it came from, the pause panel back
 /// to the game. A scene load while paused (a debug key, the hub button) leaves nothing paused behind.
 /// </summary>
-public sealed class PauseMenu : Component, IFrameUpdate
+public sealed partial class PauseMenu : Component, IFrameUpdate
 {
     public enum State { Closed, Paused, Settings }
 

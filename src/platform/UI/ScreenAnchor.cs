@@ -8,7 +8,7 @@ public enum ScreenEdge { Top, Bottom }
 /// on a screen taller than the design it moves out into the band above or below, away from the middle, so it
 /// never comes closer to anything it was clear of. Its canvas moves it whenever the screen changes shape.
 /// </summary>
-public sealed class ScreenAnchor : Component
+public sealed partial class ScreenAnchor : Component
 {
     public ScreenEdge Edge = ScreenEdge.Top;
 

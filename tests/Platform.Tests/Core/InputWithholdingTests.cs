@@ -3,10 +3,10 @@ using Platform;
 namespace Platform.Tests.Core;
 
 /// <summary>The game's view of the input while a modal panel holds it, and when it gives it back.</summary>
-public class InputWithholdingTests
+public partial class InputWithholdingTests
 {
     // What the game saw, frame by frame: d down, h held, u up, '.' nothing; then L for a held Left key, 1 for a digit.
-    sealed class Seen : Component, IFrameUpdate
+    sealed partial class Seen : Component, IFrameUpdate
     {
         public readonly List<string> Frames = new();
         public void OnFrame() => Frames.Add(string.Concat(
@@ -30,7 +30,7 @@ public class InputWithholdingTests
         obj.Destroy();
     }
 
-    sealed class Once : Component, IFrameUpdate
+    sealed partial class Once : Component, IFrameUpdate
     {
         public Action? Act;
         public void OnFrame() { Act?.Invoke(); Act = null; }

@@ -13,7 +13,7 @@ namespace Game.Content.Hub;
 /// refused drop flies back to its cell instead of snapping there. Only looks, on the items' pictures: the items
 /// themselves and the board's rules are the controller's, which has already made each move when this shows it.
 /// </summary>
-public sealed class BoardFeel : Component, ILateFrameUpdate
+public sealed partial class BoardFeel : Component, ILateFrameUpdate
 {
     public const float PopSeconds = 0.34f;
     public const float ReturnSeconds = 0.22f;

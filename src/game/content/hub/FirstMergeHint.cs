@@ -8,7 +8,7 @@ namespace Game.Content.Hub;
 /// over and over. It steps aside while the player drags, and goes for good at the first merge of the run
 /// (every later visit to the hub in that run stays without it). Nothing it draws takes a press.
 /// </summary>
-public sealed class FirstMergeHint : Component, ILateFrameUpdate
+public sealed partial class FirstMergeHint : Component, ILateFrameUpdate
 {
     /// <summary>One showing: appear on the item, drag it over, rest on the twin, fade.</summary>
     public const float CycleSeconds = 2.2f;

@@ -10,7 +10,7 @@ namespace Game.Content.Levels;
 /// The money counter's answer to a coin that has flown into it: a burst of coin pictures over the counter and a
 /// bounce of its coin icon. Coins say when they arrive (<see cref="CoinArrival"/>).
 /// </summary>
-public sealed class CoinCounterFeel : Component
+public sealed partial class CoinCounterFeel : Component
 {
     /// <summary>How far in front of the camera the burst is shown, under the counter's icon.</summary>
     public const float BurstDepth = 4f;
@@ -48,7 +48,7 @@ public sealed class CoinCounterFeel : Component
 }
 
 /// <summary>On a coin: when a collected coin is removed at the counter, the counter answers.</summary>
-public sealed class CoinArrival : Component
+public sealed partial class CoinArrival : Component
 {
     // Kept from creation: by the time the coin's removal reaches this, its other components count as gone.
     [NotCloned] CollectableObject? _coin;

@@ -8,7 +8,7 @@ namespace Game.Content.Levels;
 /// Says on the failure panel what ended the run: an obstacle hit that took more charge than was left reads as
 /// the crash it was, not as a bar run empty.
 /// </summary>
-public sealed class FailReason : Component
+public sealed partial class FailReason : Component
 {
     public const string RanOutTitle = "OUT OF CHARGE";
     public const string RanOutLine = "Merge parts in the hub to charge up";

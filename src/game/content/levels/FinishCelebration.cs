@@ -11,7 +11,7 @@ namespace Game.Content.Levels;
 /// the line, the crowd jumps for joy three times, and the coins this run earned count up on the panel before its
 /// button pops in. It runs when the panel shows, so only for the run's one outcome.
 /// </summary>
-public sealed class FinishCelebration : Component
+public sealed partial class FinishCelebration : Component
 {
     const float CountDelay = 0.3f;
     const float CountSeconds = 0.9f;

@@ -7,7 +7,7 @@ namespace Game.Content.Levels;
 /// Keeps a label that floats over a moving point inside the screen's sides: a crowd squeezed against the edge of
 /// the road would otherwise take half its number out of the picture.
 /// </summary>
-public sealed class StayOnScreen : Component, ILateFrameUpdate
+public sealed partial class StayOnScreen : Component, ILateFrameUpdate
 {
     internal Transform _anchor = null!;
     internal Vec3 _offset;

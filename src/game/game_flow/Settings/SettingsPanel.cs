@@ -6,7 +6,7 @@ using Platform.UI;
 /// The settings panel's controls: a bar with minus and plus buttons for the music and for the effects, and a mute
 /// button. Each press changes the settings (which write themselves), puts them on the audio at once and ticks.
 /// </summary>
-public sealed class SettingsPanel : Component
+public sealed partial class SettingsPanel : Component
 {
     internal Button? musicDown, musicUp, effectsDown, effectsUp, muteButton;
     internal Slider? musicBar, effectsBar;
