@@ -124,7 +124,10 @@ public static class Shapes
     public static SignedDistance Grow(SignedDistance shape, float by)
         => (x, y) => shape(x, y) - by;
 
-    /// <summary>The shape with an edge that fades over <paramref name="width"/> pixels instead of one: a soft glow or highlight.</summary>
+    /// <summary>
+    /// The shape with an edge that fades over <paramref name="width"/> pixels instead of one: a soft glow or highlight.
+    /// At least a pixel wide: a canvas passes over blocks that a shape's distance says are out of its reach.
+    /// </summary>
     public static SignedDistance SoftEdge(SignedDistance shape, float width)
         => (x, y) => shape(x, y) / width;
 
