@@ -9,6 +9,7 @@ namespace Platform.Raylib;
 public static class WindowDisplay
 {
     const string Advice = "--headless runs without one";
+    static bool _found;
 
     /// <summary>The line to show when the window library opened no window although a display seemed to be there.</summary>
     public const string NotOpened = "the window could not be opened on this display; " + Advice;
@@ -17,6 +18,8 @@ public static class WindowDisplay
     public static bool Available(out string? problem)
     {
         problem = null;
+        // Asked before the game's data is made and again as the window opens: a display found stays found.
+        if (_found) return true;
         // The window library reaches a Linux desktop through X11 (a Wayland desktop's X server included).
         if (!OperatingSystem.IsLinux()) return true;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -34,6 +37,7 @@ public static class WindowDisplay
                 return false;
             }
             XCloseDisplay(connection);
+            _found = true;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
