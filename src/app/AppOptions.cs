@@ -20,6 +20,7 @@ public sealed class AppOptions
     public string? RecordPath;
     public string? ReplayPath;
     public int ChecksumEvery;
+    public bool ChecksumParts;
     public bool SaveStress;
     public bool MonkeyMode;
     public bool Autoplay;
@@ -42,6 +43,8 @@ public sealed class AppOptions
           --record FILE         write the seed and every frame's input to FILE
           --replay FILE         play a recorded run back (headless or in the window)
           --checksum-every N    print a state checksum every N frames (to compare runs)
+          --checksum-parts      with --checksum-every, add each part's checksum (physics bodies, random
+                                source, tweens, ...) to the line, to see where two runs part
           --autoplay            the game plays itself: merges and buys in the hub, steers through levels
           --monkey              random presses, drags and keys across every scene, checking invariants each frame
           --save-stress         headless check of the saves: write money and energy every frame
@@ -106,6 +109,7 @@ public sealed class AppOptions
                 case "--replay": o.ReplayPath = Text("a file path"); break;
                 case "--crowd": o.Crowd = Whole(100_000); break;
                 case "--checksum-every": o.ChecksumEvery = Whole(); break;
+                case "--checksum-parts": o.ChecksumParts = true; break;
                 default:
                     fault = $"unknown option {a}";
                     break;
@@ -116,6 +120,7 @@ public sealed class AppOptions
                 return null;
             }
         }
+        if (o.ChecksumParts && o.ChecksumEvery == 0) { error = "--checksum-parts goes with --checksum-every"; return null; }
         if (o.RecordPath != null && o.ReplayPath != null) { error = "--record and --replay cannot be used together"; return null; }
         // Either would make a replay go its own way without a word.
         if (o.ReplayPath != null && o.Scene != null) { error = "--replay starts in the scene its run started in; leave out --scene"; return null; }

@@ -120,14 +120,14 @@ public static class GameRun
             : options.Autoplay ? new Autoplay.Autoplay(engine)
             : null;
         int frame = 0;
+        var checksums = new ChecksumLines(engine, options.ChecksumParts);
         var timer = options.Headless || monkey != null ? null : new Measure.StartupTimer(engine);
         void AfterFrame(InputState input, float delta)
         {
             timer?.AfterFrame();
             recording?.Capture(input, delta);
             frame++;
-            if (options.ChecksumEvery > 0 && frame % options.ChecksumEvery == 0)
-                Console.WriteLine($"frame {frame} checksum {StateChecksum.Compute(engine):x16}");
+            if (options.ChecksumEvery > 0 && frame % options.ChecksumEvery == 0) checksums.Write(frame);
         }
         int code;
         bool recordFailed = false;

@@ -37,7 +37,7 @@ public sealed class GameDiagnostics
         engine.GrowthGauges.Add(("tweens", () => TweenSystem.Of(engine).ActiveCount));
         engine.GrowthGauges.Add(("particles", d.CountParticles));
         engine.GrowthGauges.Add(("followers", d.CountFollowers));
-        engine.ChecksumParts.Add(d.ShownPerManager);
+        engine.ChecksumParts.Add(("followers", d.ShownPerManager));
         return d;
     }
 

@@ -1,35 +1,122 @@
+using Platform.Particles;
+using Platform.Physics;
+using Platform.Tweening;
+
 namespace Platform;
 
 /// <summary>
-/// A fingerprint of the game's state for comparing two runs frame by frame: the stored values, the scene, and every
-/// live object's position rounded to a millimetre, plus what the game adds through
-/// <see cref="Engine.ChecksumParts"/> (followers shown, for instance).
+/// A fingerprint of the game's state for comparing two runs frame by frame, made of parts so that a divergence
+/// shows where it begins: the stored values, the scene, the clock, the random source, every object's pose, the
+/// physics bodies and the simulation, the contact pairs, tweens, routines and particles, then what the game adds
+/// through <see cref="Engine.ChecksumParts"/> (followers, for instance). Exact to the bit, and it reads the state
+/// without touching it (no world pose is worked out for it) and without allocating.
 /// </summary>
 public static class StateChecksum
 {
-    public static ulong Compute(Engine engine)
+    static readonly string[] PlatformParts =
+        ["store", "scene", "clock", "random", "objects", "bodies", "simulation", "contacts", "tweens", "routines", "particles"];
+
+    /// <summary>How many parts <see cref="Compute(Engine, Span{ulong})"/> fills for this engine.</summary>
+    public static int PartCount(Engine engine) => PlatformParts.Length + engine.ChecksumParts.Count;
+
+    public static string PartName(Engine engine, int part)
+        => part < PlatformParts.Length ? PlatformParts[part] : engine.ChecksumParts[part - PlatformParts.Length].Name;
+
+    public static ulong Compute(Engine engine) => Compute(engine, default);
+
+    /// <summary>The checksum of the whole state; each part's own into <paramref name="parts"/> as far as it reaches.</summary>
+    public static ulong Compute(Engine engine, Span<ulong> parts)
     {
-        ulong h = 14695981039346656037UL;
-        void Mix(long v)
+        var total = new StateHash();
+        int count = PartCount(engine);
+        for (int i = 0; i < count; i++)
         {
-            for (int i = 0; i < 8; i++) { h ^= (byte)(v >> (i * 8)); h *= 1099511628211UL; }
+            ulong part = ComputePart(engine, i);
+            if (i < parts.Length) parts[i] = part;
+            total.Add(part);
         }
-        foreach (var kv in engine.Store.Values.OrderBy(k => k.Key, StringComparer.Ordinal))
-        {
-            foreach (char ch in kv.Key) Mix(ch);
-            Mix(BitConverter.SingleToInt32Bits(kv.Value));
-        }
-        Mix(engine.Scenes.ActiveIndex);
-        Mix(engine.ObjectCount);
-        long positions = 0;
-        foreach (var o in engine.Objects)
-        {
-            if (!o.ActiveInHierarchy) continue;
-            var p = o.Transform.Position;
-            positions += (long)MathF.Round(p.X * 1000f) * 73856093L ^ (long)MathF.Round(p.Y * 1000f) * 19349663L ^ (long)MathF.Round(p.Z * 1000f) * 83492791L;
-        }
-        Mix(positions);
-        foreach (var c in engine.ChecksumParts) Mix(c());
-        return h;
+        return total.Value;
     }
+
+    static ulong ComputePart(Engine engine, int part)
+    {
+        var h = new StateHash();
+        switch (part)
+        {
+            case 0: Store(engine, ref h); break;
+            case 1: h.Add(engine.Scenes.ActiveIndex); h.Add(engine.Scenes.LoadCount); h.Add(engine.ObjectCount); break;
+            case 2: Clock(engine.Clock, ref h); break;
+            case 3: GameRandom.AddState(ref h); break;
+            case 4: Objects(engine, ref h); break;
+            case 5: engine.GetService<PhysicsWorld>()?.AddBodies(ref h); break;
+            case 6: engine.GetService<PhysicsWorld>()?.AddSimulation(ref h); break;
+            case 7: engine.GetService<PhysicsWorld>()?.Contacts.AddState(ref h); break;
+            case 8: engine.GetService<TweenSystem>()?.AddState(ref h); break;
+            case 9: engine.Routines.AddState(ref h); break;
+            case 10: engine.GetService<ParticleSystem>()?.AddState(ref h); break;
+            default: h.Add(engine.ChecksumParts[part - PlatformParts.Length].Part()); break;
+        }
+        return h.Value;
+    }
+
+    // Summed per key, so the walk needs no order (nor a sorted copy).
+    static void Store(Engine engine, ref StateHash h)
+    {
+        ulong sum = 0;
+        foreach (var (key, value) in engine.Store.Values)
+        {
+            var one = new StateHash();
+            foreach (char ch in key) one.Add(ch);
+            one.Add(value);
+            sum += one.Value;
+        }
+        h.Add(engine.Store.Values.Count);
+        h.Add(sum);
+    }
+
+    static void Clock(GameClock clock, ref StateHash h)
+    {
+        h.Add(clock.FrameCount);
+        h.Add(clock.FixedStepCount);
+        h.Add(clock.Time);
+        h.Add(clock.UnscaledTime);
+        h.Add(clock.TimeScale);
+        h.Add(clock.DeltaTime);
+    }
+
+    static void Objects(Engine engine, ref StateHash h)
+    {
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            h.Add(o.ActiveInHierarchy ? 1 : 0);
+            if (!o.ActiveInHierarchy) continue;
+            var t = o.Transform;
+            h.Add(t.LocalPosition);
+            h.Add(t.LocalRotation);
+            h.Add(t.LocalScale);
+        }
+    }
+}
+
+/// <summary>A running 64-bit hash of exact values (floats by their bits), for <see cref="StateChecksum"/>'s parts.</summary>
+public struct StateHash
+{
+    ulong _h;
+
+    public readonly ulong Value => _h;
+
+    public void Add(ulong v)
+    {
+        _h = (System.Numerics.BitOperations.RotateLeft(_h, 23) ^ v) * 0x9E3779B97F4A7C15UL;
+        _h ^= _h >> 31;
+    }
+
+    public void Add(long v) => Add((ulong)v);
+    public void Add(int v) => Add((ulong)(uint)v);
+    public void Add(bool v) => Add(v ? 1UL : 0UL);
+    public void Add(float v) => Add((ulong)(uint)BitConverter.SingleToInt32Bits(v));
+    public void Add(Vec3 v) { Add(v.X); Add(v.Y); Add(v.Z); }
+    public void Add(Quat q) { Add(q.X); Add(q.Y); Add(q.Z); Add(q.W); }
 }

@@ -29,6 +29,12 @@ public static class GameRandom
         return r ^ (r >> 31);
     }
 
+    internal static void AddState(ref StateHash h)
+    {
+        h.Add(_s0);
+        h.Add(_s1);
+    }
+
     public static ulong NextBits()
     {
         ulong s1 = _s0, s0 = _s1;

@@ -66,6 +66,14 @@ public sealed partial class ParticleEffect : Component, IPreparable, ISlotted
         public Color4 Color;
     }
 
+    internal void AddState(ref StateHash h)
+    {
+        h.Add(_alive);
+        h.Add(_emitting);
+        h.Add(_rng);
+        for (int i = 0; i < _alive; i++) h.Add(_particles[i].Position);
+    }
+
     /// <summary>Whether the effect is emitting or still has live particles.</summary>
     public bool IsPlaying => _emitting || _alive > 0;
     public bool IsEmitting => _emitting;

@@ -43,6 +43,12 @@ public sealed class ParticleSystem : IFrameSystem
     /// <summary>Enabled effects that are emitting or have live particles: every effect with something to draw.</summary>
     internal SlottedList<ParticleEffect> Busy => _busy;
 
+    internal void AddState(ref StateHash h)
+    {
+        h.Add(_busy.Count);
+        foreach (var effect in _busy) effect.AddState(ref h);
+    }
+
     internal void Wake(ParticleEffect effect) => _busy.Add(effect);
 
     internal void Rest(ParticleEffect effect) => _busy.Remove(effect);

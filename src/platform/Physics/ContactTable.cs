@@ -61,6 +61,15 @@ internal sealed class ContactTable
 
     public void BeginStep() => _step++;
 
+    // Summed over the pairs, as the slots they sit in are an order of their own.
+    public void AddState(ref StateHash h)
+    {
+        ulong keys = 0;
+        foreach (var (key, _) in _slotOf) keys += (ulong)key * 0x9E3779B97F4A7C15UL;
+        h.Add(_slotOf.Count);
+        h.Add(keys);
+    }
+
     public void Reserve(int pairs)
     {
         _slotOf.EnsureCapacity(pairs);

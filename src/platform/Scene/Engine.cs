@@ -64,8 +64,8 @@ public sealed partial class Engine : IDisposable
     /// <summary>Counts of live things (tweens, particles, ...) that must not grow without bound across scene loads.</summary>
     public List<(string Name, Func<int> Count)> GrowthGauges { get; } = new();
 
-    /// <summary>Game parts that fold their own state into <see cref="StateChecksum"/>.</summary>
-    public List<Func<long>> ChecksumParts { get; } = new();
+    /// <summary>Game parts that fold their own state into <see cref="StateChecksum"/>, each under its own name.</summary>
+    public List<(string Name, Func<long> Part)> ChecksumParts { get; } = new();
 
     readonly Dictionary<Type, object> _services = new();
 

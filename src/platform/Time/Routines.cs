@@ -131,6 +131,19 @@ public sealed class RoutineRunner
         // The slot leaves _order, and becomes free for reuse, in the next pass of Resume.
     }
 
+    internal void AddState(ref StateHash h)
+    {
+        h.Add(_order.Count);
+        foreach (int slot in _order)
+        {
+            ref var e = ref _entries[slot];
+            h.Add(slot);
+            h.Add(e.Routine != null);
+            h.Add(e.ResumeAt);
+            h.Add(e.Until != null);
+        }
+    }
+
     internal void Resume(GameClock clock)
     {
         int n = _order.Count;

@@ -14,6 +14,22 @@ public sealed partial class TweenSystem
     int _activeCount, _freeCount, _used;
     int _liveSimple, _liveSequences;
 
+    internal void AddState(ref StateHash h)
+    {
+        h.Add(_liveSimple);
+        h.Add(_liveSequences);
+        h.Add(_activeCount);
+        for (int i = 0; i < _activeCount; i++)
+        {
+            int slot = _active[i];
+            ref var t = ref _timing[slot];
+            h.Add(slot);
+            h.Add((int)t.Kind);
+            h.Add(t.Elapsed);
+            h.Add(t.Pass);
+        }
+    }
+
     void Allocate(int size)
     {
         _timing = new TweenTiming[size];

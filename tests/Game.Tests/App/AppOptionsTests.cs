@@ -21,6 +21,7 @@ public class AppOptionsTests
     [InlineData("--crowd 0", "--crowd needs a whole number from 1 to 100000")]
     [InlineData("--crowd 100001", "--crowd needs a whole number from 1 to 100000")]
     [InlineData("--checksum-every -1", "--checksum-every needs a whole number above 0")]
+    [InlineData("--checksum-parts --headless", "--checksum-parts goes with --checksum-every")]
     [InlineData("--screenshot", "--screenshot needs a file path")]
     [InlineData("--data-dir", "--data-dir needs a folder")]
     [InlineData("--replay", "--replay needs a file path")]
@@ -42,9 +43,10 @@ public class AppOptionsTests
     [Fact]
     public void Good_options_are_read()
     {
-        var o = AppOptions.Parse("--headless --frames 120 --seed -7 --scene marge --width 600 --height 800 --data-dir /tmp/d --checksum-every 10".Split(' '), out var error)!;
+        var o = AppOptions.Parse("--headless --frames 120 --seed -7 --scene marge --width 600 --height 800 --data-dir /tmp/d --checksum-every 10 --checksum-parts".Split(' '), out var error)!;
         Assert.Null(error);
         Assert.True(o.Headless);
+        Assert.True(o.ChecksumParts);
         Assert.Equal((120, -7, "marge", 600, 800, "/tmp/d", 10), (o.Frames, o.Seed, o.Scene, o.Width, o.Height, o.DataDir, o.ChecksumEvery));
     }
 }
