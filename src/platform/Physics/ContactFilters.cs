@@ -15,7 +15,7 @@ internal sealed class ContactFilters : IBroadPhaseFilter, INarrowPhaseFilter
     readonly List<(ColliderProxy, ColliderProxy)> _touches = new();
     readonly object _gate = new();
 
-    static readonly Comparison<(ColliderProxy A, ColliderProxy B)> ByPair = (x, y) =>
+    internal static readonly Comparison<(ColliderProxy A, ColliderProxy B)> ByPair = (x, y) =>
     {
         int c = Math.Min(x.A.Id, x.B.Id).CompareTo(Math.Min(y.A.Id, y.B.Id));
         return c != 0 ? c : Math.Max(x.A.Id, x.B.Id).CompareTo(Math.Max(y.A.Id, y.B.Id));

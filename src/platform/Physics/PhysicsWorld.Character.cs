@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     readonly DynamicTree.SweepCastFilterPre _sweepPre;
     readonly DynamicTree.SweepCastFilterPost _sweepPost;
     ColliderProxy? _mover;
+    readonly List<ColliderProxy> _blocking = new();
     JVector _sweepDir;
 
     const int SlideIterations = 4;
@@ -20,12 +21,25 @@ public sealed partial class PhysicsWorld
     bool SweepCandidate(IDynamicTreeProxy proxy)
         => proxy is IOwnedShape { Owner: var c } && !c.IsTrigger && MayTouch(_mover!, c);
 
+    // The nearest obstacle, kept here rather than by the tree (as for rays: of two at one distance, the lower id).
+    ColliderProxy? _sweepHit;
+    float _sweepLambda;
+    JVector _sweepNormal, _sweepPoint;
+
     // Only what the capsule moves towards can block it; a surface it glides along must not stop it.
     bool SweepAccept(DynamicTree.SweepCastResult r)
     {
         var n = r.Normal;
-        if (n.X == 0f && n.Y == 0f && n.Z == 0f) return true;
-        return JVector.Dot(n, _sweepDir) > 1e-4f;
+        bool blocks = (n.X == 0f && n.Y == 0f && n.Z == 0f) || JVector.Dot(n, _sweepDir) > 1e-4f;
+        if (!blocks || r.Entity is not IOwnedShape { Owner: var c }) return false;
+        if (_sweepHit == null || r.Lambda < _sweepLambda || (r.Lambda == _sweepLambda && c.Id < _sweepHit.Id))
+        {
+            _sweepHit = c;
+            _sweepLambda = r.Lambda;
+            _sweepNormal = n;
+            _sweepPoint = r.PointA;
+        }
+        return false;
     }
 
     struct Capsule
@@ -156,11 +170,21 @@ public sealed partial class PhysicsWorld
         _sweepDir = jdir;
         var ori = JQuaternion.Identity;
         var jpos = center.ToJ();
-        bool hit = J.DynamicTree.SweepCastCapsule(cap.Radius, cap.HalfLength, ori, jpos, jdir, maxDistance, _sweepPre, _sweepPost,
-            out _, out var pointA, out _, out var n, out float lambda);
-        distance = lambda;
-        point = pointA.ToVec3();
-        var nv = n.ToVec3();
+        _sweepHit = null;
+        J.DynamicTree.SweepCastCapsule(cap.Radius, cap.HalfLength, ori, jpos, jdir, maxDistance, _sweepPre, _sweepPost,
+            out _, out _, out _, out _, out _);
+        bool hit = _sweepHit != null && _sweepLambda <= maxDistance;
+        _sweepHit = null;
+        if (!hit)
+        {
+            distance = 0f;
+            point = default;
+            normal = -dir;
+            return false;
+        }
+        distance = _sweepLambda;
+        point = _sweepPoint.ToVec3();
+        var nv = _sweepNormal.ToVec3();
         // The simulation's normal points from the capsule to the obstacle, and is missing for an overlap.
         normal = nv == Vec3.Zero ? -dir : -Vec3.Normalize(nv);
         return hit;
@@ -177,11 +201,14 @@ public sealed partial class PhysicsWorld
             shape.CalculateBoundingBox(ori, bodyPos, out var box);
             _hits.Clear();
             J.DynamicTree.Query(_hits, box);
-            bool moved = false;
+            // Each way out starts where the last one left the capsule: taken in collider-id order, not the tree's.
+            _blocking.Clear();
             foreach (var h in _hits)
+                if (SweepCandidate(h)) _blocking.Add(((IOwnedShape)h).Owner);
+            if (_blocking.Count > 1) _blocking.Sort(ById);
+            bool moved = false;
+            foreach (var other in _blocking)
             {
-                if (!SweepCandidate(h)) continue;
-                var other = ((IOwnedShape)h).Owner;
                 var so = other.Shape!;
                 var bo = other.Body;
                 JQuaternion oo = bo.Orientation;

@@ -23,19 +23,27 @@ public sealed partial class PhysicsWorld
             // and gates, most of the time.
             if (!trigger.Moves && (!anyMoving || JBoundingBox.Disjoint(box, moving))) continue;
             var index = _indexOfLayer[trigger.Layer];
-            if (index == null || !SearchIndex(index, trigger, box)) SearchTree(trigger, box);
+            if (index != null) SearchIndex(index, trigger, box);
+            else SearchTree(trigger, box);
         }
     }
 
+    // The tree's shape, and so the order it gives its hits in, follows the simulation's own bookkeeping, which
+    // differs from launch to launch: begins found together are touched in collider-id order.
     void SearchTree(ColliderProxy trigger, in JBoundingBox box)
     {
         _hits.Clear();
         J.DynamicTree.Query(_hits, box);
+        _found.Clear();
+        int begins = 0;
         foreach (var hit in _hits)
         {
             if (hit is not IOwnedShape { Owner: var other } || !Meets(trigger, other)) continue;
-            Contacts.Touch(trigger, other, true);
+            _found.Add(other);
+            if (Contacts.Begins(trigger, other)) begins++;
         }
+        if (begins > 1) _found.Sort(ById);
+        foreach (var other in _found) Contacts.Touch(trigger, other, true);
     }
 
     bool Meets(ColliderProxy trigger, ColliderProxy other)
@@ -50,14 +58,13 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Finds in the trigger layer's index what the world's tree would have given the trigger, and touches it.
     /// Pairs already touching may be touched in any order, but begins are delivered in the order touched: with
-    /// more than one beginning at once the trigger is searched in the world's tree instead (false), or, for a
-    /// loose one, which the tree does not hold, they begin in collider-id order.
+    /// more than one beginning at once they begin in collider-id order, as from the world's tree.
     /// </summary>
-    bool SearchIndex(LayerIndex index, ColliderProxy trigger, in JBoundingBox box)
+    void SearchIndex(LayerIndex index, ColliderProxy trigger, in JBoundingBox box)
     {
         _hits.Clear();
         index.Query(_hits, box);
-        if (_hits.Count == 0) return true;
+        if (_hits.Count == 0) return;
         _found.Clear();
         int begins = 0;
         foreach (var hit in _hits)
@@ -67,13 +74,8 @@ public sealed partial class PhysicsWorld
             _found.Add(other);
             if (Contacts.Begins(trigger, other)) begins++;
         }
-        if (begins > 1)
-        {
-            if (!trigger.Loose) return false;
-            _found.Sort(ById);
-        }
+        if (begins > 1) _found.Sort(ById);
         foreach (var other in _found) Contacts.Touch(trigger, other, true);
-        return true;
     }
 
     // Made with the world at the load: a static field would be made at its first read in play.

@@ -25,7 +25,8 @@ public sealed partial class PhysicsWorld
         Contacts.Reserve(contacts);
         _filters.Reserve(contacts);
         _hits.EnsureCapacity(bodies);
-        _found.EnsureCapacity(64);
+        _found.EnsureCapacity(bodies);
+        _blocking.EnsureCapacity(64);
         _moveTouches.EnsureCapacity(64);
         _leavingColliders.EnsureCapacity(16);
         _colliders.EnsureCapacity(bodies);

@@ -219,6 +219,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         _filters.TakeSolidTouches(Contacts);
         FindTriggerOverlaps();
+        // Found in the tree's order, which is no order to begin them in.
+        if (_moveTouches.Count > 1) _moveTouches.Sort(ContactFilters.ByPair);
         foreach (var (a, b) in _moveTouches)
             if (a.Attached && b.Attached) Contacts.Touch(a, b, true);
         _moveTouches.Clear();
