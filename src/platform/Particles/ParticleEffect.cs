@@ -57,7 +57,6 @@ public sealed partial class ParticleEffect : Component, IPreparable, ISlotted
     float _emitDebt;
     int _nextBurst;
     uint _rng;
-    static uint _seedCounter = 0x9E3779B9u;
 
     internal struct Particle
     {
@@ -126,7 +125,7 @@ public sealed partial class ParticleEffect : Component, IPreparable, ISlotted
 
     void EnsureBuffer()
     {
-        if (_rng == 0) _rng = _seedCounter += 0x6D2B79F5u;
+        if (_rng == 0) _rng = ParticleSystem.Current.NextSeed();
         ReserveSelf();
     }
 

@@ -43,6 +43,12 @@ public sealed class ParticleSystem : IFrameSystem
     /// <summary>Enabled effects that are emitting or have live particles: every effect with something to draw.</summary>
     internal SlottedList<ParticleEffect> Busy => _busy;
 
+    // Each effect's own random source is seeded from the engine's count of effects seeded so far: a count kept
+    // by the process would give a second game in it other particles than the first.
+    uint _seeds = 0x9E3779B9u;
+
+    internal uint NextSeed() => _seeds += 0x6D2B79F5u;
+
     internal void AddState(ref StateHash h)
     {
         h.Add(_busy.Count);
