@@ -1,0 +1,68 @@
+using System.Runtime.CompilerServices;
+using Game.Content;
+using Game.Tests.Runner;
+using Platform;
+using Platform.Physics;
+
+namespace Game.Tests.Reliability;
+
+/// <summary>
+/// The same seed and input give the same game whatever the process did before it. A launch differs from the last in
+/// how the physics library orders its own tables (its pair table is hashed with a seed of the process's), and in
+/// identity hashes and addresses. Within one process the library's order is shuffled here by the order its tree
+/// nodes and bodies were given back before the level, so that any order the game takes from it shows as a
+/// difference in the checksum's parts.
+/// </summary>
+public class DeterminismTests : GameTest
+{
+    // Level 5 from the start through its first battle: where launches parted before.
+    const int Frames = 1600;
+    const int Leftovers = 16;
+
+    [Fact]
+    public void A_level_plays_alike_after_the_physics_and_the_process_ordered_their_things_otherwise()
+    {
+        var (names, first) = Play(giveBackStride: 1);
+        var (_, second) = Play(giveBackStride: 7);
+
+        Assert.Equal(Frames, first.Count);
+        int frame = first.Zip(second).TakeWhile(p => p.First.SequenceEqual(p.Second)).Count();
+        if (frame == Frames) return;
+        var parted = names.Where((_, i) => first[frame][i] != second[frame][i]);
+        Assert.Fail($"the runs part at frame {frame + 1}, in {string.Join(", ", parted)}");
+    }
+
+    static (string[] Names, List<ulong[]> Sums) Play(int giveBackStride)
+    {
+        // Other shape numbers and identity hashes for everything the run makes.
+        Jitter2.World.RequestId(giveBackStride * 101);
+        for (int i = 0; i < giveBackStride * 1000; i++) RuntimeHelpers.GetHashCode(new object());
+
+        SceneController.sceneNumber = 5;
+        using var host = new HeadlessHost(seed: 8);
+        GameContent.Install(host.Engine);
+        var leftovers = new List<SceneObject>();
+        for (int i = 0; i < Leftovers; i++)
+        {
+            leftovers.Add(SceneObject.Create("leftover"));
+            leftovers[i].Attach<BoxCollider>();
+        }
+        host.Step(1);
+        for (int i = 0; i < Leftovers; i++) leftovers[i * giveBackStride % Leftovers].Destroy();
+        host.Step(1);
+
+        host.Engine.Scenes.LoadNow("level5");
+        host.Feed = new App.Autoplay.Autoplay(host.Engine);
+        var sums = new List<ulong[]>(Frames);
+        host.AfterFrame = _ =>
+        {
+            var parts = new ulong[StateChecksum.PartCount(host.Engine)];
+            StateChecksum.Compute(host.Engine, parts);
+            sums.Add(parts);
+        };
+        host.Step(Frames);
+        Assert.Equal(0, host.Engine.CallbackExceptionCount);
+        var names = Enumerable.Range(0, StateChecksum.PartCount(host.Engine)).Select(i => StateChecksum.PartName(host.Engine, i)).ToArray();
+        return (names, sums);
+    }
+}
