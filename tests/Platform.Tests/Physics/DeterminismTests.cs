@@ -29,6 +29,65 @@ public class DeterminismTests
         Assert.Equal(heard.OrderBy(p => p.Item1).ThenBy(p => p.Item2), heard);
     }
 
+    // The world's tree gives what a trigger overlaps in an order of its own shape, which follows the library's
+    // bookkeeping and so differs from launch to launch: entries found in one step must come in collider order.
+    // The leftovers given back in other orders before the scene shuffle that bookkeeping within this process.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(11)]
+    public void TriggerEntriesFoundTogetherComeInColliderOrder(int giveBackStride)
+    {
+        using var f = new PhysicsFixture();
+        ShuffleLibraryOrder(f, giveBackStride);
+        var zone = PhysicsFixture.Box("zone", new Vec3(0, 0, 50), new Vec3(12, 4, 12), trigger: true);
+        var log = zone.Attach<ContactLog>();
+        var names = new List<string>();
+        for (int i = 0; i < 30; i++)
+        {
+            var ball = PhysicsFixture.Ball("m" + i, new Vec3(GameRandom.Range(-5f, 5f), 0, GameRandom.Range(-5f, 5f)), radius: 0.3f);
+            ball.Find<PhysicsBody>()!.Velocity = new Vec3(GameRandom.Range(-1f, 1f), 0, GameRandom.Range(-1f, 1f));
+            names.Add("enter:m" + i);
+        }
+        f.Steps(20);
+        zone.Transform.Position = Vec3.Zero;
+        f.Steps(1);
+        Assert.Equal(names, log.Entries);
+    }
+
+    // Floor pieces overlapping at one height under a probe: the one made first is hit, whichever the tree comes to
+    // first (it is shaped by the library's bookkeeping, which the leftovers shuffle).
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void ARayMeetingSurfacesAtOneDistanceHitsTheColliderMadeFirst(int giveBackStride)
+    {
+        using var f = new PhysicsFixture();
+        ShuffleLibraryOrder(f, giveBackStride);
+        var pieces = new List<SceneObject>();
+        for (int i = 0; i < 8; i++)
+        {
+            float angle = i * 2.4f;
+            pieces.Add(PhysicsFixture.Box("piece" + i, new Vec3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 1.5f, new Vec3(4, 1, 4)));
+        }
+        f.Steps(1);
+        Assert.True(RayProbe.Cast(new Vec3(0, 5, 0), -Vec3.UnitY, out var hit));
+        Assert.Equal("piece0", hit.Collider.Name);
+        Assert.Equal(4.5f, hit.Distance, 4);
+    }
+
+    static void ShuffleLibraryOrder(PhysicsFixture f, int giveBackStride)
+    {
+        const int count = 16;
+        var leftovers = new List<SceneObject>();
+        for (int i = 0; i < count; i++) leftovers.Add(PhysicsFixture.Box("leftover", new Vec3(0, -50 - i, 0), Vec3.One));
+        f.Steps(1);
+        for (int i = 0; i < count; i++) leftovers[i * giveBackStride % count].Destroy();
+        f.Steps(1);
+    }
+
     static List<uint> Run()
     {
         using var f = new PhysicsFixture();
