@@ -62,16 +62,22 @@ public static class StateChecksum
     // Summed per key, so the walk needs no order (nor a sorted copy).
     static void Store(Engine engine, ref StateHash h)
     {
+        var values = engine.Store.Values;
         ulong sum = 0;
-        foreach (var (key, value) in engine.Store.Values)
-        {
-            var one = new StateHash();
-            foreach (char ch in key) one.Add(ch);
-            one.Add(value);
-            sum += one.Value;
-        }
-        h.Add(engine.Store.Values.Count);
+        if (values is Dictionary<string, float> table)
+            foreach (var (key, value) in table) sum += StoredValue(key, value); // walked without an enumerator object
+        else
+            foreach (var (key, value) in values) sum += StoredValue(key, value);
+        h.Add(values.Count);
         h.Add(sum);
+    }
+
+    static ulong StoredValue(string key, float value)
+    {
+        var one = new StateHash();
+        foreach (char ch in key) one.Add(ch);
+        one.Add(value);
+        return one.Value;
     }
 
     static void Clock(GameClock clock, ref StateHash h)

@@ -62,6 +62,12 @@ public class DeterminismTests : GameTest
         };
         host.Step(Frames);
         Assert.Equal(0, host.Engine.CallbackExceptionCount);
+
+        // Cheap enough to take every frame of a long run: it allocates nothing.
+        var again = new ulong[StateChecksum.PartCount(host.Engine)];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        StateChecksum.Compute(host.Engine, again);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         var names = Enumerable.Range(0, StateChecksum.PartCount(host.Engine)).Select(i => StateChecksum.PartName(host.Engine, i)).ToArray();
         return (names, sums);
     }
