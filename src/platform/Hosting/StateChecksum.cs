@@ -1,6 +1,7 @@
 using Platform.Particles;
 using Platform.Physics;
 using Platform.Tweening;
+using System.Numerics;
 
 namespace Platform;
 
@@ -90,39 +91,69 @@ public static class StateChecksum
         h.Add(clock.DeltaTime);
     }
 
+    // Objects and their transforms lie all over the heap: those of the next few are loaded while this one is read.
+    const int Ahead = 6;
+
+    // Each active object's pose is hashed on its own with its place in the list, and the hashes are summed: a
+    // chain through every value of thousands of objects would cost the frame far more than the reading does.
     static void Objects(Engine engine, ref StateHash h)
     {
-        var objects = engine.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        // The engine's own list, walked as a span.
+        var objects = System.Runtime.InteropServices.CollectionsMarshal.AsSpan((List<SceneObject>)engine.Objects);
+        ulong sum = 0;
+        int active = 0;
+        for (int i = 0; i < objects.Length; i++)
         {
+            if (i + 2 * Ahead < objects.Length) CachePrefetch.Object(objects[i + 2 * Ahead], 1);
+            if (i + Ahead < objects.Length) CachePrefetch.Object(objects[i + Ahead].Transform, 1);
             var o = objects[i];
-            h.Add(o.ActiveInHierarchy ? 1 : 0);
-            if (!o.ActiveInHierarchy) continue;
+            if (!o._activeInHierarchy) continue;
+            active++;
             var t = o.Transform;
-            h.Add(t.LocalPosition);
-            h.Add(t.LocalRotation);
-            h.Add(t.LocalScale);
+            sum += Pose(i, t.LocalPosition, t.LocalRotation, t.LocalScale);
         }
+        h.Add(objects.Length);
+        h.Add(active);
+        h.Add(sum);
+    }
+
+    static ulong Pose(int index, Vec3 p, Quat r, Vec3 s)
+    {
+        ulong x = StateHash.Pair(p.X, p.Y) * 0x9E3779B97F4A7C15UL
+            ^ BitOperations.RotateLeft(StateHash.Pair(p.Z, r.X) * 0xC2B2AE3D27D4EB4FUL, 13)
+            ^ BitOperations.RotateLeft(StateHash.Pair(r.Y, r.Z) * 0x165667B19E3779F9UL, 26)
+            ^ BitOperations.RotateLeft(StateHash.Pair(r.W, s.X) * 0xD6E8FEB86659FD93UL, 39)
+            ^ BitOperations.RotateLeft(StateHash.Pair(s.Y, s.Z) * 0xFF51AFD7ED558CCDUL, 52)
+            ^ (ulong)(uint)index * 0xC4CEB9FE1A85EC53UL;
+        x ^= x >> 29;
+        return x * 0xBF58476D1CE4E5B9UL;
     }
 }
 
-/// <summary>A running 64-bit hash of exact values (floats by their bits), for <see cref="StateChecksum"/>'s parts.</summary>
+/// <summary>
+/// A running 64-bit hash of exact values (floats by their bits), for <see cref="StateChecksum"/>'s parts. Each step
+/// is an xor and a multiplication by an odd number, which loses nothing and is short enough to take for thousands
+/// of objects every frame; floats go in two to a step.
+/// </summary>
 public struct StateHash
 {
+    const ulong Odd = 0x9E3779B97F4A7C15UL;
     ulong _h;
 
-    public readonly ulong Value => _h;
+    public readonly ulong Value => _h ^ (_h >> 29);
 
-    public void Add(ulong v)
-    {
-        _h = (System.Numerics.BitOperations.RotateLeft(_h, 23) ^ v) * 0x9E3779B97F4A7C15UL;
-        _h ^= _h >> 31;
-    }
+    public void Add(ulong v) => _h = (_h ^ v) * Odd + 1;
 
     public void Add(long v) => Add((ulong)v);
     public void Add(int v) => Add((ulong)(uint)v);
     public void Add(bool v) => Add(v ? 1UL : 0UL);
-    public void Add(float v) => Add((ulong)(uint)BitConverter.SingleToInt32Bits(v));
-    public void Add(Vec3 v) { Add(v.X); Add(v.Y); Add(v.Z); }
-    public void Add(Quat q) { Add(q.X); Add(q.Y); Add(q.Z); Add(q.W); }
+    public void Add(float v) => Add(Bits(v));
+    public void Add(float a, float b) => Add(Pair(a, b));
+    public void Add(Vec3 v) { Add(v.X, v.Y); Add(v.Z); }
+    public void Add(Quat q) { Add(q.X, q.Y); Add(q.Z, q.W); }
+
+    /// <summary>Two floats' bits side by side.</summary>
+    public static ulong Pair(float a, float b) => Bits(a) << 32 | Bits(b);
+
+    static ulong Bits(float v) => (uint)BitConverter.SingleToInt32Bits(v);
 }

@@ -20,10 +20,8 @@ public sealed partial class PhysicsWorld
         Add(ref h, d.Position);
         Add(ref h, d.Velocity);
         Add(ref h, d.AngularVelocity);
-        h.Add(d.Orientation.X);
-        h.Add(d.Orientation.Y);
-        h.Add(d.Orientation.Z);
-        h.Add(d.Orientation.W);
+        h.Add(d.Orientation.X, d.Orientation.Y);
+        h.Add(d.Orientation.Z, d.Orientation.W);
         h.Add(d.IsActive);
     }
 
@@ -54,8 +52,7 @@ public sealed partial class PhysicsWorld
 
     static void Add(ref StateHash h, in JVector v)
     {
-        h.Add(v.X);
-        h.Add(v.Y);
+        h.Add(v.X, v.Y);
         h.Add(v.Z);
     }
 }
