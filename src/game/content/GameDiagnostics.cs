@@ -116,7 +116,7 @@ public sealed class GameDiagnostics
     {
         long h = 17;
         foreach (var m in Managers())
-            if (m.Exists()) h = h * 31 + m._shownPopulatedEntities.Count;
+            if (m.Exists()) h = (h * 31 + m._shownPopulatedEntities.Count) * 31 + m._hiddenPopulatedEntities.Count;
         return h;
     }
 
