@@ -114,8 +114,15 @@ internal sealed class ContactTable
         return slot;
     }
 
-    /// <summary>Whether touching the pair now would begin it.</summary>
-    public bool Begins(ColliderProxy a, ColliderProxy b) => !_slotOf.TryGetValue(KeyOf(a, b), out int slot) || _slots[slot].Stale;
+    /// <summary>Marks a pair in contact already as found in this step; false, and nothing done, for one that would begin.</summary>
+    public bool TouchIfTouching(ColliderProxy a, ColliderProxy b)
+    {
+        if (!_slotOf.TryGetValue(KeyOf(a, b), out int slot)) return false;
+        ref var pair = ref _slots[slot];
+        if (pair.Stale) return false;
+        pair.Seen = _step;
+        return true;
+    }
 
     /// <summary>Ends the pairs that were not found in this step.</summary>
     public void EndStep()

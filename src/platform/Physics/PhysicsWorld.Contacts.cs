@@ -8,7 +8,7 @@ public sealed partial class PhysicsWorld
 {
     readonly List<IDynamicTreeProxy> _hits = new();
     readonly List<(ColliderProxy, ColliderProxy)> _moveTouches = new();
-    readonly List<ColliderProxy> _found = new();
+    readonly List<ColliderProxy> _beginning = new();
 
     // The simulation never tests triggers: every trigger volume looks for what overlaps it, after each step.
     void FindTriggerOverlaps()
@@ -29,21 +29,25 @@ public sealed partial class PhysicsWorld
     }
 
     // The tree's shape, and so the order it gives its hits in, follows the simulation's own bookkeeping, which
-    // differs from launch to launch: begins found together are touched in collider-id order.
+    // differs from launch to launch: pairs that begin are touched after those already touching, in collider-id
+    // order (begins are delivered, and their pairs later end, in the order touched).
     void SearchTree(ColliderProxy trigger, in JBoundingBox box)
     {
         _hits.Clear();
         J.DynamicTree.Query(_hits, box);
-        _found.Clear();
-        int begins = 0;
+        _beginning.Clear();
         foreach (var hit in _hits)
         {
             if (hit is not IOwnedShape { Owner: var other } || !Meets(trigger, other)) continue;
-            _found.Add(other);
-            if (Contacts.Begins(trigger, other)) begins++;
+            if (!Contacts.TouchIfTouching(trigger, other)) _beginning.Add(other);
         }
-        if (begins > 1) _found.Sort(ById);
-        foreach (var other in _found) Contacts.Touch(trigger, other, true);
+        Begin(trigger);
+    }
+
+    void Begin(ColliderProxy trigger)
+    {
+        if (_beginning.Count > 1) _beginning.Sort(ById);
+        foreach (var other in _beginning) Contacts.Touch(trigger, other, true);
     }
 
     bool Meets(ColliderProxy trigger, ColliderProxy other)
@@ -55,27 +59,19 @@ public sealed partial class PhysicsWorld
         return MayTouch(trigger, other) && Overlap(trigger, other);
     }
 
-    /// <summary>
-    /// Finds in the trigger layer's index what the world's tree would have given the trigger, and touches it.
-    /// Pairs already touching may be touched in any order, but begins are delivered in the order touched: with
-    /// more than one beginning at once they begin in collider-id order, as from the world's tree.
-    /// </summary>
+    /// <summary>Finds in the trigger layer's index what the world's tree would have given the trigger, and touches it as from the tree.</summary>
     void SearchIndex(LayerIndex index, ColliderProxy trigger, in JBoundingBox box)
     {
         _hits.Clear();
         index.Query(_hits, box);
-        if (_hits.Count == 0) return;
-        _found.Clear();
-        int begins = 0;
+        _beginning.Clear();
         foreach (var hit in _hits)
         {
             var other = ((LayerIndexEntry)hit).Collider;
             if (!ReachedInTree(other, box) || !Meets(trigger, other)) continue;
-            _found.Add(other);
-            if (Contacts.Begins(trigger, other)) begins++;
+            if (!Contacts.TouchIfTouching(trigger, other)) _beginning.Add(other);
         }
-        if (begins > 1) _found.Sort(ById);
-        foreach (var other in _found) Contacts.Touch(trigger, other, true);
+        Begin(trigger);
     }
 
     // Made with the world at the load: a static field would be made at its first read in play.

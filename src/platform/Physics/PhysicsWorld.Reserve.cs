@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
         Contacts.Reserve(contacts);
         _filters.Reserve(contacts);
         _hits.EnsureCapacity(bodies);
-        _found.EnsureCapacity(bodies);
+        _beginning.EnsureCapacity(bodies);
         _blocking.EnsureCapacity(64);
         _moveTouches.EnsureCapacity(64);
         _leavingColliders.EnsureCapacity(16);
