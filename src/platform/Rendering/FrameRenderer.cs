@@ -261,8 +261,11 @@ public sealed class FrameRenderer
 
     void GatherParticles(Engine engine, Quat camRotation)
     {
-        // Only busy effects have particles; a crowd's thousands of idle pops and puffs are not visited.
-        var effects = ParticleSystem.Of(engine).Busy;
+        // Only busy effects have particles; a crowd's thousands of idle pops and puffs are not visited. Drawing never
+        // makes the particle system: made here, it would join the frame's systems at another place in the window
+        // than in a run without drawing, and the same input would move particles otherwise.
+        if (engine.GetService<ParticleSystem>() is not { } system) return;
+        var effects = system.Busy;
         var facing = Matrix4x4.CreateFromQuaternion(camRotation);
         for (int e = 0; e < effects.Count; e++)
         {
