@@ -3,6 +3,7 @@ using Game.Content;
 using Game.Tests.Runner;
 using Platform;
 using Platform.Physics;
+using Platform.Rendering;
 
 namespace Game.Tests.Reliability;
 
@@ -21,18 +22,25 @@ public class DeterminismTests : GameTest
 
     [Fact]
     public void A_level_plays_alike_after_the_physics_and_the_process_ordered_their_things_otherwise()
-    {
-        var (names, first) = Play(giveBackStride: 1);
-        var (_, second) = Play(giveBackStride: 7);
+        => AssertAlike(Play("level5", giveBackStride: 1), Play("level5", giveBackStride: 7));
 
-        Assert.Equal(Frames, first.Count);
+    // The window draws every frame and a headless run does not: drawing must leave the game as it was.
+    [Fact]
+    public void Drawing_every_frame_changes_nothing_in_the_game()
+        => AssertAlike(Play("marge", giveBackStride: 1, frames: 900), Play("marge", giveBackStride: 1, frames: 900, draw: true));
+
+    static void AssertAlike((string[] Names, List<ulong[]> Sums) a, (string[] Names, List<ulong[]> Sums) b)
+    {
+        var (names, first) = a;
+        var second = b.Sums;
+        Assert.Equal(first.Count, second.Count);
         int frame = first.Zip(second).TakeWhile(p => p.First.SequenceEqual(p.Second)).Count();
-        if (frame == Frames) return;
+        if (frame == first.Count) return;
         var parted = names.Where((_, i) => first[frame][i] != second[frame][i]);
         Assert.Fail($"the runs part at frame {frame + 1}, in {string.Join(", ", parted)}");
     }
 
-    static (string[] Names, List<ulong[]> Sums) Play(int giveBackStride)
+    static (string[] Names, List<ulong[]> Sums) Play(string scene, int giveBackStride, int frames = Frames, bool draw = false)
     {
         // Other shape numbers and identity hashes for everything the run makes.
         Jitter2.World.RequestId(giveBackStride * 101);
@@ -51,16 +59,19 @@ public class DeterminismTests : GameTest
         for (int i = 0; i < Leftovers; i++) leftovers[i * giveBackStride % Leftovers].Destroy();
         host.Step(1);
 
-        host.Engine.Scenes.LoadNow("level5");
+        host.Engine.Scenes.LoadNow(scene);
         host.Feed = new App.Autoplay.Autoplay(host.Engine);
-        var sums = new List<ulong[]>(Frames);
+        var sums = new List<ulong[]>(frames);
+        var renderer = draw ? new FrameRenderer() : null;
+        var backend = new App.Measure.CountingRenderBackend();
         host.AfterFrame = _ =>
         {
+            renderer?.Render(host.Engine, backend);
             var parts = new ulong[StateChecksum.PartCount(host.Engine)];
             StateChecksum.Compute(host.Engine, parts);
             sums.Add(parts);
         };
-        host.Step(Frames);
+        host.Step(frames);
         Assert.Equal(0, host.Engine.CallbackExceptionCount);
 
         // Cheap enough to take every frame of a long run: it allocates nothing.
