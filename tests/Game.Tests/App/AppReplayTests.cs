@@ -36,7 +36,7 @@ public class AppReplayTests : IDisposable
     }
 
     [Fact]
-    public void A_run_ended_by_a_polite_kill_keeps_its_recording()
+    public async Task A_run_ended_by_a_polite_kill_keeps_its_recording()
     {
         string file = Path.Combine(_dir.Path, "stopped.rec");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -53,7 +53,7 @@ public class AppReplayTests : IDisposable
             if (recorded.Count == 10) Process.Start("kill", $"-TERM {p.Id}")!.WaitForExit();
         }
         Assert.True(p.WaitForExit(60_000), "the game did not exit");
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {error.Result}");
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {await error}");
         Assert.True(recorded.Count < 1000, "the game ran on to its last frame");
 
         var replayed = AppProcess.Run($"--replay {file} --headless --checksum-every 30 --data-dir {Path.Combine(_dir.Path, "b")}");

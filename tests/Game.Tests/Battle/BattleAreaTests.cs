@@ -228,7 +228,9 @@ public class BattleAreaTests : IDisposable
 
         b.Trigger.OnTriggerEntered(b.AllyBody);
         Assert.NotNull(b.Trigger._battleArea);
-        Assert.Empty(b.Trigger._battleArea._interactors);
+        var interactors = b.Trigger._battleArea!._interactors;
+        Assert.NotNull(interactors);
+        Assert.Empty(interactors);
         _host.StepSeconds(0.5f);
         Collide(b);
         Assert.Equal(1, _log.Count("battle won"));

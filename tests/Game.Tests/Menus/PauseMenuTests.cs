@@ -112,7 +112,7 @@ public class PauseMenuTests : GameContentTest
         Assert.False(board.IsCarrying);
         _host.PointerUp();
         _host.Step();
-        _host.Tap(board.add.Graphic!.ScreenCenter);
+        _host.Tap(board.add!.Graphic!.ScreenCenter);
         _host.Step(3);
         Assert.Equal(money, board.money);
         Assert.True(Menu.IsOpen);

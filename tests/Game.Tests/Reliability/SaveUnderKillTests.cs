@@ -12,7 +12,7 @@ public class SaveUnderKillTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Fact]
-    public void Every_kill_leaves_a_save_of_a_completed_frame()
+    public async Task Every_kill_leaves_a_save_of_a_completed_frame()
     {
         string app = Path.Combine(AppContext.BaseDirectory, "App.dll");
         Assert.True(File.Exists(app), $"App.dll not found beside the tests at {app}");
@@ -39,10 +39,11 @@ public class SaveUnderKillTests : IDisposable
             // Only the order matters, not the timing: on a loaded machine start-up may take long, so the wait is generous.
             var start = Stopwatch.StartNew();
             while (Volatile.Read(ref lastSaved) < 0 && !p.HasExited && start.Elapsed < TimeSpan.FromMinutes(2)) Thread.Sleep(5);
-            Assert.True(Volatile.Read(ref lastSaved) >= 0, $"round {round}: the game never reported a saved frame; {(p.HasExited ? "it exited: " + errors.Result : "it is still starting")}");
+            if (Volatile.Read(ref lastSaved) < 0)
+                Assert.Fail($"round {round}: the game never reported a saved frame; {(p.HasExited ? "it exited: " + await errors : "it is still starting")}");
             // Somewhere in its frames: right after a save, or a few hundred frames on.
             Thread.Sleep(rng.Next(0, 300));
-            Assert.False(p.HasExited, $"round {round}: the game stopped by itself: {(p.HasExited ? errors.Result : "")}");
+            if (p.HasExited) Assert.Fail($"round {round}: the game stopped by itself: {await errors}");
             int completedBeforeKill = Volatile.Read(ref lastSaved);
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
