@@ -20,6 +20,9 @@ public static class AllocationLedger
     // What the ledger allocated for itself (a place's first entry): left out of every place around it.
     static long _own;
 
+    /// <summary>Charges what the game thread allocates until the scope ends to <paramref name="place"/> and the type of <paramref name="source"/>.</summary>
+    public static LedgerScope Charged(string place, object? source = null) => new(place, source);
+
     /// <summary>The mark a later <see cref="Charge"/> measures from (0 while off).</summary>
     public static long Mark() => On ? GC.GetAllocatedBytesForCurrentThread() - _own : 0;
 

@@ -197,7 +197,7 @@ public sealed partial class PhysicsWorld
         {
             var c = comps[i];
             if (!c._live || !c._started) continue;
-            long mark = AllocationLedger.Mark();
+            using var charged = AllocationLedger.Charged(MomentName(kind), c);
             try
             {
                 switch (kind)
@@ -210,7 +210,6 @@ public sealed partial class PhysicsWorld
             }
             catch (CallbackException) { throw; }
             catch (Exception ex) { _engine.Fail(ex, c, MomentName(kind)); }
-            if (mark != 0) AllocationLedger.Charge(mark, MomentName(kind), c.GetType());
         }
     }
 

@@ -36,20 +36,14 @@ public sealed class FrameRenderer
         foreach (var b in Batches) b.ResetCounts();
 
         var cam = world.MainCamera;
-        long mark = AllocationLedger.Mark();
-        if (cam != null) DrawScene(engine, world, cam, backend, (float)w / h);
-        else backend.ClearScreen(Color4.FromHex("2B2D42"), Color4.FromHex("2B2D42"));
-        if (mark != 0) AllocationLedger.Charge(mark, "draw: scene", null);
-
-        mark = AllocationLedger.Mark();
-        if (cam != null) DrawWorldTexts(world, cam, backend, h);
-        if (mark != 0) AllocationLedger.Charge(mark, "draw: world texts", null);
-        mark = AllocationLedger.Mark();
-        _ui.Draw(engine, backend);
-        if (mark != 0) AllocationLedger.Charge(mark, "draw: widgets", null);
-        mark = AllocationLedger.Mark();
-        backend.EndFrame();
-        if (mark != 0) AllocationLedger.Charge(mark, "draw: backend end", backend.GetType());
+        using (AllocationLedger.Charged("draw: scene"))
+        {
+            if (cam != null) DrawScene(engine, world, cam, backend, (float)w / h);
+            else backend.ClearScreen(Color4.FromHex("2B2D42"), Color4.FromHex("2B2D42"));
+        }
+        using (AllocationLedger.Charged("draw: world texts")) if (cam != null) DrawWorldTexts(world, cam, backend, h);
+        using (AllocationLedger.Charged("draw: widgets")) _ui.Draw(engine, backend);
+        using (AllocationLedger.Charged("draw: backend end", backend)) backend.EndFrame();
 
         LastBatchCount = LastInstanceCount = 0;
         foreach (var b in Batches) { LastBatchCount += b.BatchCount; LastInstanceCount += b.InstanceCount; }

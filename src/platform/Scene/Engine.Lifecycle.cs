@@ -312,8 +312,14 @@ public sealed partial class Engine
                 }
             }
         }
-        long mark = AllocationLedger.Mark();
-        // Destructions run in the order they were asked for; OnDestroyed may ask for more, which run too.
+        using (AllocationLedger.Charged("end of frame: destructions")) RunRequestedDestructions();
+        using (AllocationLedger.Charged("end of frame: scene load")) Scenes.RunRequestedLoad();
+        using (AllocationLedger.Charged("end of frame: store write")) Store.Flush();
+    }
+
+    // Destructions run in the order they were asked for; OnDestroyed may ask for more, which run too.
+    void RunRequestedDestructions()
+    {
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
             switch (_destroyQueue[i])
@@ -323,13 +329,6 @@ public sealed partial class Engine
             }
         }
         _destroyQueue.Clear();
-        if (mark != 0) AllocationLedger.Charge(mark, "end of frame: destructions", null);
-        mark = AllocationLedger.Mark();
-        Scenes.RunRequestedLoad();
-        if (mark != 0) AllocationLedger.Charge(mark, "end of frame: scene load", null);
-        mark = AllocationLedger.Mark();
-        Store.Flush();
-        if (mark != 0) AllocationLedger.Charge(mark, "end of frame: store write", null);
     }
 
     /// <summary>Destroys everything that is not kept across loads (used by scene loads).</summary>

@@ -139,7 +139,18 @@ public sealed partial class Engine : IDisposable
     {
         Clock.BeginFrame(deltaSeconds);
         RunPendingFirstFrames();
+        RunFixedSteps();
+        RunPendingFirstFrames();
+        RunFrameCalls();
+        Routines.Resume(Clock);
+        RunTweenPhase();
+        RunLateCalls();
+        EndOfFrame();
+        Clock.EndFrame();
+    }
 
+    void RunFixedSteps()
+    {
         _accumulator += Clock.DeltaTime;
         int steps = 0;
         while (_accumulator >= FixedDelta - 1e-7f && steps < MaxFixedStepsPerFrame)
@@ -150,9 +161,8 @@ public sealed partial class Engine : IDisposable
                 RunFixedCalls();
                 for (int i = 0; i < FixedStepSystems.Count; i++)
                 {
-                    long mark = AllocationLedger.Mark();
-                    FixedStepSystems[i].FixedStep(FixedDelta);
-                    if (mark != 0) AllocationLedger.Charge(mark, "fixed-step system", FixedStepSystems[i].GetType());
+                    var system = FixedStepSystems[i];
+                    using (AllocationLedger.Charged("fixed-step system", system)) system.FixedStep(FixedDelta);
                 }
             }
             finally { Clock.InFixedStep = false; }
@@ -162,20 +172,16 @@ public sealed partial class Engine : IDisposable
         }
         if (steps == MaxFixedStepsPerFrame && _accumulator > FixedDelta) _accumulator = 0f;
         if (_accumulator < 0f) _accumulator = 0f;
+    }
 
-        RunPendingFirstFrames();
-        RunFrameCalls();
-        Routines.Resume(Clock);
+    void RunTweenPhase()
+    {
         // By index: a subsystem made during the phase (on first use) joins it at once.
         for (int i = 0; i < TweenPhaseSystems.Count; i++)
         {
-            long mark = AllocationLedger.Mark();
-            TweenPhaseSystems[i].Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
-            if (mark != 0) AllocationLedger.Charge(mark, "tween-phase system", TweenPhaseSystems[i].GetType());
+            var system = TweenPhaseSystems[i];
+            using (AllocationLedger.Charged("tween-phase system", system)) system.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         }
-        RunLateCalls();
-        EndOfFrame();
-        Clock.EndFrame();
     }
 
     void RunFixedCalls()
@@ -186,10 +192,9 @@ public sealed partial class Engine : IDisposable
         {
             var h = list[i];
             if (h == null) continue;
-            long mark = AllocationLedger.Mark();
+            using var charged = AllocationLedger.Charged("fixed step", h);
             try { h.OnFixedStep(); }
             catch (Exception e) { Fail(e, list.ComponentAt(i), "fixed step"); }
-            if (mark != 0) AllocationLedger.Charge(mark, "fixed step", h.GetType());
         }
     }
 
@@ -201,10 +206,9 @@ public sealed partial class Engine : IDisposable
         {
             var h = list[i];
             if (h == null) continue;
-            long mark = AllocationLedger.Mark();
+            using var charged = AllocationLedger.Charged("frame", h);
             try { h.OnFrame(); }
             catch (Exception e) { Fail(e, list.ComponentAt(i), "frame"); }
-            if (mark != 0) AllocationLedger.Charge(mark, "frame", h.GetType());
         }
     }
 
@@ -216,10 +220,9 @@ public sealed partial class Engine : IDisposable
         {
             var h = list[i];
             if (h == null) continue;
-            long mark = AllocationLedger.Mark();
+            using var charged = AllocationLedger.Charged("late frame", h);
             try { h.OnLateFrame(); }
             catch (Exception e) { Fail(e, list.ComponentAt(i), "late frame"); }
-            if (mark != 0) AllocationLedger.Charge(mark, "late frame", h.GetType());
         }
     }
 
@@ -233,9 +236,7 @@ public sealed partial class Engine : IDisposable
             c._pendingFirstFrame = false;
             if (!c._live || c._started) continue;
             c._started = true;
-            long mark = AllocationLedger.Mark();
-            Call(c, static x => x.RunFirstFrame(), "first frame");
-            if (mark != 0) AllocationLedger.Charge(mark, "first frame", c.GetType());
+            using (AllocationLedger.Charged("first frame", c)) Call(c, static x => x.RunFirstFrame(), "first frame");
             if (c._live) RegisterMoments(c);
         }
         _pendingFirstFrame.Clear();

@@ -177,16 +177,17 @@ public sealed class RoutineRunner
         var routine = _entries[slot].Routine!;
         var owner = _entries[slot].Owner!;
         bool more;
-        long mark = AllocationLedger.Mark();
-        try { more = routine.MoveNext(); }
-        catch (CallbackException) { End(slot); throw; }
-        catch (Exception ex)
+        using (AllocationLedger.Charged("timed routine", routine))
         {
-            End(slot);
-            Engine.Current.Fail(ex, owner, "timed routine");
-            return;
+            try { more = routine.MoveNext(); }
+            catch (CallbackException) { End(slot); throw; }
+            catch (Exception ex)
+            {
+                End(slot);
+                Engine.Current.Fail(ex, owner, "timed routine");
+                return;
+            }
         }
-        if (mark != 0) AllocationLedger.Charge(mark, "timed routine", routine.GetType());
         ref var e = ref _entries[slot];
         if (e.Routine != routine) return; // stopped from inside its own step
         e.SteppedFrame = clock.LastStartedFrame;
