@@ -10,8 +10,6 @@ public sealed class ReplayFeed : IInputFeed
 
     public ReplayFeed(InputRecording recording) => _recording = recording;
 
-    public int FramesLeft => _recording.Frames.Count - _next;
-
     public bool Next(InputState input, ref float delta)
     {
         if (_next >= _recording.Frames.Count) return false;

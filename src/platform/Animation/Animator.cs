@@ -25,9 +25,6 @@ public sealed partial class Animator : Component, IPreparable
     public static int StringToId(string name) => NameHash.Of(name);
 
     public string? CurrentStateName => EnsureBuilt() && _state >= 0 ? _built!.States[_state].Name : null;
-    public bool IsInState(string name) => CurrentStateName == name;
-    /// <summary>Seconds spent in the current state.</summary>
-    public float StateTime => _stateTime;
 
     protected override void OnEnabled()
     {

@@ -19,8 +19,6 @@ public sealed partial class ClipAnimation : Component, IPreparable
     float _time;
     float _fade = 1f;
     bool _playing;
-
-    public string? CurrentClipName => _current?.Clip.Name;
     /// <summary>Seconds the current clip has played (unwrapped).</summary>
     public float Time => _time;
     /// <summary>Whether a clip is playing: a looping one until stopped, a one-off until its end.</summary>

@@ -30,8 +30,6 @@ public sealed class Vec3Curve
         Ease = ease;
     }
 
-    public float EndTime => Times[^1];
-
     /// <summary>The value at <paramref name="time"/>; before the first key the first value, after the last the last.</summary>
     public Vec3 Evaluate(float time)
     {

@@ -15,8 +15,6 @@ public readonly struct Color4 : IEquatable<Color4>
     public static Color4 Red => new(1f, 0f, 0f, 1f);
     public static Color4 Green => new(0f, 1f, 0f, 1f);
     public static Color4 Blue => new(0f, 0f, 1f, 1f);
-    public static Color4 Yellow => new(1f, 0.92f, 0.016f, 1f);
-    public static Color4 Gray => new(0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>From 0-255 channels, as colour pickers show them.</summary>
     public static Color4 FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);

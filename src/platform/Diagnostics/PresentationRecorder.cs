@@ -14,8 +14,6 @@ public static class PresentationRecorder
 {
     [ThreadStatic] static List<PresentationEvent>? _events;
 
-    public static bool IsRecording => _events != null;
-
     /// <summary>Starts recording on this thread; dispose the result to stop.</summary>
     public static Recording Start()
     {

@@ -58,28 +58,4 @@ public static class GameRandom
     /// <summary>A float in [0, 1], both ends reachable.</summary>
     public static float Value => (NextBits() >> 40) / (float)((1 << 24) - 1);
 
-    /// <summary>A point uniformly inside the unit sphere.</summary>
-    public static Vec3 InsideUnitSphere
-    {
-        get
-        {
-            while (true)
-            {
-                var p = new Vec3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
-                if (p.LengthSquared() <= 1f) return p;
-            }
-        }
-    }
-
-    public static Vec2 InsideUnitCircle
-    {
-        get
-        {
-            while (true)
-            {
-                var p = new Vec2(Range(-1f, 1f), Range(-1f, 1f));
-                if (p.LengthSquared() <= 1f) return p;
-            }
-        }
-    }
 }

@@ -58,7 +58,4 @@ public static class NumberText
             : value.TryFormat(into, out length, default, CultureInfo.InvariantCulture);
         return done ? length : 0;
     }
-
-    public static bool TryParseFloat(string text, out float value)
-        => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
 }

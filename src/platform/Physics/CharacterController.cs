@@ -26,8 +26,6 @@ public sealed partial class CharacterController : Collider
     public float SlopeLimit { get => _slopeLimit; set => _slopeLimit = Math.Clamp(value, 0f, 90f); }
     /// <summary>The highest ledge the controller steps onto without being blocked.</summary>
     public float StepOffset { get => _stepOffset; set => _stepOffset = MathF.Max(0f, value); }
-    /// <summary>The gap kept between the capsule and what it touches.</summary>
-    public float SkinWidth { get => _skinWidth; set => _skinWidth = MathF.Max(1e-4f, value); }
 
     /// <summary>True when the last <see cref="Move"/> was blocked downwards (it stands on something).</summary>
     public bool IsGrounded => (LastContacts & MoveContacts.Below) != 0;

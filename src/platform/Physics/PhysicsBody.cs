@@ -38,8 +38,6 @@ public sealed partial class PhysicsBody : Component, IPreparable
     public float Mass { get => _mass; set { _mass = MathF.Max(1e-4f, value); Live?.ApplySettings(); } }
     /// <summary>Linear damping per second, 0 for none.</summary>
     public float Drag { get => _drag; set { _drag = MathF.Max(0f, value); Live?.ApplySettings(); } }
-    /// <summary>Angular damping per second.</summary>
-    public float AngularDrag { get => _angularDrag; set { _angularDrag = MathF.Max(0f, value); Live?.ApplySettings(); } }
     public bool UseGravity { get => _useGravity; set { _useGravity = value; Live?.ApplySettings(); } }
     public RotationLock RotationLocks { get => _rotationLock; set { _rotationLock = value; Live?.ApplySettings(); } }
 

@@ -4,12 +4,6 @@ namespace Platform.Rendering;
 
 public enum Projection { Perspective, Orthographic }
 
-/// <summary>A ray from a point along a unit direction.</summary>
-public readonly record struct Ray(Vec3 Origin, Vec3 Direction)
-{
-    public Vec3 GetPoint(float distance) => Origin + Direction * distance;
-}
-
 /// <summary>
 /// Looks along its transform's forward (+z) with its up (+y), perspective or orthographic, and fills the
 /// screen. Screen points are pixels from the bottom left with y up; the z of a screen point is the depth in
@@ -93,14 +87,6 @@ public sealed partial class Camera : Component
         if (MathF.Abs(k) < 1e-6f) k = 1e-6f;
         float nx = local.X / (half.X * k), ny = local.Y / (half.Y * k);
         return new Vec3((nx + 1f) * 0.5f * size.X, (ny + 1f) * 0.5f * size.Y, local.Z);
-    }
-
-    /// <summary>The ray from the camera through a screen point (for orthographic cameras, parallel to forward).</summary>
-    public Ray ScreenPointToRay(Vec2 screen)
-    {
-        var near = ScreenToWorld(new Vec3(screen, NearClip));
-        var far = ScreenToWorld(new Vec3(screen, NearClip + 1f));
-        return new Ray(near, Vec3.Normalize(far - near));
     }
 
     /// <summary>World to view: the camera at the origin looking along +z with y up.</summary>

@@ -30,11 +30,5 @@ public sealed class Texture
         Pixels = pixels;
     }
 
-    public Color4 GetPixel(int x, int y)
-    {
-        int i = (y * Width + x) * 4;
-        return Color4.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
-    }
-
     public override string ToString() => $"Texture({Name}, {Width}x{Height})";
 }

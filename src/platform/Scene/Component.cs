@@ -99,8 +99,6 @@ public abstract partial class Component : IDestroyable
 
     public void StopRoutine(RoutineHandle handle) => Engine.Current.Routines.Stop(handle);
 
-    public void StopAllRoutines() => Engine.Current.Routines.StopAll(this);
-
     /// <summary>Destroys this component at the end of the frame.</summary>
     public void Destroy() => Engine.Current.RequestDestroy(this);
 

@@ -105,7 +105,6 @@ public sealed partial class Engine : IDisposable
         if (_current == this) _current = null;
     }
 
-    public void ReplaceStore(KeyValueStore store) => Store = store;
 
     // ---- Services: the platform's subsystems (tweens, physics, audio, ...) find each other here. ----
 

@@ -169,13 +169,6 @@ public sealed class SceneObject : IDestroyable
         return null;
     }
 
-    public bool TryFind<T>(out T found) where T : class
-    {
-        var t = Find<T>();
-        found = t!;
-        return t != null;
-    }
-
     public void FindAll<T>(List<T> results) where T : class
     {
         foreach (var c in _components)

@@ -33,7 +33,6 @@ public static class Wait
     /// <summary>Waits one frame (the same as yielding null).</summary>
     public static readonly WaitOneFrame Frame = new();
     public static WaitSeconds Seconds(float seconds) => new(seconds);
-    public static WaitSeconds UnscaledSeconds(float seconds) => new(seconds, true);
 }
 
 /// <summary>

@@ -77,13 +77,6 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         return this;
     }
 
-    /// <summary>Rounds every written component to a whole value.</summary>
-    public TweenHandle WithSnapping(bool snapping = true)
-    {
-        System?.SetFlag(Slot, Generation, TweenFlags.Snapping, snapping);
-        return this;
-    }
-
     /// <summary>Runs once when the tween completes (by itself or through <see cref="Complete"/>), never when it is killed.</summary>
     public TweenHandle WithCompletion(Action? callback)
     {

@@ -16,10 +16,4 @@ public readonly record struct ScreenFit(float Scale, float ExtraWidth, float Ext
         return new ScreenFit(scale, MathF.Max(0f, (w / scale - rw) * 0.5f), MathF.Max(0f, (h / scale - rh) * 0.5f));
     }
 
-    /// <summary>The fit of the running engine's screen.</summary>
-    public static ScreenFit OfScreen(float referenceWidth, float referenceHeight)
-    {
-        var input = Engine.Current.InputState;
-        return Of(input.ScreenWidth, input.ScreenHeight, referenceWidth, referenceHeight);
-    }
 }

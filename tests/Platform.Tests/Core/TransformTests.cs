@@ -94,4 +94,30 @@ public class TransformTests : EngineTest
         Assert.Equal(Quat.Identity, Rotation.LookRotation(Vec3.Zero, Rotation.Up)); // no direction: no turn
         Near(Rotation.Up, Rotation.LookRotation(Rotation.Up, Rotation.Up).Rotate(Rotation.Forward));
     }
+
+    [Fact]
+    public void Points_and_directions_go_to_the_world_and_back_through_a_turned_scaled_parent()
+    {
+        var parent = SceneObject.Create("parent").Transform;
+        parent.Position = new Vec3(5, 0, 0);
+        parent.Rotation = Rotation.Euler(0, 90, 0);
+        parent.LocalScale = new Vec3(2, 2, 2);
+
+        // Local +z of a parent turned 90 degrees about y points along world +x; its scale doubles the distance.
+        Near(new Vec3(7, 0, 0), parent.TransformPoint(new Vec3(0, 0, 1)));
+        Near(Rotation.Right, parent.TransformDirection(Rotation.Forward));
+        Near(Rotation.Forward, parent.InverseTransformDirection(Rotation.Right));
+        Near(new Vec3(0, 0, 1), parent.InverseTransformPoint(parent.TransformPoint(new Vec3(0, 0, 1))));
+
+        parent.Translate(new Vec3(0, 3, 0));
+        Near(new Vec3(5, 3, 0), parent.Position);
+
+        parent.Rotate(Rotation.Up, 90f);
+        Near(-Rotation.Forward, parent.Forward);
+
+        var target = SceneObject.Create("target").Transform;
+        target.Position = new Vec3(5, 3, 10);
+        parent.LookAt(target);
+        Near(Rotation.Forward, parent.Forward);
+    }
 }

@@ -37,9 +37,6 @@ public sealed partial class FinishCelebration : Component
         _jump = Jump;
     }
 
-    /// <summary>Whether the panel's button is out yet.</summary>
-    public bool ButtonShown => _button.ActiveSelf;
-
     protected override void OnEnabled()
     {
         // Read before the level's end writes it: the store holds the money the run started with.

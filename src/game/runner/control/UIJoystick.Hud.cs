@@ -81,9 +81,6 @@ public sealed partial class UIJoystick
         return mainCamera.ScreenToWorld(new Vec3(icon.X, icon.Y, target.Z - camera.Z));
     }
 
-    /// <summary>Whether the run has had its outcome.</summary>
-    public bool RunEnded => _runEnded;
-
     /// <summary>Takes the run's outcome: true for the first caller, false once the run has ended.</summary>
     public bool TryEndRun()
     {
