@@ -202,13 +202,19 @@ public sealed partial class ParticleEffect : Component, IPreparable, ISlotted
             if (EmissionRate > 0f)
             {
                 _emitDebt += EmissionRate * dt;
-                while (_emitDebt >= 1f) { _emitDebt -= 1f; Spawn(); }
+                // Whole particles due are taken in one go: counting a large debt down by one never ends once
+                // one is below its precision. Only as many as there is room for are made.
+                float due = MathF.Floor(_emitDebt);
+                _emitDebt = float.IsFinite(_emitDebt) ? _emitDebt - due : 0f;
+                int spawn = due < _particles.Length - _alive ? (int)due : _particles.Length - _alive;
+                for (int i = 0; i < spawn; i++) Spawn();
             }
             if (_cycleTime >= Duration)
             {
                 if (Looping)
                 {
-                    _cycleTime -= Duration;
+                    // A remainder, not a subtraction: a long frame may pass several cycles.
+                    _cycleTime = Duration > 0f ? _cycleTime % Duration : _cycleTime - Duration;
                     _nextBurst = 0;
                     EmitDueBursts();
                 }

@@ -54,6 +54,27 @@ public class ParticleTests
         Assert.False(fx.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(1e30f)]
+    [InlineData(1e8f)]
+    [InlineData(float.MaxValue)]
+    public void A_frame_of_any_length_emits_what_fits_and_the_effect_goes_on(float delta)
+    {
+        using var host = new HeadlessHost { FrameDelta = delta };
+        var fx = MakeEffect();
+        fx.Looping = true;
+        fx.EmissionRate = 50f;
+        fx.MaxParticles = 40;
+        fx.Play();
+        host.Step();
+        Assert.True(fx.IsEmitting);
+        // The long frame left no debt behind, nor a debt that is no number: a tenth of a second at 50 a second
+        // makes about five, each living half a second.
+        host.FrameDelta = 0.01f;
+        host.Step(10);
+        Assert.InRange(fx.ParticleCount, 4, 6);
+    }
+
     [Fact]
     public void Stop_ends_emission_and_lets_live_particles_finish_unless_cleared()
     {
