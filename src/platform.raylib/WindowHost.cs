@@ -127,7 +127,7 @@ public static class WindowHost
 
                 bool toggleFullscreen = SampleInput(engine.InputState, pointer, buttons);
                 float dt = frame == 0 ? 1f / Math.Max(1, target > 0 ? target : 60)
-                    : MathF.Min((float)System.Diagnostics.Stopwatch.GetElapsedTime(lastStart, now).TotalSeconds, 0.1f);
+                    : MathF.Min((float)System.Diagnostics.Stopwatch.GetElapsedTime(lastStart, now).TotalSeconds, GameClock.LongestFrame);
                 lastStart = now;
                 if (options.Input != null && !options.Input.Next(engine.InputState, ref dt)) break;
                 engine.Frame(dt);

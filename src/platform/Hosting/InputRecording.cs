@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Platform;
@@ -151,6 +152,8 @@ public sealed class InputRecording
                     Height = r.ReadUInt16(),
                 });
             }
+            error = Impossible(rec.Frames);
+            if (error != null) { error = $"replay {path} is refused: {error}"; return null; }
             return rec;
         }
         catch (Exception e) when (e is EndOfStreamException or IOException or FormatException)
@@ -158,6 +161,21 @@ public sealed class InputRecording
             error = $"replay {path} is damaged ({e.Message})";
             return null;
         }
+    }
+
+    // The checksum is easy to make again, so it proves nothing against a crafted file: input a window cannot give
+    // (a frame of a thousand years, a pointer at no place) is refused rather than played into the game.
+    static string? Impossible(List<Frame> frames)
+    {
+        for (int i = 0; i < frames.Count; i++)
+        {
+            var f = frames[i];
+            if (!(f.Delta >= 0f && f.Delta <= GameClock.LongestFrame))
+                return $"frame {i + 1} lasts {f.Delta.ToString(CultureInfo.InvariantCulture)} s, and a window's frames last 0 to {GameClock.LongestFrame.ToString(CultureInfo.InvariantCulture)} s";
+            if (!float.IsFinite(f.Pointer.X) || !float.IsFinite(f.Pointer.Y))
+                return $"frame {i + 1} puts the pointer at ({f.Pointer.X.ToString(CultureInfo.InvariantCulture)}, {f.Pointer.Y.ToString(CultureInfo.InvariantCulture)}), which is no place on a screen";
+        }
+        return null;
     }
 
     static ulong Fnv1a(ReadOnlySpan<byte> data)

@@ -3,6 +3,9 @@ namespace Platform;
 /// <summary>The engine's clock; game code reads it through <see cref="GameTime"/>.</summary>
 public sealed class GameClock
 {
+    /// <summary>The longest frame a host hands the game: a window caps a stall (a drag of the window, a debugger) to this.</summary>
+    public const float LongestFrame = 0.1f;
+
     float _timeScale = 1f;
     float _frameDelta;
 

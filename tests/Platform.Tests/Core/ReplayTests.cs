@@ -61,6 +61,17 @@ public partial class ReplayTests : IDisposable
         Assert.Equal(30, replayed.Count);
     }
 
+    [Fact]
+    public void Frames_a_window_can_give_load_from_none_to_the_longest()
+    {
+        var rec = new InputRecording { Seed = 1, StartScene = "s" };
+        foreach (float delta in new[] { 0f, 1e-9f, 1f / 240f, 1f / 60f, GameClock.LongestFrame })
+            rec.Frames.Add(new InputRecording.Frame { Delta = delta, Pointer = new Vec2(-5f, 1e5f), Width = 540, Height = 960 });
+        rec.Save(_file);
+        Assert.Equal(5, InputRecording.Load(_file, out var error)?.Frames.Count);
+        Assert.Null(error);
+    }
+
     [Theory]
     [InlineData("a flipped byte", "is damaged (checksum mismatch)")]
     [InlineData("cut short", "is damaged")]
@@ -70,10 +81,30 @@ public partial class ReplayTests : IDisposable
     [InlineData("another version", "is format version 1; this build reads version 2")]
     [InlineData("missing", "cannot be read")]
     [InlineData("a folder", "cannot be read")]
+    [InlineData("a frame of 1e30 s", "is refused: frame 4 lasts 1E+30 s, and a window's frames last 0 to 0.1 s")]
+    [InlineData("a frame of 1e6 s", "is refused: frame 4 lasts 1000000 s")]
+    [InlineData("a frame just over the cap", "is refused: frame 4 lasts 0.10000001 s")]
+    [InlineData("a frame back in time", "is refused: frame 4 lasts -0.016 s")]
+    [InlineData("a frame of no length at all", "is refused: frame 4 lasts NaN s")]
+    [InlineData("an infinite frame", "is refused: frame 4 lasts Infinity s")]
+    [InlineData("a pointer at no place", "is refused: frame 4 puts the pointer at (NaN, 3), which is no place on a screen")]
     public void A_damaged_or_foreign_recording_is_refused_with_a_reason(string fault, string reason)
     {
         var rec = new InputRecording { Seed = 1, StartScene = "s" };
         for (int i = 0; i < 10; i++) rec.Frames.Add(new InputRecording.Frame { Delta = 0.016f, Width = 540, Height = 960 });
+        // Crafted with a valid checksum: the file is sound, the input is one no window gives.
+        var crafted = rec.Frames[3];
+        switch (fault)
+        {
+            case "a frame of 1e30 s": crafted.Delta = 1e30f; break;
+            case "a frame of 1e6 s": crafted.Delta = 1e6f; break;
+            case "a frame just over the cap": crafted.Delta = MathF.BitIncrement(GameClock.LongestFrame); break;
+            case "a frame back in time": crafted.Delta = -0.016f; break;
+            case "a frame of no length at all": crafted.Delta = float.NaN; break;
+            case "an infinite frame": crafted.Delta = float.PositiveInfinity; break;
+            case "a pointer at no place": crafted.Pointer = new Vec2(float.NaN, 3f); break;
+        }
+        rec.Frames[3] = crafted;
         rec.Save(_file);
         var bytes = File.ReadAllBytes(_file);
         string path = _file;
