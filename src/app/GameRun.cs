@@ -11,8 +11,14 @@ namespace App;
 public static class GameRun
 {
     // Ctrl+C or a polite kill (SIGTERM) ends the run after the frame in progress, so that the recording and the
-    // frame report are written; a second one ends the process at once.
+    // frame report are written; a second one ends the process at once. A frame that has not ended a few seconds
+    // after the first is taken to be stuck, and the watchdog ends the run with what the whole frames left.
     static volatile bool _stopRequested;
+    static readonly StopWatchdog Watchdog = new(TimeSpan.FromSeconds(5), EndStuckRun);
+    // The recording is written by the watchdog's thread when a frame is stuck, so frames are added under this lock.
+    static readonly object RecordingGate = new();
+    static InputRecording? _recording;
+    static string? _recordPath;
 
     internal static bool StopRequested => _stopRequested;
 
@@ -21,13 +27,41 @@ public static class GameRun
         if (_stopRequested) return;
         _stopRequested = true;
         context.Cancel = true;
+        Watchdog.Arm();
     }
 
     public static int Run(AppOptions options)
     {
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
-        return RunGame(options);
+        try { return RunGame(options); }
+        finally { Watchdog.Disarm(); }
+    }
+
+    static void EndStuckRun()
+    {
+        Log.Error($"The frame in progress did not end within {Watchdog.Grace.TotalSeconds:0} s of the stop request; the run ends without it, saves as of the last whole frame.");
+        lock (RecordingGate)
+        {
+            if (_recording != null) WriteRecording(_recording, _recordPath!);
+        }
+        Environment.Exit(1);
+    }
+
+    static bool WriteRecording(InputRecording recording, string path)
+    {
+        try
+        {
+            recording.Save(path);
+            Log.Info($"Recorded {recording.Frames.Count} frames to {path}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The path took a file at start; something has changed since.
+            Log.Error($"The recording could not be written to {path} ({e.Message}).");
+            return false;
+        }
     }
 
     static int RunGame(AppOptions options)
@@ -113,6 +147,8 @@ public static class GameRun
             : null;
         if (recording != null)
             foreach (var (key, value) in startValues) recording.StartValues[key] = value;
+        _recordPath = options.RecordPath;
+        _recording = recording;
         var monkey = options.MonkeyMode ? new Monkey(engine, options.Seed) : null;
         if (monkey != null && engine.GetService<GameDiagnostics>() is { } diagnostics) Monkey.Targets = diagnostics.ButtonCenters;
         IInputFeed? feed = replay != null ? new ReplayFeed(replay)
@@ -125,7 +161,8 @@ public static class GameRun
         void AfterFrame(InputState input, float delta)
         {
             timer?.AfterFrame();
-            recording?.Capture(input, delta);
+            if (recording != null)
+                lock (RecordingGate) recording.Capture(input, delta);
             frame++;
             if (options.ChecksumEvery > 0 && frame % options.ChecksumEvery == 0) checksums.Write(frame);
         }
@@ -134,17 +171,8 @@ public static class GameRun
         void SaveRecording()
         {
             if (recording == null) return;
-            try
-            {
-                recording.Save(options.RecordPath!);
-                Log.Info($"Recorded {recording.Frames.Count} frames to {options.RecordPath}.");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // The path took a file at start; something has changed since.
-                Log.Error($"The recording could not be written to {options.RecordPath} ({e.Message}).");
-                recordFailed = true;
-            }
+            lock (RecordingGate)
+                if (!WriteRecording(recording, options.RecordPath!)) recordFailed = true;
         }
         try
         {
@@ -175,7 +203,8 @@ public static class GameRun
         }
         finally
         {
-            SaveRecording();
+            // Past here the run ends by itself; should the watchdog have taken it over, it writes the recording.
+            if (Watchdog.Disarm()) SaveRecording();
         }
         if (recordFailed) code = 1;
         if (replay != null) Log.Info($"Replayed {frame} of {replay.Frames.Count} recorded frames.");
