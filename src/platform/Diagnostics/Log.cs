@@ -4,7 +4,9 @@ namespace Platform;
 
 /// <summary>
 /// The game's debug log: plain text lines to the console, to a log file beside the saves, and to any
-/// capture that tests install. Lines are written whole; nothing here throws.
+/// capture that tests install. Lines are written whole; nothing here throws. A log file that stops taking lines
+/// (a full disk) is reported once on the console, tried again with every later line, and once it takes them again
+/// it first says how many it missed.
 /// </summary>
 public static class Log
 {
@@ -13,7 +15,11 @@ public static class Log
     public readonly record struct Line(Level Level, string Text);
 
     static readonly object Gate = new();
-    static StreamWriter? _file;
+    static Stream? _file;
+    static string? _fileName;
+    static byte[] _fileBytes = new byte[1024];
+    static int _missedLines;
+    static string? _missedBecause;
     static readonly List<List<Line>> Captures = new();
 
     /// <summary>When false the console is left quiet (tests, benchmarks); captures and the file still get lines.</summary>
@@ -71,12 +77,45 @@ public static class Log
         {
             try { (level == Level.Error ? Console.Error : Console.Out).WriteLine(line); } catch (IOException) { }
         }
-        if (_file != null)
+        if (_file != null) WriteToFile(line);
+    }
+
+    static readonly UTF8Encoding Utf8 = new(false);
+
+    static void WriteToFile(ReadOnlySpan<char> line)
+    {
+        try
         {
-            try { _file.WriteLine(line); _file.Flush(); }
-            catch (IOException) { _file = null; }
-            catch (ObjectDisposedException) { _file = null; }
+            if (_missedLines > 0)
+            {
+                WriteFileLine($"[warning] {_missedLines} lines are missing here: the log file could not be written ({_missedBecause}).");
+                _missedLines = 0;
+            }
+            WriteFileLine(line);
         }
+        catch (IOException e)
+        {
+            _missedBecause = e.Message;
+            if (_missedLines++ > 0) return;
+            string note = $"Log file {_fileName} cannot be written ({e.Message}); lines go to the console until it can be written again.";
+            foreach (var c in Captures) c.Add(new Line(Level.Warning, note));
+            if (ToConsole)
+            {
+                try { Console.Error.WriteLine("[warning] " + note); } catch (IOException) { }
+            }
+        }
+        catch (ObjectDisposedException) { _file = null; }
+    }
+
+    // One write a line, straight to the file (no buffer that a failed write would leave half full).
+    static void WriteFileLine(ReadOnlySpan<char> line)
+    {
+        int length = Utf8.GetByteCount(line) + 1;
+        if (_fileBytes.Length < length) _fileBytes = new byte[Math.Max(length, _fileBytes.Length * 2)];
+        Utf8.GetBytes(line, _fileBytes);
+        _fileBytes[length - 1] = (byte)'\n';
+        _file!.Write(_fileBytes, 0, length);
+        _file.Flush();
     }
 
     /// <summary>Appends all later lines to the file at <paramref name="path"/>; a file that cannot be opened is reported once and skipped.</summary>
@@ -88,7 +127,8 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
+                _file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+                _fileName = path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -98,12 +138,26 @@ public static class Log
         }
     }
 
+    /// <summary>Sends all later lines to <paramref name="stream"/> as if it were the log file (tests give one that fails).</summary>
+    internal static void OpenStream(Stream stream, string name)
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            _file = stream;
+            _fileName = name;
+        }
+    }
+
     public static void CloseFile()
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            try { _file?.Dispose(); } catch (IOException) { }
             _file = null;
+            _fileName = null;
+            _missedLines = 0;
+            _missedBecause = null;
         }
     }
 
