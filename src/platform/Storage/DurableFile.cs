@@ -6,7 +6,8 @@ namespace Platform;
 /// <summary>
 /// Replaces one file's content atomically and durably: the bytes go to a temporary file beside it, are flushed
 /// to disk, and the temporary file is renamed over the old one, so a crash leaves either the old or the new
-/// content, never a mix. The paths are worked out once. On Linux the file is written through the system calls
+/// content, never a mix; on Linux the folder is synced after the rename too, so that the rename itself survives a
+/// power cut. A write that fails removes its temporary file. The paths are worked out once. On Linux the file is written through the system calls
 /// themselves, so a save costs the game thread no allocation; elsewhere a file handle is made per write.
 /// </summary>
 internal sealed unsafe class DurableFile
@@ -16,6 +17,7 @@ internal sealed unsafe class DurableFile
     readonly string? _directory;
     readonly byte[]? _pathZ;
     readonly byte[]? _tmpPathZ;
+    readonly byte[]? _directoryZ;
 
     public DurableFile(string path)
     {
@@ -26,6 +28,7 @@ internal sealed unsafe class DurableFile
         {
             _pathZ = Zeroed(_path);
             _tmpPathZ = Zeroed(_tmpPath);
+            if (_directory != null) _directoryZ = Zeroed(_directory);
             if (!_bound) BindCalls();
         }
     }
@@ -42,6 +45,8 @@ internal sealed unsafe class DurableFile
         write(-1, &none, 0);
         fsync(-1);
         rename(&none, &none);
+        unlink(&none);
+        close(open(&none, OpenReadOnly));
     }
 
     static byte[] Zeroed(string path)
@@ -61,15 +66,23 @@ internal sealed unsafe class DurableFile
     void WriteManaged(ReadOnlySpan<byte> content)
     {
         if (_directory != null) Directory.CreateDirectory(_directory);
-        using (var handle = File.OpenHandle(_tmpPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
+            using var handle = File.OpenHandle(_tmpPath, FileMode.Create, FileAccess.Write, FileShare.None);
             RandomAccess.Write(handle, content, 0);
             RandomAccess.FlushToDisk(handle);
+        }
+        catch (IOException)
+        {
+            // A full disk leaves a part-written file that holds on to the space it took.
+            try { File.Delete(_tmpPath); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
         }
         File.Move(_tmpPath, _path, overwrite: true);
     }
 
     const int CreateMode = 0x1B6; // rw-rw-rw-, less the process's umask, as files made by the runtime
+    const int OpenReadOnly = 0x80000; // read only, closed on exec (the same bits on every Linux the game runs on)
     const int ENoEntry = 2, EInterrupted = 4, EAccess = 13, EPermission = 1;
 
     void WriteNative(ReadOnlySpan<byte> content)
@@ -86,6 +99,7 @@ internal sealed unsafe class DurableFile
             }
             if (fd < 0) throw Failure(Marshal.GetLastPInvokeError(), _tmpPath);
         }
+        bool written = false;
         try
         {
             fixed (byte* data = content)
@@ -108,13 +122,37 @@ internal sealed unsafe class DurableFile
                 int error = Marshal.GetLastPInvokeError();
                 if (error != EInterrupted) throw Failure(error, _tmpPath);
             }
+            written = true;
         }
-        finally { close(fd); }
+        finally
+        {
+            close(fd);
+            // A full disk leaves a part-written file that holds on to the space it took.
+            if (!written)
+                fixed (byte* tmp = _tmpPathZ) unlink(tmp);
+        }
         fixed (byte* tmp = _tmpPathZ)
         fixed (byte* path = _pathZ)
         {
             if (rename(tmp, path) != 0) throw Failure(Marshal.GetLastPInvokeError(), _path);
         }
+        SyncDirectory();
+    }
+
+    // The rename is an entry in the folder: until the folder is on disk, a power cut may bring the old file back.
+    // Best effort: the content is already safe, and some file systems cannot sync a folder.
+    void SyncDirectory()
+    {
+        if (_directoryZ == null) return;
+        int fd;
+        fixed (byte* dir = _directoryZ)
+        {
+            do fd = open(dir, OpenReadOnly);
+            while (fd < 0 && Marshal.GetLastPInvokeError() == EInterrupted);
+        }
+        if (fd < 0) return;
+        while (fsync(fd) != 0 && Marshal.GetLastPInvokeError() == EInterrupted) { }
+        close(fd);
     }
 
     static int Open(byte* path)
@@ -137,4 +175,7 @@ internal sealed unsafe class DurableFile
     [DllImport("libc", SetLastError = true)] static extern int fsync(int fd);
     [DllImport("libc", SetLastError = true)] static extern int close(int fd);
     [DllImport("libc", SetLastError = true)] static extern int rename(byte* from, byte* to);
+    [DllImport("libc", SetLastError = true)] static extern int unlink(byte* path);
+    // Without the creating flag the mode argument is not read, so the two-argument form is the whole call.
+    [DllImport("libc", SetLastError = true)] static extern int open(byte* path, int flags);
 }
