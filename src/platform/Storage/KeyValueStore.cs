@@ -60,6 +60,8 @@ public sealed class KeyValueStore
     public void SetFloat(string key, float value)
     {
         ref float slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+        // The same value again (bit for bit, so NaN too) leaves the file as it is: no rewrite, no sync.
+        if (existed && BitConverter.SingleToInt32Bits(slot) == BitConverter.SingleToInt32Bits(value)) return;
         slot = value;
         if (!existed) AddToOrder(key);
         _dirty = true;
