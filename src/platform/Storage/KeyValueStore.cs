@@ -9,12 +9,14 @@ namespace Platform;
 /// The persistent store of float values by key. A missing key reads 0. With a file path the values live in a
 /// small JSON file; every frame that set a value ends with a durable atomic write (temporary file, flushed
 /// to disk, renamed over the old one), so a crash or kill loses nothing set in an earlier frame and never
-/// leaves a half-written file. A damaged or unreadable file is reported, kept aside under a new name, and the
-/// game starts from defaults. When the file cannot be written the values live on in memory, reported once.
+/// leaves a half-written file. A damaged, unreadable or oversized file is reported, kept aside under a new name,
+/// and the game starts from defaults. When the file cannot be written the values live on in memory, reported once.
 /// </summary>
 public sealed class KeyValueStore
 {
     public const string FileName = "saves.json";
+    /// <summary>The largest file read as saves: the game writes a few values, so a larger one was not written by it.</summary>
+    public const int LargestFile = 1 << 20;
 
     readonly Dictionary<string, float> _values = new(32, StringComparer.Ordinal);
     // The keys in the file's order (ordinal), kept as keys come and go, each with its JSON text when it needs
@@ -191,7 +193,16 @@ public sealed class KeyValueStore
         try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         if (!File.Exists(path)) return;
         string text;
-        try { text = File.ReadAllText(path, Encoding.UTF8); }
+        try
+        {
+            long size = new FileInfo(path).Length;
+            if (size > LargestFile)
+            {
+                KeepAside(path, $"is {size.ToString("N0", CultureInfo.InvariantCulture)} bytes, more than a save may hold ({LargestFile.ToString("N0", CultureInfo.InvariantCulture)} bytes)");
+                return;
+            }
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             KeepAside(path, $"cannot be read ({e.Message})");
