@@ -101,7 +101,7 @@ public sealed partial class Engine : IDisposable
         foreach (var s in _services.Values)
             if (s is IDisposable d && s != this) d.Dispose();
         Resources.DisableDataAssets();
-        Store.Flush();
+        Store.Flush(retryNow: true);
         if (_current == this) _current = null;
     }
 

@@ -10,13 +10,16 @@ namespace Platform;
 /// small JSON file; every frame that set a value ends with a durable atomic write (temporary file, flushed
 /// to disk, renamed over the old one), so a crash or kill loses nothing set in an earlier frame and never
 /// leaves a half-written file. A damaged, unreadable or oversized file is reported, kept aside under a new name,
-/// and the game starts from defaults. When the file cannot be written the values live on in memory, reported once.
+/// and the game starts from defaults. When the file cannot be written the values live on in memory and are
+/// written again about once a second until a write succeeds; the failure and the recovery are reported once each.
 /// </summary>
 public sealed class KeyValueStore
 {
     public const string FileName = "saves.json";
     /// <summary>The largest file read as saves: the game writes a few values, so a larger one was not written by it.</summary>
     public const int LargestFile = 1 << 20;
+    // Flushes (frames) between two tries of a write that failed.
+    const int RetryAfterFlushes = 60;
 
     readonly Dictionary<string, float> _values = new(32, StringComparer.Ordinal);
     // The keys in the file's order (ordinal), kept as keys come and go, each with its JSON text when it needs
@@ -29,6 +32,7 @@ public sealed class KeyValueStore
     DurableFile? _file;
     bool _dirty;
     bool _writeFailedReported;
+    int _retryIn;
 
     public string? FilePath => _path;
     public int WriteCount { get; private set; }
@@ -101,12 +105,15 @@ public sealed class KeyValueStore
         return ~lo;
     }
 
-    /// <summary>Writes the values if anything was set since the last write. Called by the engine at the end of every frame.</summary>
-    public void Flush()
+    /// <summary>
+    /// Writes the values if anything was set since the last write. Called by the engine at the end of every frame;
+    /// after a failed write the next try waits a second's worth of calls unless <paramref name="retryNow"/> (the last one).
+    /// </summary>
+    public void Flush(bool retryNow = false)
     {
         if (!_dirty) return;
-        _dirty = false;
-        if (_path == null) return;
+        if (_path == null) { _dirty = false; return; }
+        if (_retryIn > 0 && !retryNow) { _retryIn--; return; }
         try
         {
             int chars = SerializeInto(ref _text);
@@ -115,14 +122,21 @@ public sealed class KeyValueStore
             Encoding.UTF8.GetBytes(_text.AsSpan(0, chars), _bytes);
             _file!.Write(_bytes.AsSpan(0, length));
             WriteCount++;
-            _writeFailedReported = false;
+            _dirty = false;
+            _retryIn = 0;
+            if (_writeFailedReported)
+            {
+                _writeFailedReported = false;
+                Log.Info($"Saves are written to {_path} again.");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _retryIn = RetryAfterFlushes;
             if (!_writeFailedReported)
             {
                 _writeFailedReported = true;
-                Log.Error($"Saves cannot be written to {_path} ({e.Message}); values are kept in memory for this session.");
+                Log.Error($"Saves cannot be written to {_path} ({e.Message}); the game goes on with its values and writes them as soon as the file can be written again.");
             }
         }
     }

@@ -139,6 +139,77 @@ public class StoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_larger_than_a_save_may_hold_is_kept_aside_unread()
+    {
+        // Sound JSON of a hundred thousand keys: its size alone tells it is not the game's.
+        var text = new System.Text.StringBuilder("{");
+        for (int i = 0; text.Length <= KeyValueStore.LargestFile; i++) text.Append($"\"key{i}\": {i}, ");
+        text.Append("\"money\": 5}");
+        File.WriteAllText(SavePath, text.ToString());
+        using var log = Log.StartCapture();
+        var store = new KeyValueStore(SavePath);
+        Assert.Empty(store.Values);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(Log.Level.Error, line.Level);
+        Assert.Contains($"bytes, more than a save may hold (1,048,576 bytes); kept it as {SavePath}.damaged-", line.Text);
+        Assert.Equal(text.ToString(), File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, KeyValueStore.FileName + ".damaged-*"))));
+    }
+
+    [Fact]
+    public void Setting_a_value_it_already_holds_writes_nothing()
+    {
+        var store = new KeyValueStore(SavePath);
+        store.SetFloat("money", 5f);
+        store.SetFloat("nan", float.NaN);
+        store.Flush();
+        store.SetFloat("money", 5f);
+        store.SetFloat("nan", float.NaN);
+        store.Flush();
+        Assert.Equal(1, store.WriteCount);
+        store.SetFloat("money", -0f);
+        store.SetFloat("money", 5f); // set back within the frame: still written, as the frame set something
+        store.SetFloat("zero", 0f); // a new key at 0 is a new line in the file
+        store.Flush();
+        Assert.Equal(2, store.WriteCount);
+        Assert.Equal(0f, new KeyValueStore(SavePath).GetFloat("zero", -1f));
+    }
+
+    [Fact]
+    public void A_store_whose_file_can_be_written_again_writes_its_latest_values_and_says_so()
+    {
+        Directory.CreateDirectory(SavePath); // the save's place is taken: every write fails
+        var store = new KeyValueStore(SavePath);
+        using var log = Log.StartCapture();
+        store.SetFloat("money", 1f);
+        store.Flush();
+        store.SetFloat("money", 2f);
+        for (int i = 0; i < 200; i++) store.Flush();
+        Directory.Delete(SavePath);
+        store.SetFloat("energy", 3f);
+        int flushes = 0;
+        while (!File.Exists(SavePath) && flushes < 1000) { store.Flush(); flushes++; }
+        Assert.InRange(flushes, 1, 61); // tried again within about a second of frames
+        var back = new KeyValueStore(SavePath);
+        Assert.Equal((2f, 3f), (back.GetFloat("money"), back.GetFloat("energy")));
+        Assert.Collection(log.Lines,
+            l => Assert.Equal((Log.Level.Error, true), (l.Level, l.Text.Contains("cannot be written") && l.Text.Contains("writes them as soon as the file can be written again"))),
+            l => Assert.Equal((Log.Level.Info, $"Saves are written to {SavePath} again."), (l.Level, l.Text)));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void The_last_flush_tries_at_once_even_while_waiting_to_try_again()
+    {
+        Directory.CreateDirectory(SavePath);
+        var store = new KeyValueStore(SavePath);
+        store.SetFloat("money", 1f);
+        store.Flush();
+        Directory.Delete(SavePath);
+        store.Flush(retryNow: true);
+        Assert.Equal(1f, new KeyValueStore(SavePath).GetFloat("money"));
+    }
+
+    [Fact]
     public void The_data_directory_comes_from_the_option_then_the_environment()
     {
         Assert.Equal(Path.GetFullPath("/tmp/x"), KeyValueStore.ResolveDataDirectory("/tmp/x"));
