@@ -9,6 +9,12 @@ public static class WritableFile
         try
         {
             string full = Path.GetFullPath(path);
+            // Opened, a folder gives "access denied", which sends a user looking for permissions.
+            if (Directory.Exists(full))
+            {
+                why = "it is a directory";
+                return false;
+            }
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             bool existed = File.Exists(full);
             using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write)) { }

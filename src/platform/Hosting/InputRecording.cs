@@ -107,6 +107,12 @@ public sealed class InputRecording
     {
         error = null;
         byte[] bytes;
+        // Read, a folder gives "access denied", which sends a user looking for permissions.
+        if (Directory.Exists(path))
+        {
+            error = $"replay {path} cannot be read (it is a directory)";
+            return null;
+        }
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -80,7 +80,7 @@ public partial class ReplayTests : IDisposable
     [InlineData("text", "is not a recording of this game")]
     [InlineData("another version", "is format version 1; this build reads version 2")]
     [InlineData("missing", "cannot be read")]
-    [InlineData("a folder", "cannot be read")]
+    [InlineData("a folder", "cannot be read (it is a directory)")]
     [InlineData("a frame of 1e30 s", "is refused: frame 4 lasts 1E+30 s, and a window's frames last 0 to 0.1 s")]
     [InlineData("a frame of 1e6 s", "is refused: frame 4 lasts 1000000 s")]
     [InlineData("a frame just over the cap", "is refused: frame 4 lasts 0.10000001 s")]
