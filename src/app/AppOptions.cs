@@ -1,8 +1,14 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace App;
 
-/// <summary>The command line of the game. Unknown options and bad values are refused with usage (exit code 2).</summary>
+/// <summary>
+/// The command line of the game. Unknown, repeated and conflicting options and bad values are refused with a
+/// reason and the usage (exit code 2). The options are declared once, in <see cref="CommandLine"/>, which parses
+/// them and writes the usage text from them.
+/// </summary>
 public sealed class AppOptions
 {
     public bool Headless;
@@ -30,110 +36,199 @@ public sealed class AppOptions
     public bool CheckInstancing;
     public int Crowd;
 
-    public const string Usage = """
-        Usage: App [options]
-          --headless            run without a window (fixed 60 frames per second of game time)
-          --frames N            stop after N frames
-          --screenshot PATH     save a PNG of the last frame (window only)
-          --seed N              seed of the game's random source
-          --data-dir DIR        where saves and the log live (default: $PACELANE_DATA_DIR or ~/.local/share/pacelane)
-          --scene NAME|INDEX    start in this scene instead of build index 0
-          --width N             window width in pixels (default 540)
-          --height N            window height in pixels (default 960)
-          --record FILE         write the seed and every frame's input to FILE
-          --replay FILE         play a recorded run back (headless or in the window)
-          --checksum-every N    print a state checksum every N frames (to compare runs)
-          --checksum-parts      with --checksum-every, add each part's checksum (physics bodies, random
-                                source, tweens, ...) to the line, to see where two runs part
-          --autoplay            the game plays itself: merges and buys in the hub, steers through levels
-          --monkey              random presses, drags and keys across every scene, checking invariants each frame
-          --save-stress         headless check of the saves: write money and energy every frame
-          --frame-report        print frame figures at exit: fps, frame times and draw calls in the window;
-                                headless, each scene visit's frame cost and bytes allocated per frame
-          --uncapped            draw as fast as possible instead of pacing to the frame rate
-          --no-warm-up          do not compile the game's code ahead on a background thread (to measure it)
-          --crowd N             start every level with N followers in a pool of N (scaling runs)
-          --check-instancing    draw 1,000 instanced cubes in a window, read the screen back, exit 1 unless all show
-          --help                show this text
-        """;
+    public static string Usage => CommandLine.Usage;
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and the reason in <paramref name="error"/>.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
     {
-        var o = new AppOptions();
-        error = null;
-        string? fault = null;
-        for (int i = 0; i < args.Length; i++)
+        var cli = CommandLine.Instance;
+        var o = cli.Read(args, out error);
+        if (o == null) return null;
+        error = Conflict(o);
+        return error == null ? o : null;
+    }
+
+    // Options that each make sense alone but not together; the first that applies is given.
+    static string? Conflict(AppOptions o)
+    {
+        if (o.ChecksumParts && o.ChecksumEvery == 0) return "--checksum-parts goes with --checksum-every";
+        if (o.RecordPath != null && o.ReplayPath != null) return "--record and --replay cannot be used together";
+        // Either would make a replay go its own way without a word.
+        if (o.ReplayPath != null && o.Scene != null) return "--replay starts in the scene its run started in; leave out --scene";
+        if (o.Crowd > 0 && (o.RecordPath != null || o.ReplayPath != null)) return "--crowd is not kept in a recording; leave it out of --record and --replay";
+        if (o.ScreenshotPath != null && (o.Headless || o.MonkeyMode || o.SaveStress)) return "--screenshot needs the window; leave out --headless, --monkey and --save-stress";
+        if ((o.Autoplay ? 1 : 0) + (o.MonkeyMode ? 1 : 0) + (o.ReplayPath != null ? 1 : 0) > 1)
+            return "--autoplay, --monkey and --replay each drive the input; use one of them";
+        // The save check writes its own values every frame and plays nothing: a run it shared would be neither.
+        if (o.SaveStress)
         {
-            string a = args[i];
-            // An option where a value belongs is a missing value: "--record --headless" must not write a file named "--headless".
-            string? Next()
+            string? other = o.ReplayPath != null ? "--replay" : o.RecordPath != null ? "--record" : o.Autoplay ? "--autoplay" : o.MonkeyMode ? "--monkey" : null;
+            if (other != null) return $"--save-stress runs alone; leave out {other}";
+        }
+        // The check draws its own cubes in a window of its own and runs no game.
+        if (o.CheckInstancing)
+        {
+            string? other = o.Headless && !o.SaveStress ? "--headless" : o.MonkeyMode ? "--monkey" : o.SaveStress ? "--save-stress" : null;
+            if (other != null) return $"--check-instancing needs the window and runs no game; leave out {other}";
+        }
+        return null;
+    }
+}
+
+/// <summary>The declared options: what each takes, its reason when refused, and its line in the usage.</summary>
+internal sealed class CommandLine
+{
+    public static readonly CommandLine Instance = new();
+    public static string Usage => Instance._usage;
+
+    const int UsageColumn = 24;
+
+    readonly RootCommand _root = new("Pacelane");
+    readonly List<(Option Option, string Line)> _usageLines = new();
+    // The reason given when an option's value is missing or refused.
+    readonly Dictionary<Option, string> _needs = new();
+    readonly Dictionary<string, Option> _byName = new(StringComparer.Ordinal);
+    readonly List<Action<ParseResult, AppOptions>> _apply = new();
+    readonly string _usage;
+
+    CommandLine()
+    {
+        // Only our own options: no built-in help or version option, no directives, no @file expansion.
+        _root.Options.Clear();
+        _root.Directives.Clear();
+
+        Flag("--headless", "run without a window (fixed 60 frames per second of game time)", (o, v) => o.Headless |= v);
+        Whole("--frames", "N", "stop after N frames", 1, int.MaxValue, (o, v) => o.Frames = v);
+        Text("--screenshot", "PATH", "save a PNG of the last frame (window only)", "a file path", (o, v) => o.ScreenshotPath = v);
+        Whole("--seed", "N", "seed of the game's random source", int.MinValue, int.MaxValue, (o, v) => { o.Seed = v; o.SeedGiven = true; });
+        Text("--data-dir", "DIR", "where saves and the log live (default: $PACELANE_DATA_DIR or ~/.local/share/pacelane)", "a folder", (o, v) => o.DataDir = v);
+        Text("--scene", "NAME|INDEX", "start in this scene instead of build index 0", "a scene name or build index", (o, v) => o.Scene = v);
+        Whole("--width", "N", "window width in pixels (default 540)", 1, 8192, (o, v) => { o.Width = v; o.SizeGiven = true; });
+        Whole("--height", "N", "window height in pixels (default 960)", 1, 8192, (o, v) => { o.Height = v; o.SizeGiven = true; });
+        Text("--record", "FILE", "write the seed and every frame's input to FILE", "a file path", (o, v) => o.RecordPath = v);
+        Text("--replay", "FILE", "play a recorded run back (headless or in the window)", "a file path", (o, v) => o.ReplayPath = v);
+        Whole("--checksum-every", "N", "print a state checksum every N frames (to compare runs)", 1, int.MaxValue, (o, v) => o.ChecksumEvery = v);
+        Flag("--checksum-parts", "with --checksum-every, add each part's checksum (physics bodies, random\n" +
+            "source, tweens, ...) to the line, to see where two runs part", (o, v) => o.ChecksumParts = v);
+        Flag("--autoplay", "the game plays itself: merges and buys in the hub, steers through levels", (o, v) => o.Autoplay = v);
+        Flag("--monkey", "random presses, drags and keys across every scene, checking invariants each frame", (o, v) => o.MonkeyMode = v);
+        Flag("--save-stress", "headless check of the saves: write money and energy every frame", (o, v) => { o.SaveStress = v; o.Headless |= v; });
+        Flag("--frame-report", "print frame figures at exit: fps, frame times and draw calls in the window;\n" +
+            "headless, each scene visit's frame cost and bytes allocated per frame", (o, v) => o.FrameReport = v);
+        Flag("--uncapped", "draw as fast as possible instead of pacing to the frame rate", (o, v) => o.Uncapped = v);
+        Flag("--no-warm-up", "do not compile the game's code ahead on a background thread (to measure it)", (o, v) => o.NoWarmUp = v);
+        Whole("--crowd", "N", "start every level with N followers in a pool of N (scaling runs)", 1, 100_000, (o, v) => o.Crowd = v);
+        Flag("--check-instancing", "draw 1,000 instanced cubes in a window, read the screen back, exit 1 unless all show", (o, v) => o.CheckInstancing = v);
+        Flag("--help", "show this text", (o, v) => o.Help = v, "-h");
+
+        var usage = new System.Text.StringBuilder("Usage: App [options]\n");
+        foreach (var (_, line) in _usageLines) usage.Append(line);
+        _usage = usage.ToString().TrimEnd('\n');
+    }
+
+    void Add(Option option, string? helpName, string description, Action<ParseResult, AppOptions> apply)
+    {
+        option.Description = description;
+        option.HelpName = helpName;
+        _root.Options.Add(option);
+        _byName[option.Name] = option;
+        foreach (var alias in option.Aliases) _byName[alias] = option;
+        _apply.Add(apply);
+        string head = helpName == null ? $"  {option.Name}" : $"  {option.Name} {helpName}";
+        var lines = description.Split('\n');
+        string text = head.PadRight(UsageColumn) + lines[0] + "\n";
+        for (int i = 1; i < lines.Length; i++) text += new string(' ', UsageColumn) + lines[i] + "\n";
+        _usageLines.Add((option, text));
+    }
+
+    void Flag(string name, string description, Action<AppOptions, bool> set, params string[] aliases)
+    {
+        var option = new Option<bool>(name, aliases) { Arity = ArgumentArity.Zero };
+        Add(option, null, description, (r, o) => { if (r.GetResult(option) is { Implicit: false }) set(o, true); });
+    }
+
+    void Whole(string name, string helpName, string description, int min, int max, Action<AppOptions, int> set)
+    {
+        string needs = $"{name} needs a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
+        var option = new Option<int>(name)
+        {
+            CustomParser = r =>
             {
-                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
-                return args[++i];
-            }
-            string? Text(string needs)
+                if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)
+                    && value >= min && value <= max)
+                    return value;
+                r.AddError(needs);
+                return 0;
+            },
+        };
+        _needs[option] = needs;
+        Add(option, helpName, description, (r, o) => { if (r.GetResult(option) is { Implicit: false }) set(o, r.GetValue(option)); });
+    }
+
+    void Text(string name, string helpName, string description, string needsWhat, Action<AppOptions, string> set)
+    {
+        string needs = $"{name} needs {needsWhat}";
+        var option = new Option<string>(name)
+        {
+            // An option where a value belongs is a missing value: "--record --bogus" must not write a file named "--bogus".
+            CustomParser = r =>
             {
-                string? value = Next();
-                if (string.IsNullOrWhiteSpace(value)) fault = $"{a} needs {needs}";
-                return value;
-            }
-            int Whole(int max = int.MaxValue)
+                string? value = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
+                if (!string.IsNullOrWhiteSpace(value) && !value.StartsWith("--", StringComparison.Ordinal)) return value;
+                r.AddError(needs);
+                return null;
+            },
+        };
+        _needs[option] = needs;
+        Add(option, helpName, description, (r, o) => { if (r.GetResult(option) is { Implicit: false }) set(o, r.GetValue(option)!); });
+    }
+
+    public AppOptions? Read(string[] args, out string? error)
+    {
+        // "--frames=10" would be read as "--frames 10": the form is not documented, so it is not taken.
+        foreach (var a in args)
+            if (a.StartsWith('-') && (a.Contains('=') || a.Contains(':')) && !_byName.ContainsKey(a))
             {
-                if (!PositiveInt(Next(), out int value) || value > max)
-                    fault = max == int.MaxValue ? $"{a} needs a whole number above 0" : $"{a} needs a whole number from 1 to {max}";
-                return value;
-            }
-            switch (a)
-            {
-                case "--headless": o.Headless = true; break;
-                case "--help": case "-h": o.Help = true; break;
-                case "--frame-report": o.FrameReport = true; break;
-                case "--uncapped": o.Uncapped = true; break;
-                case "--no-warm-up": o.NoWarmUp = true; break;
-                case "--check-instancing": o.CheckInstancing = true; break;
-                case "--frames": o.Frames = Whole(); break;
-                case "--seed":
-                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Seed)) fault = "--seed needs a whole number";
-                    o.SeedGiven = true;
-                    break;
-                case "--width": o.Width = Whole(8192); o.SizeGiven = true; break;
-                case "--height": o.Height = Whole(8192); o.SizeGiven = true; break;
-                case "--screenshot": o.ScreenshotPath = Text("a file path"); break;
-                case "--data-dir": o.DataDir = Text("a folder"); break;
-                case "--scene": o.Scene = Text("a scene name or build index"); break;
-                case "--monkey": o.MonkeyMode = true; break;
-                case "--autoplay": o.Autoplay = true; break;
-                case "--save-stress": o.SaveStress = true; o.Headless = true; break;
-                case "--record": o.RecordPath = Text("a file path"); break;
-                case "--replay": o.ReplayPath = Text("a file path"); break;
-                case "--crowd": o.Crowd = Whole(100_000); break;
-                case "--checksum-every": o.ChecksumEvery = Whole(); break;
-                case "--checksum-parts": o.ChecksumParts = true; break;
-                default:
-                    fault = $"unknown option {a}";
-                    break;
-            }
-            if (fault != null)
-            {
-                error = fault;
+                error = $"unknown option {a}";
                 return null;
             }
-        }
-        if (o.ChecksumParts && o.ChecksumEvery == 0) { error = "--checksum-parts goes with --checksum-every"; return null; }
-        if (o.RecordPath != null && o.ReplayPath != null) { error = "--record and --replay cannot be used together"; return null; }
-        // Either would make a replay go its own way without a word.
-        if (o.ReplayPath != null && o.Scene != null) { error = "--replay starts in the scene its run started in; leave out --scene"; return null; }
-        if (o.Crowd > 0 && (o.RecordPath != null || o.ReplayPath != null)) { error = "--crowd is not kept in a recording; leave it out of --record and --replay"; return null; }
-        if (o.ScreenshotPath != null && (o.Headless || o.MonkeyMode)) { error = "--screenshot needs the window; leave out --headless, --monkey and --save-stress"; return null; }
-        if ((o.Autoplay ? 1 : 0) + (o.MonkeyMode ? 1 : 0) + (o.ReplayPath != null ? 1 : 0) > 1)
-        {
-            error = "--autoplay, --monkey and --replay each drive the input; use one of them";
-            return null;
-        }
+        var result = _root.Parse(args, new ParserConfiguration { EnablePosixBundling = false, ResponseFileTokenReplacer = null });
+        error = FirstFault(result);
+        if (error != null) return null;
+        var o = new AppOptions();
+        foreach (var apply in _apply) apply(result, o);
         return o;
     }
 
-    static bool PositiveInt(string? s, out int value) =>
-        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0;
+    // The first fault from the left, as a user reads the line: an unknown word, an option given twice, or an
+    // option whose value is missing or refused.
+    string? FirstFault(ParseResult result)
+    {
+        Option? awaiting = null;
+        foreach (var token in result.Tokens)
+        {
+            if (token.Type == TokenType.Option && _byName.TryGetValue(token.Value, out var option) && result.GetResult(option) is { } given)
+            {
+                if (given.IdentifierTokenCount > 1) return $"{option.Name} is given more than once; give it once";
+                var fault = result.Errors.FirstOrDefault(e => Within(e.SymbolResult, given));
+                if (fault != null) return _needs.TryGetValue(option, out var needs) ? needs : fault.Message;
+                awaiting = option.Arity.MaximumNumberOfValues > 0 ? option : null;
+                continue;
+            }
+            if (token.Type == TokenType.Argument && awaiting != null)
+            {
+                awaiting = null;
+                continue;
+            }
+            return $"unknown option {token.Value}";
+        }
+        return result.Errors.FirstOrDefault()?.Message;
+    }
+
+    static bool Within(SymbolResult? symbol, OptionResult option)
+    {
+        for (; symbol != null; symbol = symbol.Parent)
+            if (symbol == option) return true;
+        return false;
+    }
 }
