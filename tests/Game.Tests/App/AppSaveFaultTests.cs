@@ -15,6 +15,7 @@ public class AppSaveFaultTests : IDisposable
     [InlineData("damaged", "is damaged", true)]
     [InlineData("empty", "is damaged", true)]
     [InlineData("truncated", "is damaged", true)]
+    [InlineData("oversized", "more than a save may hold (1,048,576 bytes)", true)]
     [InlineData("money not a number", "Saved \"money\" is NaN; the game starts it again from 5000", false)]
     [InlineData("energy beyond range", "Saved \"energy\" is Infinity; the game starts it again from 5", false)]
     [InlineData("save is a folder", "Saves cannot be written", false)]
@@ -29,6 +30,8 @@ public class AppSaveFaultTests : IDisposable
             "truncated" => "{\n  \"energy\": 60,\n  \"mon",
             "money not a number" => "{\"energy\": 60, \"money\": \"NaN\"}",
             "energy beyond range" => "{\"energy\": 1e39, \"money\": 10}",
+            // Sound JSON, but more keys than the game has ever written.
+            "oversized" => "{" + string.Concat(Enumerable.Range(0, 80_000).Select(i => $"\"key{i}\": {i}, ")) + "\"money\": 10}",
             _ => "",
         };
         switch (fault)
