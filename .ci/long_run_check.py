@@ -6,8 +6,9 @@ Usage: long_run_check.py RUN_LOG REPLAY_LOG FRAMES CHECKSUM_EVERY
 
 The memory lines read are those the run prints with PACELANE_MEMORY_EVERY:
   memory: frame N, scene "NAME"; heap H MB, resident R MB; objects O, kept objects K, ...
-Figures are compared scene by scene (a level holds more than the hub), from frame 50,000 on (what the first
-visits warm up is not growth): the later half of a scene's samples may hold at most 10 % more than its earlier half.
+Figures are compared from frame 50,000 on (what the first visits warm up is not growth), scene by scene (a level
+holds more than the hub) and for the heap over the whole run as well: the most the later half of the samples holds
+may be at most 10 % above the most the earlier half holds.
 """
 import re
 import sys
@@ -66,8 +67,12 @@ def main():
                 if after > before * ALLOWED_GROWTH:
                     worst = max(late, key=lambda v: v[index])
                     faults.append(f"{scene}: {name} grew from {before:g}{unit} to {after:g}{unit} (frame {worst[0]}), more than 10 %")
-        heaps = [s[2] for s in samples]
-        figures = f"heap {min(heaps):g} to {max(heaps):g} MB over {len(samples)} samples; " + ", ".join(lines)
+        # The heap over all scenes as well: a level visited only a few times still shows growth there.
+        half = len(samples) // 2
+        before, after = max(s[2] for s in samples[:half]), max(s[2] for s in samples[half:])
+        if after > before * ALLOWED_GROWTH:
+            faults.append(f"the heap grew from {before:g} MB to {after:g} MB over the run, more than 10 %")
+        figures = f"heap at most {before:g} MB in the first half of {len(samples)} samples, {after:g} MB in the second; " + ", ".join(lines)
 
     if faults:
         for fault in faults:
