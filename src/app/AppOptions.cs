@@ -84,7 +84,7 @@ internal sealed class CommandLine
     const int UsageColumn = 24;
 
     readonly RootCommand _root = new("Pacelane");
-    readonly List<(Option Option, string Line)> _usageLines = new();
+    readonly List<string> _usageLines = new();
     // The reason given when an option's value is missing or refused.
     readonly Dictionary<Option, string> _needs = new();
     readonly Dictionary<string, Option> _byName = new(StringComparer.Ordinal);
@@ -97,7 +97,7 @@ internal sealed class CommandLine
         _root.Options.Clear();
         _root.Directives.Clear();
 
-        Flag("--headless", "run without a window (fixed 60 frames per second of game time)", (o, v) => o.Headless |= v);
+        Flag("--headless", "run without a window (fixed 60 frames per second of game time)", o => o.Headless = true);
         Whole("--frames", "N", "stop after N frames", 1, int.MaxValue, (o, v) => o.Frames = v);
         Text("--screenshot", "PATH", "save a PNG of the last frame (window only)", "a file path", (o, v) => o.ScreenshotPath = v);
         Whole("--seed", "N", "seed of the game's random source", int.MinValue, int.MaxValue, (o, v) => { o.Seed = v; o.SeedGiven = true; });
@@ -109,20 +109,20 @@ internal sealed class CommandLine
         Text("--replay", "FILE", "play a recorded run back (headless or in the window)", "a file path", (o, v) => o.ReplayPath = v);
         Whole("--checksum-every", "N", "print a state checksum every N frames (to compare runs)", 1, int.MaxValue, (o, v) => o.ChecksumEvery = v);
         Flag("--checksum-parts", "with --checksum-every, add each part's checksum (physics bodies, random\n" +
-            "source, tweens, ...) to the line, to see where two runs part", (o, v) => o.ChecksumParts = v);
-        Flag("--autoplay", "the game plays itself: merges and buys in the hub, steers through levels", (o, v) => o.Autoplay = v);
-        Flag("--monkey", "random presses, drags and keys across every scene, checking invariants each frame", (o, v) => o.MonkeyMode = v);
-        Flag("--save-stress", "headless check of the saves: write money and energy every frame", (o, v) => { o.SaveStress = v; o.Headless |= v; });
+            "source, tweens, ...) to the line, to see where two runs part", o => o.ChecksumParts = true);
+        Flag("--autoplay", "the game plays itself: merges and buys in the hub, steers through levels", o => o.Autoplay = true);
+        Flag("--monkey", "random presses, drags and keys across every scene, checking invariants each frame", o => o.MonkeyMode = true);
+        Flag("--save-stress", "headless check of the saves: write money and energy every frame", o => o.SaveStress = o.Headless = true);
         Flag("--frame-report", "print frame figures at exit: fps, frame times and draw calls in the window;\n" +
-            "headless, each scene visit's frame cost and bytes allocated per frame", (o, v) => o.FrameReport = v);
-        Flag("--uncapped", "draw as fast as possible instead of pacing to the frame rate", (o, v) => o.Uncapped = v);
-        Flag("--no-warm-up", "do not compile the game's code ahead on a background thread (to measure it)", (o, v) => o.NoWarmUp = v);
+            "headless, each scene visit's frame cost and bytes allocated per frame", o => o.FrameReport = true);
+        Flag("--uncapped", "draw as fast as possible instead of pacing to the frame rate", o => o.Uncapped = true);
+        Flag("--no-warm-up", "do not compile the game's code ahead on a background thread (to measure it)", o => o.NoWarmUp = true);
         Whole("--crowd", "N", "start every level with N followers in a pool of N (scaling runs)", 1, 100_000, (o, v) => o.Crowd = v);
-        Flag("--check-instancing", "draw 1,000 instanced cubes in a window, read the screen back, exit 1 unless all show", (o, v) => o.CheckInstancing = v);
-        Flag("--help", "show this text", (o, v) => o.Help = v, "-h");
+        Flag("--check-instancing", "draw 1,000 instanced cubes in a window, read the screen back, exit 1 unless all show", o => o.CheckInstancing = true);
+        Flag("--help", "show this text", o => o.Help = true, "-h");
 
         var usage = new System.Text.StringBuilder("Usage: App [options]\n");
-        foreach (var (_, line) in _usageLines) usage.Append(line);
+        foreach (var line in _usageLines) usage.Append(line);
         _usage = usage.ToString().TrimEnd('\n');
     }
 
@@ -138,13 +138,13 @@ internal sealed class CommandLine
         var lines = description.Split('\n');
         string text = head.PadRight(UsageColumn) + lines[0] + "\n";
         for (int i = 1; i < lines.Length; i++) text += new string(' ', UsageColumn) + lines[i] + "\n";
-        _usageLines.Add((option, text));
+        _usageLines.Add(text);
     }
 
-    void Flag(string name, string description, Action<AppOptions, bool> set, params string[] aliases)
+    void Flag(string name, string description, Action<AppOptions> set, params string[] aliases)
     {
         var option = new Option<bool>(name, aliases) { Arity = ArgumentArity.Zero };
-        Add(option, null, description, (r, o) => { if (r.GetResult(option) is { Implicit: false }) set(o, true); });
+        Add(option, null, description, (r, o) => { if (r.GetResult(option) is { Implicit: false }) set(o); });
     }
 
     void Whole(string name, string helpName, string description, int min, int max, Action<AppOptions, int> set)
