@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Platform;
 
 namespace App;
 
@@ -103,8 +104,8 @@ internal sealed class CommandLine
         Whole("--seed", "N", "seed of the game's random source", int.MinValue, int.MaxValue, (o, v) => { o.Seed = v; o.SeedGiven = true; });
         Text("--data-dir", "DIR", "where saves and the log live (default: $PACELANE_DATA_DIR or ~/.local/share/pacelane)", "a folder", (o, v) => o.DataDir = v);
         Text("--scene", "NAME|INDEX", "start in this scene instead of build index 0", "a scene name or build index", (o, v) => o.Scene = v);
-        Whole("--width", "N", "window width in pixels (default 540)", 1, 8192, (o, v) => { o.Width = v; o.SizeGiven = true; });
-        Whole("--height", "N", "window height in pixels (default 960)", 1, 8192, (o, v) => { o.Height = v; o.SizeGiven = true; });
+        Whole("--width", "N", "window width in pixels (default 540)", 1, InputRecording.LargestWindowSide, (o, v) => { o.Width = v; o.SizeGiven = true; });
+        Whole("--height", "N", "window height in pixels (default 960)", 1, InputRecording.LargestWindowSide, (o, v) => { o.Height = v; o.SizeGiven = true; });
         Text("--record", "FILE", "write the seed and every frame's input to FILE", "a file path", (o, v) => o.RecordPath = v);
         Text("--replay", "FILE", "play a recorded run back (headless or in the window)", "a file path", (o, v) => o.ReplayPath = v);
         Whole("--checksum-every", "N", "print a state checksum every N frames (to compare runs)", 1, int.MaxValue, (o, v) => o.ChecksumEvery = v);

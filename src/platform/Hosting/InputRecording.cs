@@ -14,6 +14,8 @@ public sealed class InputRecording
 {
     public const string Magic = "PACELANE-REPLAY";
     public const int FormatVersion = 2;
+    /// <summary>The widest and tallest window the game opens.</summary>
+    public const int LargestWindowSide = 8192;
 
     public struct Frame
     {
@@ -170,7 +172,7 @@ public sealed class InputRecording
     }
 
     // The checksum is easy to make again, so it proves nothing against a crafted file: input a window cannot give
-    // (a frame of a thousand years, a pointer at no place) is refused rather than played into the game.
+    // (a frame of a thousand years, a pointer at no place, a window wider than any screen) is refused rather than played into the game.
     static string? Impossible(List<Frame> frames)
     {
         for (int i = 0; i < frames.Count; i++)
@@ -178,6 +180,10 @@ public sealed class InputRecording
             var f = frames[i];
             if (!(f.Delta >= 0f && f.Delta <= GameClock.LongestFrame))
                 return $"frame {i + 1} lasts {f.Delta.ToString(CultureInfo.InvariantCulture)} s, and a window's frames last 0 to {GameClock.LongestFrame.ToString(CultureInfo.InvariantCulture)} s";
+            // A window opens at the size of the first frame; later a minimised one may have no size at all.
+            int least = i == 0 ? 1 : 0;
+            if (f.Width < least || f.Height < least || f.Width > LargestWindowSide || f.Height > LargestWindowSide)
+                return $"frame {i + 1} has a window of {f.Width} x {f.Height} pixels, and a window is {least} to {LargestWindowSide} pixels a side";
             if (!float.IsFinite(f.Pointer.X) || !float.IsFinite(f.Pointer.Y))
                 return $"frame {i + 1} puts the pointer at ({f.Pointer.X.ToString(CultureInfo.InvariantCulture)}, {f.Pointer.Y.ToString(CultureInfo.InvariantCulture)}), which is no place on a screen";
         }

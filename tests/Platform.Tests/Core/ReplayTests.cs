@@ -62,13 +62,15 @@ public partial class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void Frames_a_window_can_give_load_from_none_to_the_longest()
+    public void Frames_a_window_can_give_load_from_none_to_the_longest_and_from_no_size_to_the_largest()
     {
         var rec = new InputRecording { Seed = 1, StartScene = "s" };
         foreach (float delta in new[] { 0f, 1e-9f, 1f / 240f, 1f / 60f, GameClock.LongestFrame })
             rec.Frames.Add(new InputRecording.Frame { Delta = delta, Pointer = new Vec2(-5f, 1e5f), Width = 540, Height = 960 });
+        rec.Frames.Add(new InputRecording.Frame { Width = 0, Height = 0 }); // minimised
+        rec.Frames.Add(new InputRecording.Frame { Width = InputRecording.LargestWindowSide, Height = InputRecording.LargestWindowSide });
         rec.Save(_file);
-        Assert.Equal(5, InputRecording.Load(_file, out var error)?.Frames.Count);
+        Assert.Equal(7, InputRecording.Load(_file, out var error)?.Frames.Count);
         Assert.Null(error);
     }
 
@@ -87,6 +89,8 @@ public partial class ReplayTests : IDisposable
     [InlineData("a frame back in time", "is refused: frame 4 lasts -0.016 s")]
     [InlineData("a frame of no length at all", "is refused: frame 4 lasts NaN s")]
     [InlineData("an infinite frame", "is refused: frame 4 lasts Infinity s")]
+    [InlineData("a window wider than any screen", "is refused: frame 4 has a window of 65535 x 960 pixels, and a window is 0 to 8192 pixels a side")]
+    [InlineData("a window that opens with no size", "is refused: frame 1 has a window of 540 x 0 pixels, and a window is 1 to 8192 pixels a side")]
     [InlineData("a pointer at no place", "is refused: frame 4 puts the pointer at (NaN, 3), which is no place on a screen")]
     public void A_damaged_or_foreign_recording_is_refused_with_a_reason(string fault, string reason)
     {
@@ -103,6 +107,8 @@ public partial class ReplayTests : IDisposable
             case "a frame of no length at all": crafted.Delta = float.NaN; break;
             case "an infinite frame": crafted.Delta = float.PositiveInfinity; break;
             case "a pointer at no place": crafted.Pointer = new Vec2(float.NaN, 3f); break;
+            case "a window wider than any screen": crafted.Width = 65535; break;
+            case "a window that opens with no size": rec.Frames[0] = rec.Frames[0] with { Height = 0 }; break;
         }
         rec.Frames[3] = crafted;
         rec.Save(_file);
