@@ -8,6 +8,9 @@ public sealed class GameClock
 
     float _timeScale = 1f;
     float _frameDelta;
+    // Summed in double: a float sum of 1/60 s frames is 0.2 % behind after a million frames (4.6 hours) and stops
+    // altogether at 2^19 s (under five days), where a frame is less than half its last bit; waits then never end.
+    double _time, _unscaledTime;
 
     public float TimeScale
     {
@@ -18,8 +21,8 @@ public sealed class GameClock
     public float UnscaledDeltaTime { get; private set; }
     /// <summary>The scaled delta of this frame; inside a fixed step it is the fixed delta.</summary>
     public float DeltaTime => InFixedStep ? Engine.FixedDelta : _frameDelta;
-    public float Time { get; private set; }
-    public float UnscaledTime { get; private set; }
+    public float Time => (float)_time;
+    public float UnscaledTime => (float)_unscaledTime;
     public float FixedTime => FixedStepCount * Engine.FixedDelta;
     public long FixedStepCount { get; internal set; }
     public int FrameCount { get; private set; }
@@ -34,8 +37,8 @@ public sealed class GameClock
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         UnscaledDeltaTime = unscaledDelta;
         _frameDelta = unscaledDelta * _timeScale;
-        Time += _frameDelta;
-        UnscaledTime += unscaledDelta;
+        _time += _frameDelta;
+        _unscaledTime += unscaledDelta;
         InFrame = true;
     }
 

@@ -55,6 +55,21 @@ public partial class RoutineTests : EngineTest
         Assert.Equal(0, Engine.Routines.RunningCount);
     }
 
+    // Five days of play in one step: from there a float sum of 1/60 s frames no longer moves.
+    [Fact]
+    public void Waits_still_end_after_days_of_game_time()
+    {
+        Host.FrameDelta = 600_000f;
+        Host.Step();
+        Host.FrameDelta = 1f / 60f;
+        float start = GameTime.Time;
+        var r = Make();
+        r.StartRoutine(r.Waits());
+        Host.StepSeconds(1.2f);
+        Assert.Equal(new[] { "start", "half", "one" }, r.log);
+        Assert.InRange(GameTime.Time - start, 1.1f, 1.3f);
+    }
+
     [Fact]
     public void Yielding_null_waits_exactly_one_frame_even_when_started_before_routines_resume()
     {
