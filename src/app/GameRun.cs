@@ -35,7 +35,14 @@ public static class GameRun
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         try { return RunGame(options); }
-        finally { Watchdog.Disarm(); }
+        finally { EndOnOurOwn(); }
+    }
+
+    // From here on the run ends by itself; should the watchdog have taken it over already, it writes the
+    // recording and sets the exit code, and this thread must not end the process first.
+    static void EndOnOurOwn()
+    {
+        if (!Watchdog.Disarm()) Thread.Sleep(Timeout.Infinite);
     }
 
     static void EndStuckRun()
@@ -203,8 +210,8 @@ public static class GameRun
         }
         finally
         {
-            // Past here the run ends by itself; should the watchdog have taken it over, it writes the recording.
-            if (Watchdog.Disarm()) SaveRecording();
+            EndOnOurOwn();
+            SaveRecording();
         }
         if (recordFailed) code = 1;
         if (replay != null) Log.Info($"Replayed {frame} of {replay.Frames.Count} recorded frames.");
