@@ -1,10 +1,11 @@
 #!/usr/bin/env python3
 """Checks a long autoplay run and its replay: every checksum printed by the run is printed, equal, by the replay,
-and what the run holds (the managed heap after a full collection, the live and kept scene objects) stays level.
+and what the replay holds (the managed heap after a full collection, the live and kept scene objects) stays level.
+The replay is measured because the recording run holds its recording, which grows by some 30 MB a million frames.
 
 Usage: long_run_check.py RUN_LOG REPLAY_LOG FRAMES CHECKSUM_EVERY
 
-The memory lines read are those the run prints with PACELANE_MEMORY_EVERY:
+The memory lines read are those the replay prints with PACELANE_MEMORY_EVERY:
   memory: frame N, scene "NAME"; heap H MB, resident R MB; objects O, kept objects K, ...
 Figures are compared from frame 50,000 on (what the first visits warm up is not growth), scene by scene (a level
 holds more than the hub) and for the heap over the whole run as well: the most the later half of the samples holds
@@ -46,10 +47,10 @@ def main():
         (frame, one), (_, other) = differ[0]
         faults.append(f"{len(differ)} of {min(len(ran), len(replayed))} checksums differ, the first at frame {frame} ({one} run, {other} replay)")
 
-    samples = [s for s in memory(run_log) if s[0] >= FROM_FRAME]
+    samples = [s for s in memory(replay_log) if s[0] >= FROM_FRAME]
     figures = ""
     if len(samples) < 4:
-        faults.append(f"the run printed {len(samples)} memory figures from frame {FROM_FRAME} on; at least 4 are needed")
+        faults.append(f"the replay printed {len(samples)} memory figures from frame {FROM_FRAME} on; at least 4 are needed")
     else:
         by_scene = {}
         for s in samples:
