@@ -136,7 +136,7 @@ internal sealed class ColliderProxy
         else
         {
             var t = Collider.Transform;
-            var body = World.Spares.Take();
+            var body = IsController ? World.Spares.Take() : World.Spares.TakeStill();
             body.Tag = this;
             body.Position = t.Position.ToJ();
             // A controller's capsule stays upright whatever its transform's rotation.

@@ -24,7 +24,7 @@ internal sealed class LayerIndex
         Layer = layer;
         Mask = mask;
         // The tree's spare-node stack grows as entries move: size it now rather than in a step.
-        LibraryTables.ReserveTreeLists(_tree, ReservedEntries);
+        LibraryFirstUse.ReserveTreeNodes(_tree, ReservedEntries);
         _entries.EnsureCapacity(ReservedEntries);
         foreach (var c in colliders) Add(c);
     }

@@ -18,9 +18,8 @@ public sealed partial class PhysicsWorld
     {
         Spares.Reserve(bodies - J.RigidBodies.Count);
         ReserveContactRecords(contacts);
-        LibraryTables.Reserve(J, bodies, contacts);
-        LibraryTables.WarmDeepOverlapSolver();
-        LibraryTables.WarmEqualities();
+        LibraryFirstUse.WarmDeepOverlapSolver();
+        LibraryFirstUse.WarmEqualities();
         Spares.ReserveRoom(J.RigidBodies.Count);
         Contacts.Reserve(contacts);
         _filters.Reserve(contacts);
@@ -44,7 +43,11 @@ public sealed partial class PhysicsWorld
     int _stepListContacts, _stepListBodies;
     int _mostRoom;
 
-    void OnSceneUnloaded() => WarmStepLists(_mostRoom, _mostRoom);
+    void OnSceneUnloaded()
+    {
+        WarmStepLists(_mostRoom, _mostRoom);
+        WarmSpares(SpareStock);
+    }
 
     void WarmStepLists(int contacts, int bodies)
     {
@@ -88,8 +91,8 @@ public sealed partial class PhysicsWorld
         }
         int room = count * ReservePerSceneCollider;
         _mostRoom = Math.Max(_mostRoom, room);
-        // What the last scene gave back stays kept only up to this one's room.
-        Spares.Trim(room - (J.RigidBodies.Count - Spares.Count));
+        // What the last scene gave back stays kept only up to this one's room, or the stock kept between scenes.
+        Spares.Trim(Math.Max(room, SpareStock) - (J.RigidBodies.Count - Spares.Count));
         Reserve(room, room);
     }
 

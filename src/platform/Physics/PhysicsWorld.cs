@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         engine.SceneLoaded += OnSceneLoaded;
         engine.SceneUnloaded += OnSceneUnloaded;
         WarmStepLists(StepListContacts, 0);
+        WarmSpares(SpareStock);
     }
 
     /// <summary>Whether ray probes hit trigger volumes when the call does not say; off by default.</summary>

@@ -20,6 +20,12 @@ internal sealed class SpareBodies
     readonly List<RigidBody> _settling = new(64);
     // Awake kept bodies cost the step a little each; past what a few steps take, the rest sleep until needed.
     readonly Stack<RigidBody> _asleep = new(64);
+    // Kept bodies whose own lists (their contacts, the bodies they touch) have had room made, by a step of the
+    // world's own while no scene was in it; asked only whether one is in it, never walked.
+    readonly HashSet<RigidBody> _roomy = new();
+    // Kept bodies with room for a still body's contacts (the road under a whole crowd), handed out to colliders of
+    // their own; kept awake, as they are few.
+    readonly Stack<RigidBody> _stillReady = new(64);
     int _takenThisStep, _mostTakenInAStep;
     // A scene's own objects come in before its first step: that is no measure of what a step takes.
     bool _sceneStarting;
@@ -41,7 +47,34 @@ internal sealed class SpareBodies
         _restitution = probe.Restitution;
     }
 
-    public int Count => _ready.Count + _settling.Count + _asleep.Count;
+    public int Count => _ready.Count + _settling.Count + _asleep.Count + _stillReady.Count;
+
+    public int StillCount => _stillReady.Count;
+
+    /// <summary>Makes <paramref name="count"/> more bodies to hand out to still colliders.</summary>
+    public void ReserveStill(int count)
+    {
+        _stillReady.EnsureCapacity(_stillReady.Count + Math.Max(0, count));
+        for (int i = 0; i < count; i++)
+        {
+            var body = _world.CreateRigidBody();
+            Park(body);
+            _stillReady.Push(body);
+        }
+    }
+
+    /// <summary>Adds to <paramref name="into"/> the bodies kept for still colliders whose lists have had no room made yet.</summary>
+    public void AddStillWithoutRoom(List<RigidBody> into)
+    {
+        foreach (var body in _stillReady) if (!_roomy.Contains(body)) into.Add(body);
+    }
+
+    /// <summary>Makes one more body to keep and says which.</summary>
+    public RigidBody ReserveOne()
+    {
+        Reserve(1);
+        return _ready.Peek();
+    }
 
     /// <summary>Makes <paramref name="count"/> more bodies to keep; new ones can be handed out at once.</summary>
     public void Reserve(int count)
@@ -64,13 +97,63 @@ internal sealed class SpareBodies
     public void Trim(int keep)
     {
         keep = Math.Max(0, keep);
-        while (Count > keep && _asleep.TryPop(out var body)) _world.Remove(body);
+        while (Count > keep && _asleep.TryPop(out var body)) Drop(body);
         while (Count > keep && _settling.Count > 0)
         {
-            _world.Remove(_settling[^1]);
+            Drop(_settling[^1]);
             _settling.RemoveAt(_settling.Count - 1);
         }
-        while (Count > keep && _ready.TryPop(out var body)) _world.Remove(body);
+        while (Count > keep && _ready.TryPop(out var body)) Drop(body);
+        while (Count > keep && _stillReady.TryPop(out var body)) Drop(body);
+    }
+
+    void Drop(RigidBody body)
+    {
+        _roomy.Remove(body);
+        _world.Remove(body);
+    }
+
+    /// <summary>Adds to <paramref name="into"/> the kept bodies whose own lists have had no room made yet.</summary>
+    public void AddWithoutRoom(List<RigidBody> into)
+    {
+        foreach (var body in _ready) if (!_roomy.Contains(body)) into.Add(body);
+        foreach (var body in _settling) if (!_roomy.Contains(body)) into.Add(body);
+        foreach (var body in _asleep) if (!_roomy.Contains(body)) into.Add(body);
+    }
+
+    public void MarkRoomy(RigidBody body) => _roomy.Add(body);
+
+    /// <summary>A kept body ready to be handed out whose lists have room, if any.</summary>
+    public RigidBody? AnyRoomy()
+    {
+        foreach (var body in _ready) if (_roomy.Contains(body)) return body;
+        return null;
+    }
+
+    /// <summary>Every kept body, in the order kept.</summary>
+    public void AddAll(List<RigidBody> into)
+    {
+        foreach (var body in _ready) into.Add(body);
+        foreach (var body in _settling) into.Add(body);
+        foreach (var body in _asleep) into.Add(body);
+        foreach (var body in _stillReady) into.Add(body);
+    }
+
+    /// <summary>Sends every kept body to sleep at the next step.</summary>
+    public void SleepAll()
+    {
+        foreach (var body in _ready) body.SetActivationState(false);
+        foreach (var body in _stillReady) body.SetActivationState(false);
+        foreach (var body in _settling) body.SetActivationState(false);
+        foreach (var body in _asleep) body.SetActivationState(false);
+    }
+
+    /// <summary>Wakes at the next step the kept bodies that are kept awake, and leaves the sleeping ones asleep.</summary>
+    public void WakeAsKept()
+    {
+        foreach (var body in _ready) body.SetActivationState(true);
+        foreach (var body in _stillReady) body.SetActivationState(true);
+        foreach (var body in _settling) body.SetActivationState(true);
     }
 
     /// <summary>A kept body set back to a new body's state, or a new one.</summary>
@@ -78,6 +161,19 @@ internal sealed class SpareBodies
     {
         _takenThisStep++;
         if (!_ready.TryPop(out var body)) return _world.CreateRigidBody();
+        return MadeNew(body);
+    }
+
+    /// <summary>As <see cref="Take"/>, for a collider of its own that will be still: one with room for a crowd's contacts.</summary>
+    public RigidBody TakeStill()
+    {
+        if (!_stillReady.TryPop(out var body)) return Take();
+        _takenThisStep++;
+        return MadeNew(body);
+    }
+
+    RigidBody MadeNew(RigidBody body)
+    {
         body.MotionType = MotionType.Dynamic;
         ref var d = ref body.Data;
         d.Position = JVector.Zero;
@@ -103,7 +199,7 @@ internal sealed class SpareBodies
     {
         if (body.Shapes.Count != 0 || body.Constraints.Count != 0 || body.Contacts.Count != 0)
         {
-            _world.Remove(body);
+            Drop(body);
             return;
         }
         Park(body);
@@ -122,15 +218,16 @@ internal sealed class SpareBodies
         body.SetActivationState(true);
     }
 
-    /// <summary>After a step: bodies kept before it are ready, once awake.</summary>
     /// <summary>Room for every body the world has to be kept at once.</summary>
     public void ReserveRoom(int bodies)
     {
         _ready.EnsureCapacity(bodies);
+        _stillReady.EnsureCapacity(bodies);
         _settling.EnsureCapacity(bodies);
         _asleep.EnsureCapacity(bodies);
     }
 
+    /// <summary>After a step: bodies kept before it are ready, once awake.</summary>
     public void AfterStep()
     {
         if (!_sceneStarting) _mostTakenInAStep = Math.Max(_mostTakenInAStep, _takenThisStep);

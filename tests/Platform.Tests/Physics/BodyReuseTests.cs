@@ -205,10 +205,6 @@ public class BodyReuseTests
         Assert.InRange(box.WorldBounds.Max.Y, 1.19f, 1.21f);
     }
 
-    // Room is made in the library's own lists, found by name: a version of the library without them shows here.
-    [Fact]
-    public void The_library_has_every_list_that_room_is_made_in() => Assert.Empty(LibraryTables.Missing());
-
     static List<uint> Drop(bool reuse)
     {
         using var f = new PhysicsFixture();

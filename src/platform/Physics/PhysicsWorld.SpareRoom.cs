@@ -1,0 +1,110 @@
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+
+namespace Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Each body keeps its own set of contacts and list of the bodies it touches, made empty and grown as they fill;
+    // the library has no call to size them. A body's lists keep their size for the body's life, and a scene's bodies
+    // are bodies kept by the world: steps of the world's own while no scene is in it make the kept bodies' lists a
+    // crowd member's size, and a stock of such bodies is kept between scenes, at least the busiest level's room, so
+    // that a level's first load finds them.
+    const int BodyListRoom = 32;
+    const int SpareStock = 512;
+    // Bodies for still colliders of their own, with room for a crowd on the road.
+    const int StillListRoom = 128;
+    const int StillStock = 64;
+
+    readonly List<RigidBody> _withoutRoom = new();
+    readonly List<Arbiter> _roomContacts = new();
+    int _mostStock;
+
+    // Splitting an island searches it from both sides with lists the library keeps, one set per thread: a split's
+    // search is as long as the group split.
+    [ThreadStatic] static int t_searchRoom;
+
+    /// <summary>
+    /// Brings the kept bodies up to <paramref name="stock"/> (or the most any scene had room for) and makes room in
+    /// the lists of those that have none: pairs touch on many contacts at once for one step and part; two groups
+    /// joined at their hubs part there; every kept body is put to sleep and woken again as it was kept. Only while
+    /// nothing of a scene is in the world, which the steps would move; what it leaves is as the kept bodies were.
+    /// </summary>
+    void WarmSpares(int stock)
+    {
+        if (_bodies.Count != 0 || _colliders.Count != 0) return;
+        _mostStock = Math.Max(_mostStock, Math.Max(stock, _mostRoom));
+        Spares.Reserve(_mostStock - Spares.Count);
+        Spares.ReserveStill(StillStock - Spares.StillCount);
+        int search = Math.Min(_mostStock / 2 - 1, Math.Max(_mostRoom, SpareStock / 2 - 1));
+        bool searchShort = search > t_searchRoom;
+        _withoutRoom.Clear();
+        Spares.AddStillWithoutRoom(_withoutRoom);
+        bool any = _withoutRoom.Count > 0;
+        GiveRoom(StillListRoom);
+        Spares.AddWithoutRoom(_withoutRoom);
+        any |= _withoutRoom.Count > 0;
+        GiveRoom(BodyListRoom);
+        if (searchShort) SplitGroups(search);
+        if (!any && !searchShort) return;
+        // Islands that fall asleep together are set aside in one list: all of them at once here. A body sent to
+        // sleep marks its island in one step and sleeps at the next; one woken wakes at the next.
+        Spares.SleepAll();
+        J.Step(Engine.FixedDelta, false);
+        J.Step(Engine.FixedDelta, false);
+        Spares.WakeAsKept();
+        J.Step(Engine.FixedDelta, false);
+    }
+
+    /// <summary>Grows the lists of the bodies in <see cref="_withoutRoom"/> to <paramref name="room"/> and empties it.</summary>
+    void GiveRoom(int room)
+    {
+        if (_withoutRoom.Count == 0) return;
+        // An odd one out touches a body that has room already, or one more kept body.
+        if (_withoutRoom.Count % 2 == 1) _withoutRoom.Add(Spares.AnyRoomy() ?? Spares.ReserveOne());
+        // Pairs given room in one step: the contact table then needs no more than the world made for itself.
+        int pairsPerStep = Math.Max(1, StepListContacts / room);
+        for (int from = 0; from < _withoutRoom.Count; from += 2 * pairsPerStep)
+            TouchInPairs(from, Math.Min(_withoutRoom.Count, from + 2 * pairsPerStep), room);
+        foreach (var body in _withoutRoom) Spares.MarkRoomy(body);
+        _withoutRoom.Clear();
+    }
+
+    void TouchInPairs(int from, int to, int room)
+    {
+        _roomContacts.Clear();
+        ulong id = RoomContactIds;
+        for (int i = from; i + 1 < to; i += 2)
+            for (int k = 0; k < room; k++, id += 2)
+            {
+                J.GetOrCreateArbiter(id, id + 1, _withoutRoom[i], _withoutRoom[i + 1], out var contact);
+                _roomContacts.Add(contact);
+            }
+        // The step enters the contacts into the bodies' lists; they have no points, so the step after would end
+        // them: end them now, each pair's last first, so that no parting searches more than the pair.
+        J.Step(Engine.FixedDelta, false);
+        for (int i = _roomContacts.Count - 1; i >= 0; i--) J.Remove(_roomContacts[i]);
+        _roomContacts.Clear();
+    }
+
+    // Contact keys under ids no shape has: shapes count up from 1.
+    const ulong RoomContactIds = 1UL << 62;
+
+    /// <summary>Two groups of <paramref name="size"/> kept bodies joined at their hubs, then parted there.</summary>
+    void SplitGroups(int size)
+    {
+        var bodies = new List<RigidBody>(2 * size + 2);
+        Spares.AddAll(bodies);
+        if (bodies.Count < 2 * size + 2) return;
+        var joints = new List<Constraint>(2 * size);
+        RigidBody left = bodies[0], right = bodies[1];
+        for (int i = 0; i < size; i++)
+        {
+            joints.Add(J.CreateConstraint<BallSocket>(left, bodies[2 + i]));
+            joints.Add(J.CreateConstraint<BallSocket>(right, bodies[2 + size + i]));
+        }
+        J.Remove(J.CreateConstraint<BallSocket>(left, right));
+        for (int i = joints.Count - 1; i >= 0; i--) J.Remove(joints[i]);
+        t_searchRoom = size;
+    }
+}
