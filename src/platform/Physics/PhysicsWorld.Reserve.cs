@@ -92,7 +92,7 @@ public sealed partial class PhysicsWorld
         int room = count * ReservePerSceneCollider;
         _mostRoom = Math.Max(_mostRoom, room);
         // What the last scene gave back stays kept only up to this one's room, or the stock kept between scenes.
-        Spares.Trim(Math.Max(room, SpareStock) - (J.RigidBodies.Count - Spares.Count));
+        Spares.Trim(Math.Max(room, _mostStock + StillStock) - (J.RigidBodies.Count - Spares.Count));
         Reserve(room, room);
     }
 

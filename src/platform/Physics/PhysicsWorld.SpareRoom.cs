@@ -10,10 +10,12 @@ public sealed partial class PhysicsWorld
     // are bodies kept by the world: steps of the world's own while no scene is in it make the kept bodies' lists a
     // crowd member's size, and a stock of such bodies is kept between scenes, at least the busiest level's room, so
     // that a level's first load finds them.
-    const int BodyListRoom = 32;
+    // Entries added one by one to such a list leave room for about twice as many: 18 contacts leave room for 37,
+    // and for 32 touching bodies.
+    const int BodyListAdds = 18;
     const int SpareStock = 512;
-    // Bodies for still colliders of their own, with room for a crowd on the road.
-    const int StillListRoom = 128;
+    // Bodies for still colliders of their own, with room for a crowd on the road: 90 leave room for 197.
+    const int StillListAdds = 90;
     const int StillStock = 64;
 
     readonly List<RigidBody> _withoutRoom = new();
@@ -41,11 +43,12 @@ public sealed partial class PhysicsWorld
         _withoutRoom.Clear();
         Spares.AddStillWithoutRoom(_withoutRoom);
         bool any = _withoutRoom.Count > 0;
-        GiveRoom(StillListRoom);
+        GiveRoom(StillListAdds, still: true);
         Spares.AddWithoutRoom(_withoutRoom);
         any |= _withoutRoom.Count > 0;
-        GiveRoom(BodyListRoom);
+        GiveRoom(BodyListAdds, still: false);
         if (searchShort) SplitGroups(search);
+        if (any) GiveIslandsRoom(Spares.Count + SpareIslands);
         if (!any && !searchShort) return;
         // Islands that fall asleep together are set aside in one list: all of them at once here. A body sent to
         // sleep marks its island in one step and sleeps at the next; one woken wakes at the next.
@@ -56,35 +59,79 @@ public sealed partial class PhysicsWorld
         J.Step(Engine.FixedDelta, false);
     }
 
-    /// <summary>Grows the lists of the bodies in <see cref="_withoutRoom"/> to <paramref name="room"/> and empties it.</summary>
-    void GiveRoom(int room)
+    /// <summary>Grows the lists of the bodies in <see cref="_withoutRoom"/> by <paramref name="adds"/> entries each and empties it.</summary>
+    void GiveRoom(int adds, bool still)
     {
         if (_withoutRoom.Count == 0) return;
         // An odd one out touches a body that has room already, or one more kept body.
         if (_withoutRoom.Count % 2 == 1) _withoutRoom.Add(Spares.AnyRoomy() ?? Spares.ReserveOne());
         // Pairs given room in one step: the contact table then needs no more than the world made for itself.
-        int pairsPerStep = Math.Max(1, StepListContacts / room);
+        int pairsPerStep = Math.Max(1, StepListContacts / adds);
         for (int from = 0; from < _withoutRoom.Count; from += 2 * pairsPerStep)
-            TouchInPairs(from, Math.Min(_withoutRoom.Count, from + 2 * pairsPerStep), room);
-        foreach (var body in _withoutRoom) Spares.MarkRoomy(body);
+            TouchInPairs(from, Math.Min(_withoutRoom.Count, from + 2 * pairsPerStep), adds);
+        foreach (var body in _withoutRoom)
+            if (still) Spares.MarkStillRoomy(body);
+            else Spares.MarkRoomy(body);
         _withoutRoom.Clear();
     }
 
-    void TouchInPairs(int from, int to, int room)
+    void TouchInPairs(int from, int to, int adds)
     {
         _roomContacts.Clear();
         ulong id = RoomContactIds;
         for (int i = from; i + 1 < to; i += 2)
-            for (int k = 0; k < room; k++, id += 2)
+            for (int k = 0; k < adds; k++, id += 2)
             {
                 J.GetOrCreateArbiter(id, id + 1, _withoutRoom[i], _withoutRoom[i + 1], out var contact);
                 _roomContacts.Add(contact);
             }
-        // The step enters the contacts into the bodies' lists; they have no points, so the step after would end
-        // them: end them now, each pair's last first, so that no parting searches more than the pair.
+        // The step enters the contacts into the bodies' lists; they have no points, so the step after ends them
+        // (at once, as one by one each would search the step's list of ended contacts).
         J.Step(Engine.FixedDelta, false);
-        for (int i = _roomContacts.Count - 1; i >= 0; i--) J.Remove(_roomContacts[i]);
+        J.Step(Engine.FixedDelta, false);
         _roomContacts.Clear();
+    }
+
+    // An island keeps its set of bodies for its life, and the world keeps islands given up for the next group: a
+    // crowd in a battle is one island of some dozens, in whichever island one of its members had. Bodies added one
+    // by one to a set leave room for about twice as many.
+    const int IslandRoomAdds = 90;
+    // Islands beyond the kept bodies' own that groups breaking apart in play may take.
+    const int SpareIslands = 64;
+    readonly HashSet<Jitter2.Collision.Island> _roomyIslands = new();
+
+    /// <summary>
+    /// Gives room to the next <paramref name="count"/> islands the world hands out. All kept bodies join in a chain
+    /// (their islands given up to the world); the chain's first bodies part from the rest into the island handed
+    /// out next and join again, which gives that island up once more; a body made then holds it out of the way of
+    /// the next. Last, the holders go and the chain parts from its end, so that every kept body and the islands
+    /// kept by the world have room.
+    /// </summary>
+    void GiveIslandsRoom(int count)
+    {
+        var chain = new List<RigidBody>(Spares.Count);
+        Spares.AddAll(chain);
+        if (chain.Count < 2 * IslandRoomAdds) return;
+        var links = new List<Constraint>(chain.Count - 1);
+        for (int i = 1; i < chain.Count; i++) links.Add(J.CreateConstraint<BallSocket>(chain[i - 1], chain[i]));
+        const int cut = IslandRoomAdds - 1;
+        var holders = new List<RigidBody>(count);
+        for (int n = 0; n < count; n++)
+        {
+            var holder = J.CreateRigidBody();
+            if (!_roomyIslands.Contains(holder.Island))
+            {
+                J.Remove(holder);
+                J.Remove(links[cut]);
+                links[cut] = J.CreateConstraint<BallSocket>(chain[cut], chain[cut + 1]);
+                holder = J.CreateRigidBody();
+                _roomyIslands.Add(holder.Island);
+            }
+            holders.Add(holder);
+        }
+        for (int i = holders.Count - 1; i >= 0; i--) J.Remove(holders[i]);
+        for (int i = links.Count - 1; i >= 0; i--) J.Remove(links[i]);
+        _roomyIslands.Add(chain[0].Island);
     }
 
     // Contact keys under ids no shape has: shapes count up from 1.

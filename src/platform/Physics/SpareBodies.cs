@@ -26,6 +26,7 @@ internal sealed class SpareBodies
     // Kept bodies with room for a still body's contacts (the road under a whole crowd), handed out to colliders of
     // their own; kept awake, as they are few.
     readonly Stack<RigidBody> _stillReady = new(64);
+    readonly HashSet<RigidBody> _stillRoomy = new();
     int _takenThisStep, _mostTakenInAStep;
     // A scene's own objects come in before its first step: that is no measure of what a step takes.
     bool _sceneStarting;
@@ -110,6 +111,7 @@ internal sealed class SpareBodies
     void Drop(RigidBody body)
     {
         _roomy.Remove(body);
+        _stillRoomy.Remove(body);
         _world.Remove(body);
     }
 
@@ -122,6 +124,13 @@ internal sealed class SpareBodies
     }
 
     public void MarkRoomy(RigidBody body) => _roomy.Add(body);
+
+    /// <summary>Marks a body with room for a still body's contacts: given back, it is kept for still colliders again.</summary>
+    public void MarkStillRoomy(RigidBody body)
+    {
+        _roomy.Add(body);
+        _stillRoomy.Add(body);
+    }
 
     /// <summary>A kept body ready to be handed out whose lists have room, if any.</summary>
     public RigidBody? AnyRoomy()
@@ -255,7 +264,7 @@ internal sealed class SpareBodies
         for (int i = 0; i < _settling.Count; i++)
         {
             var body = _settling[i];
-            if (body.IsActive) _ready.Push(body);
+            if (body.IsActive) (_stillRoomy.Contains(body) ? _stillReady : _ready).Push(body);
             else
             {
                 body.SetActivationState(true);

@@ -205,6 +205,48 @@ public class BodyReuseTests
         Assert.InRange(box.WorldBounds.Max.Y, 1.19f, 1.21f);
     }
 
+    // A battle as a level's load leaves it: a crowd of 96 on the road, pressed into one heap (every follower on the
+    // road at once, one island), then sent apart in two halves and left to fall asleep, all for the first time in
+    // this world. The room the load made is all the battle needs.
+    [Fact]
+    public void A_battle_after_a_load_allocates_nothing_the_first_time()
+    {
+        // In worlds of their own first, so that the code the battle runs is compiled before the measured world.
+        Battle(measure: false);
+        Battle(measure: false);
+        Battle(measure: true);
+    }
+
+    static void Battle(bool measure)
+    {
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Ground();
+        var crowd = new List<PhysicsBody>();
+        for (int i = 0; i < 96; i++)
+        {
+            float a = i * MathF.Tau / 96f;
+            crowd.Add(PhysicsFixture.Ball("m" + i, new Vec3(MathF.Cos(a) * 8f, 0.5f, MathF.Sin(a) * 8f), gravity: true).Find<PhysicsBody>()!);
+        }
+        f.Host.Engine.RaiseSceneLoaded(0);
+        f.Steps(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int mostOnRoad = 0;
+        for (int step = 0; step < 360; step++)
+        {
+            foreach (var b in crowd)
+            {
+                var side = b.Position with { Y = 0 };
+                if (step < 150) b.Velocity = -Vec3.Normalize(side) * 3f;
+                else if (step < 200) b.Velocity = new Vec3(MathF.Sign(b.Position.X) * 6f, 0, 0);
+                else b.Velocity = Vec3.Zero;
+            }
+            f.Steps(1);
+            mostOnRoad = Math.Max(mostOnRoad, f.World.J.RawData.Contacts.Length);
+        }
+        if (measure) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(mostOnRoad > 2 * crowd.Count, $"{mostOnRoad} contacts at most");
+    }
+
     static List<uint> Drop(bool reuse)
     {
         using var f = new PhysicsFixture();
