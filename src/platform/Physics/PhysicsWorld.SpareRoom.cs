@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
 
     readonly List<RigidBody> _withoutRoom = new();
     readonly List<Arbiter> _roomContacts = new();
+    readonly List<RigidBody> _newlyRoomy = new();
     int _mostStock;
 
     // Splitting an island searches it from both sides with lists the library keeps, one set per thread: a split's
@@ -41,14 +42,14 @@ public sealed partial class PhysicsWorld
         int search = Math.Min(_mostStock / 2 - 1, Math.Max(_mostRoom, SpareStock / 2 - 1));
         bool searchShort = search > t_searchRoom;
         _withoutRoom.Clear();
+        _newlyRoomy.Clear();
         Spares.AddStillWithoutRoom(_withoutRoom);
-        bool any = _withoutRoom.Count > 0;
         GiveRoom(StillListAdds, still: true);
         Spares.AddWithoutRoom(_withoutRoom);
-        any |= _withoutRoom.Count > 0;
         GiveRoom(BodyListAdds, still: false);
+        bool any = _newlyRoomy.Count > 0;
         if (searchShort) SplitGroups(search);
-        if (any) GiveIslandsRoom(Spares.Count + SpareIslands);
+        if (any) GiveIslandsRoom();
         if (!any && !searchShort) return;
         // Islands that fall asleep together are set aside in one list: all of them at once here. A body sent to
         // sleep marks its island in one step and sleeps at the next; one woken wakes at the next.
@@ -72,6 +73,7 @@ public sealed partial class PhysicsWorld
         foreach (var body in _withoutRoom)
             if (still) Spares.MarkStillRoomy(body);
             else Spares.MarkRoomy(body);
+        _newlyRoomy.AddRange(_withoutRoom);
         _withoutRoom.Clear();
     }
 
@@ -101,20 +103,31 @@ public sealed partial class PhysicsWorld
     readonly HashSet<Jitter2.Collision.Island> _roomyIslands = new();
 
     /// <summary>
-    /// Gives room to the next <paramref name="count"/> islands the world hands out. All kept bodies join in a chain
-    /// (their islands given up to the world); the chain's first bodies part from the rest into the island handed
-    /// out next and join again, which gives that island up once more; a body made then holds it out of the way of
-    /// the next. Last, the holders go and the chain parts from its end, so that every kept body and the islands
-    /// kept by the world have room.
+    /// Gives room to the islands of the bodies just given room, and to as many again that the world keeps. Those
+    /// bodies (with other kept ones, to reach twice <see cref="IslandRoomAdds"/>) join in a chain, their islands
+    /// given up to the world; the chain's first bodies part from the rest into the island handed out next and join
+    /// again, which gives that island up once more; a body made then holds it out of the way of the next. Last, the
+    /// holders go and the chain parts from its end, each body taking an island with room.
     /// </summary>
-    void GiveIslandsRoom(int count)
+    void GiveIslandsRoom()
     {
-        var chain = new List<RigidBody>(Spares.Count);
-        Spares.AddAll(chain);
-        if (chain.Count < 2 * IslandRoomAdds) return;
+        // Each body once: a body twice would close a ring, which no single parting splits.
+        var chain = new List<RigidBody>(Math.Max(_newlyRoomy.Count, 2 * IslandRoomAdds));
+        var inChain = new HashSet<RigidBody>();
+        foreach (var body in _newlyRoomy) if (inChain.Add(body)) chain.Add(body);
+        _newlyRoomy.Clear();
+        if (chain.Count < 2 * IslandRoomAdds)
+        {
+            var kept = new List<RigidBody>(Spares.Count);
+            Spares.AddAll(kept);
+            for (int i = 0; i < kept.Count && chain.Count < 2 * IslandRoomAdds; i++)
+                if (inChain.Add(kept[i])) chain.Add(kept[i]);
+            if (chain.Count < 2 * IslandRoomAdds) return;
+        }
         var links = new List<Constraint>(chain.Count - 1);
         for (int i = 1; i < chain.Count; i++) links.Add(J.CreateConstraint<BallSocket>(chain[i - 1], chain[i]));
         const int cut = IslandRoomAdds - 1;
+        int count = chain.Count + SpareIslands;
         var holders = new List<RigidBody>(count);
         for (int n = 0; n < count; n++)
         {
