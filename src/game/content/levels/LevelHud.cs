@@ -117,7 +117,8 @@ public static class LevelHud
         panel.SetActive(false);
         // Wide enough to cover a 21:9 screen and a 9:21 one around the design, wherever the card stands.
         Image("Dim", panel.Transform, new Vec2(0f, 480f - y), new Vec2(4000f, 4000f), canvas, dim ?? Dim);
-        Image("Card", panel.Transform, new Vec2(0f, 20f), new Vec2(440f, 360f), canvas, new Color4(1f, 1f, 1f, 0.96f), null, 36f);
+        // Opaque: at any see-through the world text and crowd behind ghost through the white.
+        Image("Card", panel.Transform, new Vec2(0f, 20f), new Vec2(440f, 360f), canvas, Color4.White, null, 36f);
         Image("Ribbon", panel.Transform, new Vec2(0f, 160f), new Vec2(400f, 84f), canvas, Color4.FromHex(color), null, 24f);
         var titleLabel = Label("Title", panel.Transform, new Vec2(0f, 162f), new Vec2(390f, 70f), canvas, title, 40f);
         var lineLabel = Label("Line", panel.Transform, new Vec2(0f, 50f), new Vec2(400f, 50f), canvas, line, 24f, TextAlignment.Center, Color4.FromHex("3D3A4F"));

@@ -14,7 +14,8 @@ public static class PauseMenuKit
 {
     public const int CanvasOrder = 100;
     static readonly Color4 Dim = new(0.05f, 0.04f, 0.12f, 0.6f);
-    static readonly Color4 CardColor = new(1f, 1f, 1f, 0.97f);
+    // Opaque, so that nothing of the game beneath ghosts through the card.
+    static readonly Color4 CardColor = Color4.White;
     static readonly Color4 Ink = Color4.FromHex("3D3A4F");
     static readonly Color4 BarBack = new(0.16f, 0.12f, 0.26f, 0.18f);
     const string PauseRibbon = "3A86FF", SettingsRibbon = "9B5DE5", Resume = "2FB24C", Settings = "9B5DE5", Hub = "F77F00", Quit = "E63946",
