@@ -90,8 +90,14 @@ public static class HubScene
         var art = HubArt.Instance;
         var size = art.Backdrop.WorldSize;
         SceneKit.Quad("Backdrop", null, new Vec3(0f, 0f, 2f), size, art.Backdrop.Texture);
+        // A screen wider than the design sees the painting go on at each side, turned and turned back, up to 21:9.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            SceneKit.Quad("BackdropWing", null, new Vec3(side * size.X, 0f, 2f), size, art.BackdropMirrored);
+            SceneKit.Quad("BackdropWing", null, new Vec3(side * 2f * size.X, 0f, 2f), size, art.Backdrop.Texture);
+        }
         // A screen taller than the design sees past the painting: more sky above it and more sand below.
-        var band = new Vec2(size.X, size.Y);
+        var band = new Vec2(size.X * 5f, size.Y);
         SceneKit.Quad("SkyAbove", null, new Vec3(0f, (size.Y + band.Y) / 2f, 2f), band, HubArt.Plain("skyAbove", HubArt.SkyTop));
         SceneKit.Quad("SandBelow", null, new Vec3(0f, -(size.Y + band.Y) / 2f, 2f), band, HubArt.Plain("sandBelow", HubArt.SandBottom));
     }
