@@ -152,6 +152,7 @@ public static class LevelTrack
         face.Transform.LocalScale = new Vec3(0.85f, 0.08f, 0.85f);
         var gold = new Material("Coin", CoinGold) { EmissionColor = CoinGlow };
         face.Attach<MeshRenderer>(r => { r.Mesh = Mesh.Cylinder; r.SharedMaterial = gold; r.ShadowSize = 0.6f; r.ShadowGroundY = 0.01f; });
+        coin.Attach<CoinFlightLook>(l => l.face = face.Transform);
         return coin;
     }
 
