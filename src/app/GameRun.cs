@@ -73,6 +73,7 @@ public static class GameRun
 
     static int RunGame(AppOptions options)
     {
+        StartupMarks.Mark("main");
         InputRecording? replay = null;
         if (options.ReplayPath != null)
         {
@@ -105,6 +106,7 @@ public static class GameRun
         if (writable) Log.OpenFile(Path.Combine(dataDir, "game.log"));
         else Log.Error($"Data folder {dataDir} cannot be written ({why}); saves are kept in memory for this session and the log goes to the console only.");
         Log.Info($"Pacelane starting; saves in {dataDir}; seed {options.Seed}.");
+        StartupMarks.Mark("log and data folder");
         GameRandom.Seed(options.Seed);
         var warmUp = options.NoWarmUp ? null : CodeWarmUp.Start();
 
@@ -124,6 +126,7 @@ public static class GameRun
         var startValues = new Dictionary<string, float>(engine.Store.Values);
         engine.InputState.ScreenWidth = options.Width;
         engine.InputState.ScreenHeight = options.Height;
+        StartupMarks.Mark("engine and store");
         bool windowed = !options.Headless && !options.MonkeyMode && !options.SaveStress;
         int windowWidth = replay?.Frames.Count > 0 ? replay.Frames[0].Width : options.Width;
         int windowHeight = replay?.Frames.Count > 0 ? replay.Frames[0].Height : options.Height;
@@ -134,20 +137,24 @@ public static class GameRun
         {
             // The pictures and sounds are made on worker threads while the window system sets up.
             GameContent.PrepareAhead();
+            StartupMarks.Mark("content work queued");
             int opened = WindowHost.Open(new WindowOptions
             {
                 Width = windowWidth, Height = windowHeight, Remembered = remembered, SizeGiven = sizeGiven,
                 Fonts = [GameFonts.Bold, GameFonts.Regular],
             });
             if (opened != 0) return opened;
+            StartupMarks.Mark("window open");
         }
         GameContent.Install(engine);
+        StartupMarks.Mark("content installed");
         if (options.Crowd > 0) Game.Content.Levels.LevelScenes.CrowdSize = options.Crowd;
 
         // The save check runs alone, so no scene's own writes mix with its values.
         if (options.SaveStress) return SaveStress.Run(engine, options.Frames > 0 ? options.Frames : 1_000_000);
         if (!LoadFirstScene(engine, options.Scene)) return 2;
         if (BuildFailed(engine, 0)) return 1;
+        StartupMarks.Mark("first scene built");
 
         var recording = options.RecordPath != null
             ? new InputRecording { Seed = options.Seed, StartScene = engine.Scenes.ActiveName }

@@ -84,6 +84,7 @@ internal static unsafe class FontAtlases
         var pixels = MipChain.Build(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, out int levels);
         var atlas = new Atlas { Glyphs = glyphs, Recs = recs, Count = Codepoints.Length, Size = size, Pixels = pixels, Width = image.Width, Height = image.Height, Levels = levels };
         RL.UnloadImage(image);
+        StartupMarks.Mark($"font atlas {size} built");
         return atlas;
     }
 }

@@ -74,7 +74,9 @@ public static class WindowHost
         // Opened hidden and shown once it is in its place, so that it does not jump there.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        StartupMarks.Mark("window: before InitWindow");
         RL.InitWindow(size.Item1, size.Item2, options.Title);
+        StartupMarks.Mark("window: InitWindow");
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine($"App: {WindowDisplay.NotOpened}");
@@ -97,10 +99,13 @@ public static class WindowHost
         });
         var desktop = new DesktopWindow(options);
         _altAtLastPoll = false;
+        StartupMarks.Mark("run: fonts, faults, desktop");
         var audio = RaylibAudioBackend.TryOpen();
+        StartupMarks.Mark("run: audio device");
         // Without a sound device the game still plays its voices silently, at the cost a device would have.
         AudioSystem.Of(engine).UseBackend(audio != null ? audio : new SilentAudioBackend());
         var backend = new RaylibRenderBackend();
+        StartupMarks.Mark("run: shaders");
         var renderer = engine.GetService<FrameRenderer>() ?? new FrameRenderer();
         engine.SetService(renderer);
         var report = options.FrameReport ? new FrameReport() : null;
@@ -131,10 +136,12 @@ public static class WindowHost
                 lastStart = now;
                 if (options.Input != null && !options.Input.Next(engine.InputState, ref dt)) break;
                 engine.Frame(dt);
+                if (frame == 0) StartupMarks.Mark("frame 1: update");
                 options.AfterFrame?.Invoke(engine.InputState, dt);
 
                 RL.BeginDrawing();
                 renderer.Render(engine, backend);
+                if (frame == 0) StartupMarks.Mark("frame 1: render submitted");
                 frame++;
                 bool last = options.Frames > 0 && frame >= options.Frames;
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
@@ -142,10 +149,13 @@ public static class WindowHost
                 // The pixel threads of a software renderer finish the frame while this one waits; the swap
                 // and the input poll come after the wait, so the next frame starts on fresh input.
                 backend.Flush();
+                if (frame == 1) StartupMarks.Mark("frame 1: flush");
                 // The first frame has no earlier one to keep time with: it is shown at once.
                 if (frame > 1) pacer.Wait(target);
                 RL.EndDrawing();
+                if (frame == 1) StartupMarks.Mark("frame 1: swapped");
                 options.AfterDrawn?.Invoke();
+                if (frame == 1) StartupMarks.Report();
                 if (toggleFullscreen) desktop.ToggleFullscreen();
                 if (frame == 1) onFirstFrame?.Invoke();
                 if (last) break;

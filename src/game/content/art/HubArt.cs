@@ -94,6 +94,7 @@ public sealed class HubArt
         Bolt = bolt.Result.ToSprite("bolt", 100f);
         MergeGlow = glow.Result.ToSprite("mergeGlow", 118f);
         Hand = hand.Result.ToSprite("hand", 110f);
+        StartupMarks.Mark("hub art ready");
     }
 
     static Task<PixelCanvas> Paint(int w, int h, Action<PixelCanvas> draw) => Task.Run(() =>

@@ -22,8 +22,8 @@ public static class GameAudio
 
     public const string ThemeName = "Theme";
 
-    static readonly Lazy<Sound[]> Effects = new(() => Array.ConvertAll(EffectTunes, t => new Sound { name = t.Name, clip = Clip(t.Name, t.Make()) }));
-    static readonly Lazy<Sound[]> Music = new(() => new[] { new Sound { name = ThemeName, clip = Clip(ThemeName, GameSounds.Theme()) } });
+    static readonly Lazy<Sound[]> Effects = new(() => { var s = Array.ConvertAll(EffectTunes, t => new Sound { name = t.Name, clip = Clip(t.Name, t.Make()) }); StartupMarks.Mark("effect sounds made"); return s; });
+    static readonly Lazy<Sound[]> Music = new(() => { var s = new[] { new Sound { name = ThemeName, clip = Clip(ThemeName, GameSounds.Theme()) } }; StartupMarks.Mark("music made"); return s; });
 
     public static IReadOnlyList<Sound> EffectSounds => Effects.Value;
     public static IReadOnlyList<Sound> MusicSounds => Music.Value;
