@@ -40,6 +40,7 @@ public static class InstancingCheck
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(540, 960, "Instancing check");
+        WindowDisplay.Release();
         if (!RL.IsWindowReady())
         {
             report = $"Instancing check: {WindowDisplay.NotOpened}";

@@ -10,6 +10,9 @@ public static class WindowDisplay
 {
     const string Advice = "--headless runs without one";
     static bool _found;
+    // The connection the check made, held until the window has its own: an X server that loses its last client
+    // resets itself (tens of milliseconds under Xvfb), and the window's connection would wait for that.
+    static IntPtr _held;
 
     /// <summary>The line to show when the window library opened no window although a display seemed to be there.</summary>
     public const string NotOpened = "the window could not be opened on this display; " + Advice;
@@ -36,7 +39,7 @@ public static class WindowDisplay
                 problem = $"a display is needed for the window and {display} cannot be opened; " + Advice;
                 return false;
             }
-            XCloseDisplay(connection);
+            _held = connection;
             _found = true;
             return true;
         }
@@ -45,6 +48,14 @@ public static class WindowDisplay
             problem = "a display is needed for the window and the X library (libX11.so.6) is not installed; " + Advice;
             return false;
         }
+    }
+
+    /// <summary>Lets go of the check's connection (once the window has opened, or will not).</summary>
+    public static void Release()
+    {
+        if (_held == IntPtr.Zero) return;
+        XCloseDisplay(_held);
+        _held = IntPtr.Zero;
     }
 
     [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);

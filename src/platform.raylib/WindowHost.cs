@@ -77,6 +77,7 @@ public static class WindowHost
         StartupMarks.Mark("window: before InitWindow");
         RL.InitWindow(size.Item1, size.Item2, options.Title);
         StartupMarks.Mark("window: InitWindow");
+        WindowDisplay.Release();
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine($"App: {WindowDisplay.NotOpened}");
