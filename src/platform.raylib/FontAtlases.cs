@@ -7,7 +7,8 @@ namespace Platform.Raylib;
 /// <summary>
 /// The glyph atlases of a font, rasterised and shrunk into their mipmaps on worker threads while the window opens:
 /// done on the drawing thread at first use, the two sizes of one font held the first frame up by about a tenth of
-/// a second. Only the upload itself is left to the drawing thread.
+/// a second. Only the upload itself is left to the drawing thread. Each size is made and uploaded by itself: a
+/// first frame without titles neither waits for nor uploads their atlas.
 /// </summary>
 internal static unsafe class FontAtlases
 {
@@ -38,19 +39,31 @@ internal static unsafe class FontAtlases
         return codepoints;
     }
 
-    /// <summary>Starts building both atlases of <paramref name="font"/> unless they are under way.</summary>
-    public static void Prepare(PFont font)
+    /// <summary>Starts building the atlas of <paramref name="font"/> at <paramref name="size"/> unless it is under way.</summary>
+    public static void Prepare(PFont font, int size)
     {
         var path = font.ResolvedPath;
         lock (Pending)
-            foreach (int size in new[] { SmallSize, LargeSize })
-                if (!Pending.ContainsKey((path, size))) Pending[(path, size)] = Task.Run(() => Build(path, size));
+            if (!Pending.ContainsKey((path, size))) Pending[(path, size)] = Task.Run(() => Build(path, size));
+    }
+
+    /// <summary>Starts both sizes of the default font and of <paramref name="fonts"/> that are not under way.</summary>
+    public static void PrepareAll(IReadOnlyList<PFont>? fonts)
+    {
+        if (PFont.Default is { } standard) PrepareAll(standard);
+        if (fonts != null) foreach (var font in fonts) PrepareAll(font);
+    }
+
+    static void PrepareAll(PFont font)
+    {
+        Prepare(font, SmallSize);
+        Prepare(font, LargeSize);
     }
 
     /// <summary>The font at one atlas size, uploaded; the default pixel font when the file cannot be read.</summary>
     public static Raylib_cs.Font Load(PFont font, int size, Raylib_cs.Font fallback)
     {
-        Prepare(font);
+        Prepare(font, size);
         Task<Atlas?> task;
         lock (Pending) task = Pending[(font.ResolvedPath, size)];
         var atlas = task.Result;

@@ -21,7 +21,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     sealed class MeshHandle { public Raylib_cs.Mesh Mesh; }
     sealed class TextureHandle { public Texture2D Texture; }
-    sealed class FontHandle { public Raylib_cs.Font Small, Large; }
+    sealed class FontHandle { public Raylib_cs.Font Small, Large; public bool HasSmall, HasLarge, Missing; }
 
     /// <summary>One build of the lit shader and where its settings live.</summary>
     sealed class Program
@@ -371,26 +371,28 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    // Two atlases per font: small text and large titles each stay sharp.
+    // Two atlases per font, each uploaded when first drawn with: small text and large titles each stay sharp.
     Raylib_cs.Font FontOf(PFont? font, float size)
     {
         if (font == null) return _fallbackFont;
         if (font.BackendHandle is not FontHandle h)
         {
             h = new FontHandle();
-            if (File.Exists(font.ResolvedPath))
-            {
-                h.Small = FontAtlases.Load(font, FontAtlases.SmallSize, _fallbackFont);
-                h.Large = FontAtlases.Load(font, FontAtlases.LargeSize, _fallbackFont);
-            }
-            else
+            if (!File.Exists(font.ResolvedPath))
             {
                 Log.Warning($"Font file {font.ResolvedPath} is missing; text uses the built-in pixel font.");
-                h.Small = h.Large = _fallbackFont;
+                h.Missing = true;
             }
             font.BackendHandle = h;
         }
-        return size > 40f ? h.Large : h.Small;
+        if (h.Missing) return _fallbackFont;
+        if (size > 40f)
+        {
+            if (!h.HasLarge) { h.Large = FontAtlases.Load(font, FontAtlases.LargeSize, _fallbackFont); h.HasLarge = true; }
+            return h.Large;
+        }
+        if (!h.HasSmall) { h.Small = FontAtlases.Load(font, FontAtlases.SmallSize, _fallbackFont); h.HasSmall = true; }
+        return h.Small;
     }
 
     uint InstanceBuffer(int index, int count)

@@ -34,7 +34,10 @@ public sealed class WindowOptions
     public Action? ConnectionLost;
     /// <summary>The window's icon, in one or more sizes.</summary>
     public IReadOnlyList<Texture>? Icons;
-    /// <summary>Fonts whose glyph atlases are made on worker threads while the window opens.</summary>
+    /// <summary>
+    /// Fonts whose glyph atlases are made on worker threads: the small text of the first (the one the first frame
+    /// shows) while the window opens, the rest once the first frame has been shown.
+    /// </summary>
     public IReadOnlyList<Platform.Rendering.Font>? Fonts;
 }
 
@@ -68,8 +71,10 @@ public static class WindowHost
             return 1;
         }
         NativeHeap.KeepLargeBlocks();
-        if (Platform.Rendering.Font.Default is { } standard) FontAtlases.Prepare(standard);
-        if (options.Fonts != null) foreach (var font in options.Fonts) FontAtlases.Prepare(font);
+        // Small text is what a first frame shows; titles and the other fonts wait until it has been shown, so
+        // that their atlases do not slow the window's opening down (see Run).
+        if (Platform.Rendering.Font.Default is { } standard) FontAtlases.Prepare(standard, FontAtlases.SmallSize);
+        if (options.Fonts is [var first, ..]) FontAtlases.Prepare(first, FontAtlases.SmallSize);
         var size = options.Remembered is { } remembered && !options.SizeGiven ? (remembered.Width, remembered.Height) : (options.Width, options.Height);
         // Opened hidden and shown once it is in its place, so that it does not jump there.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -158,7 +163,11 @@ public static class WindowHost
                 options.AfterDrawn?.Invoke();
                 if (frame == 1) StartupMarks.Report();
                 if (toggleFullscreen) desktop.ToggleFullscreen();
-                if (frame == 1) onFirstFrame?.Invoke();
+                if (frame == 1)
+                {
+                    FontAtlases.PrepareAll(options.Fonts);
+                    onFirstFrame?.Invoke();
+                }
                 if (last) break;
             }
         }
@@ -175,10 +184,10 @@ public static class WindowHost
         return 0;
     }
 
-    // The fonts the first scene's text uses are rasterised while the window and the sound device open.
+    // The small text of the first scene's fonts is rasterised while the window and the sound device open.
     static void PrepareFonts(Engine engine)
     {
-        if (Platform.Rendering.Font.Default is { } standard) FontAtlases.Prepare(standard);
+        if (Platform.Rendering.Font.Default is { } standard) FontAtlases.Prepare(standard, FontAtlases.SmallSize);
         var objects = engine.Objects;
         for (int o = 0; o < objects.Count; o++)
         {
@@ -186,7 +195,7 @@ public static class WindowHost
             for (int c = 0; c < comps.Count; c++)
             {
                 var font = comps[c] switch { Platform.UI.TextLabel l => l.Font, WorldText t => t.Font, _ => null };
-                if (font != null) FontAtlases.Prepare(font);
+                if (font != null) FontAtlases.Prepare(font, FontAtlases.SmallSize);
             }
         }
     }
