@@ -136,6 +136,7 @@ public static class GameRun
         if (windowed)
         {
             // The pictures and sounds are made on worker threads while the window system sets up.
+            StartupCollections.HoldOff();
             GameContent.PrepareAhead();
             StartupMarks.Mark("content work queued");
             int opened = WindowHost.Open(new WindowOptions
@@ -212,7 +213,7 @@ public static class GameRun
                     Closing = writable && !options.SizeGiven && replay == null ? place => place.Save(placementPath) : null,
                     ConnectionLost = SaveRecording,
                     Icons = WindowIcon.Sizes,
-                });
+                }, StartupCollections.Resume);
             if (BuildFailed(engine, frame)) code = 1;
         }
         finally

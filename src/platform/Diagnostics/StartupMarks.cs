@@ -51,6 +51,7 @@ public static class StartupMarks
             }
             Marks.Clear();
         }
+        text.Append(CultureInfo.InvariantCulture, $"mark collections so far: {GC.CollectionCount(0)} (generation 0), {GC.CollectionCount(1)} (1), {GC.CollectionCount(2)} (2); {GC.GetTotalAllocatedBytes() / 1e6:0.0} MB allocated\n");
         Console.Error.Write(text.ToString());
     }
 }
