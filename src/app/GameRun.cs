@@ -137,6 +137,7 @@ public static class GameRun
         {
             // The pictures and sounds are made on worker threads while the window system sets up.
             StartupCollections.HoldOff();
+            RaylibRenderBackend.PrepareUploadsAhead();
             GameContent.PrepareAhead();
             StartupMarks.Mark("content work queued");
             int opened = WindowHost.Open(new WindowOptions

@@ -341,13 +341,23 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Preload(PTexture texture) => TextureHandleOf(texture);
 
+    /// <summary>From now on a texture made ready for upload gets its mipmaps where that is done (see <see cref="PTexture.PrepareUpload"/>).</summary>
+    public static void PrepareUploadsAhead() => PTexture.UploadPreparer = t => MipChain.Build(t.Pixels, t.Width, t.Height, out _);
+
     static Texture2D TextureHandleOf(PTexture texture, bool mipmaps = true)
     {
         if (texture.BackendHandle is TextureHandle h) return h.Texture;
         bool smooth = texture.Smooth && mipmaps;
         int levels = 1;
-        var tex = Upload(smooth ? MipChain.Build(texture.Pixels, texture.Width, texture.Height, out levels) : texture.Pixels,
-            texture.Width, texture.Height, levels);
+        byte[] pixels = texture.Pixels;
+        if (smooth && texture.PreparedUpload is byte[] chain)
+        {
+            pixels = chain;
+            levels = MipChain.Levels(texture.Width, texture.Height);
+        }
+        else if (smooth) pixels = MipChain.Build(texture.Pixels, texture.Width, texture.Height, out levels);
+        texture.PreparedUpload = null;
+        var tex = Upload(pixels, texture.Width, texture.Height, levels);
         RL.SetTextureFilter(tex, smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         texture.BackendHandle = new TextureHandle { Texture = tex };

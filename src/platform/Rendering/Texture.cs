@@ -20,6 +20,21 @@ public sealed class Texture
     /// <summary>What the backend made of it (a GPU handle); owned by the backend.</summary>
     internal object? BackendHandle;
 
+    /// <summary>Set by a window backend: what it makes of a texture's pixels ahead of their upload (their mipmaps).</summary>
+    public static Func<Texture, object>? UploadPreparer { get; set; }
+
+    /// <summary>What <see cref="UploadPreparer"/> made, until the backend uploads it.</summary>
+    internal object? PreparedUpload;
+
+    /// <summary>
+    /// Does on the calling thread the work on the pixels that the first draw would otherwise do on the drawing
+    /// thread: for pictures painted on a worker. Without a window backend it does nothing.
+    /// </summary>
+    public void PrepareUpload()
+    {
+        if (UploadPreparer is { } prepare && PreparedUpload == null) PreparedUpload = prepare(this);
+    }
+
     public Texture(string name, int width, int height, byte[] pixels)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a size above 0.");

@@ -94,6 +94,11 @@ public sealed class HubArt
         Bolt = bolt.Result.ToSprite("bolt", 100f);
         MergeGlow = glow.Result.ToSprite("mergeGlow", 118f);
         Hand = hand.Result.ToSprite("hand", 110f);
+        // Still on the worker that made them: their mipmaps are made here, not at the first draw.
+        foreach (var item in items) item.Texture.PrepareUpload();
+        foreach (var outline in outlines) outline.Texture.PrepareUpload();
+        foreach (var sprite in new[] { Backdrop, BoardPanel, Tile, VehicleBody, Shadow, BuyButton, StartButton, Coin, Bolt, MergeGlow, Hand })
+            sprite.Texture.PrepareUpload();
         StartupMarks.Mark("hub art ready");
     }
 
