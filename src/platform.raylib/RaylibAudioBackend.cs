@@ -39,16 +39,24 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     readonly List<ClipSounds> _loaded = new();
 
     /// <summary>Opens the sound device; returns none (after one log line) when there is no device to play on.</summary>
-    public static RaylibAudioBackend? TryOpen()
+    public static RaylibAudioBackend? TryOpen() => ReportMissing(TryOpenSilently());
+
+    /// <summary>Logs the line for a device <see cref="TryOpenSilently"/> did not open; returns what it gave.</summary>
+    internal static RaylibAudioBackend? ReportMissing(RaylibAudioBackend? opened)
+    {
+        if (opened == null) Log.Info("No sound device; the game runs silently.");
+        return opened;
+    }
+
+    /// <summary>Opens the sound device as <see cref="TryOpen"/> does, logging nothing: for any thread.</summary>
+    public static RaylibAudioBackend? TryOpenSilently()
     {
         var level = TraceLogLevel.Warning;
         QuietAlsa.Install();
         RL.SetTraceLogLevel(TraceLogLevel.None);
         RL.InitAudioDevice();
         RL.SetTraceLogLevel(level);
-        if (RL.IsAudioDeviceReady()) return new RaylibAudioBackend();
-        Log.Info("No sound device; the game runs silently.");
-        return null;
+        return RL.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
     }
 
     public int Play(AudioClip clip, float volume, bool loop)

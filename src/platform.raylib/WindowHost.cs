@@ -90,7 +90,20 @@ public static class WindowHost
         }
         RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         RL.SetExitKey(KeyboardKey.Null);
+        // The sound device opens on a worker while the first scene is built; Run takes it before its first
+        // call into the window library, as the opening quiets the library's log for a moment.
+        _audioOpening = Task.Run(RaylibAudioBackend.TryOpenSilently);
         return 0;
+    }
+
+    static Task<RaylibAudioBackend?>? _audioOpening;
+
+    static RaylibAudioBackend? OpenAudio()
+    {
+        var opening = _audioOpening;
+        _audioOpening = null;
+        // Said here, so the log's lines keep their order whichever thread is first.
+        return opening != null ? RaylibAudioBackend.ReportMissing(opening.Result) : RaylibAudioBackend.TryOpen();
     }
 
     public static int Run(Engine engine, WindowOptions options, Action? onFirstFrame = null)
@@ -98,6 +111,8 @@ public static class WindowHost
         PrepareFonts(engine);
         int opened = Open(options);
         if (opened != 0) return opened;
+        var audio = OpenAudio();
+        StartupMarks.Mark("run: audio device");
         X11Faults.Install(() =>
         {
             engine.Store.Flush();
@@ -106,8 +121,6 @@ public static class WindowHost
         var desktop = new DesktopWindow(options);
         _altAtLastPoll = false;
         StartupMarks.Mark("run: fonts, faults, desktop");
-        var audio = RaylibAudioBackend.TryOpen();
-        StartupMarks.Mark("run: audio device");
         // Without a sound device the game still plays its voices silently, at the cost a device would have.
         AudioSystem.Of(engine).UseBackend(audio != null ? audio : new SilentAudioBackend());
         var backend = new RaylibRenderBackend();
