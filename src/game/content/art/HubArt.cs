@@ -40,74 +40,79 @@ public sealed class HubArt
     /// <summary>A pointing hand, its fingertip at the picture's top middle: the first visit's hint.</summary>
     public Sprite Hand { get; }
 
-    // The pictures are painted side by side on worker threads (alone they held the start of the game up by a
+    // The pictures are painted side by side on a few threads (alone they held the start of the game up by a
     // quarter of a second) and become textures here in a fixed order, so every run numbers them alike.
+    const int PainterThreads = 3;
+    const int BackdropJob = 12, PanelJob = 13, TileJob = 14, VehicleJob = 15, ShadowJob = 16, BuyJob = 17, StartJob = 18,
+        CoinJob = 19, BoltJob = 20, GlowJob = 21, HandJob = 22, FirstOutlineJob = 23;
+
     HubArt()
     {
-        var itemCanvases = new Task<PixelCanvas>[12];
+        var jobs = new List<Func<Func<int, PixelCanvas>, PixelCanvas>>();
         for (int id = 0; id < 12; id++)
         {
             int item = id;
-            itemCanvases[id] = Task.Run(() => ItemArt.Paint(item));
+            jobs.Add(_ => ItemArt.Paint(item));
         }
-        var backdrop = Paint(360, 640, DrawBackdrop);
-        var panel = Paint(300, 300, DrawPanel);
-        var tile = Paint(128, 128, DrawTile);
-        var vehicle = Paint(320, 160, DrawVehicle);
-        var shadow = Paint(128, 48, c => c.Fill(RoundRect(4f, 4f, 124f, 44f, 20f), new Color4(0f, 0f, 0f, 0.25f)));
-        var buy = Paint(220, 96, c => DrawButton(c, Color4.FromHex("FFB648"), Color4.FromHex("F07C1E"), Color4.FromHex("B8520C")));
-        var start = Paint(220, 96, c => DrawButton(c, Color4.FromHex("7BE36B"), Color4.FromHex("2FB24C"), Color4.FromHex("1C7A33")));
-        var coin = Paint(64, 64, DrawCoin);
-        var bolt = Paint(64, 64, DrawBolt);
-        var glow = Paint(128, 128, DrawGlow);
-        var hand = Paint(96, 128, DrawHand);
-
-        var outlineCanvases = new Task<PixelCanvas>[4];
+        jobs.Add(Paint(360, 640, DrawBackdrop));
+        jobs.Add(Paint(300, 300, DrawPanel));
+        jobs.Add(Paint(128, 128, DrawTile));
+        jobs.Add(Paint(320, 160, DrawVehicle));
+        jobs.Add(Paint(128, 48, c => c.Fill(RoundRect(4f, 4f, 124f, 44f, 20f), new Color4(0f, 0f, 0f, 0.25f))));
+        jobs.Add(Paint(220, 96, c => DrawButton(c, Color4.FromHex("FFB648"), Color4.FromHex("F07C1E"), Color4.FromHex("B8520C"))));
+        jobs.Add(Paint(220, 96, c => DrawButton(c, Color4.FromHex("7BE36B"), Color4.FromHex("2FB24C"), Color4.FromHex("1C7A33"))));
+        jobs.Add(Paint(64, 64, DrawCoin));
+        jobs.Add(Paint(64, 64, DrawBolt));
+        jobs.Add(Paint(128, 128, DrawGlow));
+        jobs.Add(Paint(96, 128, DrawHand));
+        // Last, so the items they trace are all under way when they are taken.
         for (int g = 0; g < 4; g++)
         {
-            var source = itemCanvases[g * 3 + 2];
-            outlineCanvases[g] = Task.Run(() => OutlineOf(source.Result));
+            int source = g * 3 + 2;
+            jobs.Add(done => OutlineOf(done(source)));
         }
+        var canvases = Painters.PaintAll(jobs, PainterThreads);
 
         var items = new Sprite[12];
         var goals = new Sprite[4];
         var outlines = new Sprite[4];
         for (int id = 0; id < 12; id++)
         {
-            var texture = itemCanvases[id].Result.ToTexture($"item{id}");
+            var texture = canvases[id].ToTexture($"item{id}");
             items[id] = new Sprite($"item{id}", texture, ItemPixelsPerUnit);
             if (id % 3 == 2) goals[id / 3] = new Sprite($"goal{id / 3}", texture, GoalPixelsPerUnit);
         }
-        for (int g = 0; g < 4; g++) outlines[g] = new Sprite($"goalOutline{g}", outlineCanvases[g].Result.ToTexture($"goalOutline{g}"), GoalPixelsPerUnit);
+        for (int g = 0; g < 4; g++) outlines[g] = new Sprite($"goalOutline{g}", canvases[FirstOutlineJob + g].ToTexture($"goalOutline{g}"), GoalPixelsPerUnit);
         Items = items;
         GoalParts = goals;
         GoalOutlines = outlines;
-        Backdrop = backdrop.Result.ToSprite("backdrop", BackdropPixelsPerUnit);
+        Backdrop = canvases[BackdropJob].ToSprite("backdrop", BackdropPixelsPerUnit);
         BackdropMirrored = Mirrored(Backdrop.Texture, "backdropMirrored");
-        BoardPanel = panel.Result.ToSprite("boardPanel", 300f / 4.55f);
-        Tile = tile.Result.ToSprite("tile", 128f);
-        VehicleBody = vehicle.Result.ToSprite("vehicle", VehiclePixelsPerUnit);
-        Shadow = shadow.Result.ToSprite("shadow", 128f / 3.4f);
-        BuyButton = buy.Result.ToSprite("buyButton", 100f);
-        StartButton = start.Result.ToSprite("startButton", 100f);
-        Coin = coin.Result.ToSprite("coin", 100f);
-        Bolt = bolt.Result.ToSprite("bolt", 100f);
-        MergeGlow = glow.Result.ToSprite("mergeGlow", 118f);
-        Hand = hand.Result.ToSprite("hand", 110f);
-        // Still on the worker that made them: their mipmaps are made here, not at the first draw.
+        BoardPanel = canvases[PanelJob].ToSprite("boardPanel", 300f / 4.55f);
+        Tile = canvases[TileJob].ToSprite("tile", 128f);
+        VehicleBody = canvases[VehicleJob].ToSprite("vehicle", VehiclePixelsPerUnit);
+        Shadow = canvases[ShadowJob].ToSprite("shadow", 128f / 3.4f);
+        BuyButton = canvases[BuyJob].ToSprite("buyButton", 100f);
+        StartButton = canvases[StartJob].ToSprite("startButton", 100f);
+        Coin = canvases[CoinJob].ToSprite("coin", 100f);
+        Bolt = canvases[BoltJob].ToSprite("bolt", 100f);
+        MergeGlow = canvases[GlowJob].ToSprite("mergeGlow", 118f);
+        Hand = canvases[HandJob].ToSprite("hand", 110f);
+        // Still off the drawing thread: their mipmaps are made here, not at the first draw.
         foreach (var item in items) item.Texture.PrepareUpload();
         foreach (var outline in outlines) outline.Texture.PrepareUpload();
         foreach (var sprite in new[] { Backdrop, BoardPanel, Tile, VehicleBody, Shadow, BuyButton, StartButton, Coin, Bolt, MergeGlow, Hand })
             sprite.Texture.PrepareUpload();
+        BackdropMirrored.PrepareUpload();
         StartupMarks.Mark("hub art ready");
     }
 
-    static Task<PixelCanvas> Paint(int w, int h, Action<PixelCanvas> draw) => Task.Run(() =>
+    static Func<Func<int, PixelCanvas>, PixelCanvas> Paint(int w, int h, Action<PixelCanvas> draw) => _ =>
     {
         var canvas = new PixelCanvas(w, h);
         draw(canvas);
         return canvas;
-    });
+    };
 
     /// <summary>The colours at the backdrop's top and bottom edges, which the bands past it continue.</summary>
     public static readonly Color4 SkyTop = Color4.FromHex("5EB8F5");
