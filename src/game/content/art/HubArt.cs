@@ -39,12 +39,14 @@ public sealed class HubArt
     public Sprite MergeGlow { get; }
     /// <summary>A pointing hand, its fingertip at the picture's top middle: the first visit's hint.</summary>
     public Sprite Hand { get; }
+    /// <summary>The hub sun's frames, its rays turned a step further in each.</summary>
+    public Texture[] SunFrames { get; }
 
     // The pictures are painted side by side on a few threads (alone they held the start of the game up by a
     // quarter of a second) and become textures here in a fixed order, so every run numbers them alike.
     const int PainterThreads = 3;
     const int BackdropJob = 12, PanelJob = 13, TileJob = 14, VehicleJob = 15, ShadowJob = 16, BuyJob = 17, StartJob = 18,
-        CoinJob = 19, BoltJob = 20, GlowJob = 21, HandJob = 22, FirstOutlineJob = 23;
+        CoinJob = 19, BoltJob = 20, GlowJob = 21, HandJob = 22, FirstSunJob = 23, FirstOutlineJob = FirstSunJob + Hub.HubSun.Frames;
 
     HubArt()
     {
@@ -65,6 +67,11 @@ public sealed class HubArt
         jobs.Add(Paint(64, 64, DrawBolt));
         jobs.Add(Paint(128, 128, DrawGlow));
         jobs.Add(Paint(96, 128, DrawHand));
+        for (int f = 0; f < Hub.HubSun.Frames; f++)
+        {
+            int frame = f;
+            jobs.Add(_ => Hub.HubSun.PaintFrame(frame));
+        }
         // Last, so the items they trace are all under way when they are taken.
         for (int g = 0; g < 4; g++)
         {
@@ -98,12 +105,16 @@ public sealed class HubArt
         Bolt = canvases[BoltJob].ToSprite("bolt", 100f);
         MergeGlow = canvases[GlowJob].ToSprite("mergeGlow", 118f);
         Hand = canvases[HandJob].ToSprite("hand", 110f);
+        var sun = new Texture[Hub.HubSun.Frames];
+        for (int f = 0; f < sun.Length; f++) sun[f] = canvases[FirstSunJob + f].ToTexture($"sun{f}");
+        SunFrames = sun;
         // Still off the drawing thread: their mipmaps are made here, not at the first draw.
         foreach (var item in items) item.Texture.PrepareUpload();
         foreach (var outline in outlines) outline.Texture.PrepareUpload();
         foreach (var sprite in new[] { Backdrop, BoardPanel, Tile, VehicleBody, Shadow, BuyButton, StartButton, Coin, Bolt, MergeGlow, Hand })
             sprite.Texture.PrepareUpload();
         BackdropMirrored.PrepareUpload();
+        foreach (var frame in sun) frame.PrepareUpload();
         StartupMarks.Mark("hub art ready");
     }
 
