@@ -136,5 +136,20 @@ public partial class EventTests
         Assert.Equal(new[] { "alive6" }, calls);
     }
 
+    [Fact]
+    public void A_removed_code_listener_is_not_called_and_the_others_still_are()
+    {
+        using var host = new HeadlessHost();
+        var calls = new List<string>();
+        var e = new SceneEvent<int>();
+        Action<int> first = v => calls.Add("first" + v);
+        Action<int> second = v => calls.Add("second" + v);
+        e.AddListener(first);
+        e.AddListener(second);
+        e.RemoveListener(first);
+        e.Raise(1);
+        Assert.Equal(new[] { "second1" }, calls);
+    }
+
     sealed partial class Target : Component { public List<string>? calls; }
 }

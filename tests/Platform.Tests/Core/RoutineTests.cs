@@ -37,6 +37,27 @@ public partial class RoutineTests : EngineTest
     Runner Make() => SceneObject.Create("r").Attach<Runner>();
 
     [Fact]
+    public void A_wait_until_resumes_on_the_first_frame_its_condition_holds()
+    {
+        var r = Make();
+        var open = false;
+        r.StartRoutine(WaitForOpen(r.log, () => open));
+        Host.Step(3);
+        Assert.Equal(new[] { "wait" }, r.log);
+        open = true;
+        Host.Step();
+        Assert.Equal(new[] { "wait", "done" }, r.log);
+        Assert.Equal(0, Engine.Routines.RunningCount);
+    }
+
+    static IEnumerator WaitForOpen(List<string> log, Func<bool> open)
+    {
+        log.Add("wait");
+        yield return new WaitUntil(open);
+        log.Add("done");
+    }
+
+    [Fact]
     public void Waits_count_scaled_game_time_and_a_reusable_wait_serves_twice()
     {
         var r = Make();

@@ -101,4 +101,32 @@ public class BodyTests
         Assert.InRange(empty.Transform.Position.X, 4.999f, 5.001f);
         Assert.True(empty.Transform.Position.Y < 5f);
     }
+
+    [Fact]
+    public void TheWorldsGravityPullsBodiesThatUseGravityItsWay()
+    {
+        using var f = new PhysicsFixture();
+        f.World.Gravity = new Vec3(3, 0, 0);
+        Assert.Equal(new Vec3(3, 0, 0), f.World.Gravity);
+        var ball = PhysicsFixture.Ball("ball", Vec3.Zero, gravity: true);
+        f.Steps(50);
+        var p = ball.Transform.Position;
+        Assert.True(p.X > 1f && MathF.Abs(p.Y) < 1e-3f, $"pulled along +x only, at {p}");
+    }
+
+    [Fact]
+    public void TurningALiveBodyTurnsItsTransformAndTheSimulationKeepsTheTurn()
+    {
+        using var f = new PhysicsFixture();
+        var o = PhysicsFixture.Box("crate", Vec3.Zero, Vec3.One);
+        var body = o.Attach<PhysicsBody>();
+        body.UseGravity = false;
+        f.Steps(1);
+        var turn = Quat.CreateFromAxisAngle(Vec3.UnitY, 1f);
+        body.Rotation = turn;
+        Assert.True(Quat.Dot(turn, o.Transform.Rotation) > 0.9999f);
+        f.Steps(5);
+        Assert.True(Quat.Dot(turn, o.Transform.Rotation) > 0.9999f, $"kept the turn, at {o.Transform.Rotation}");
+        Assert.True(Quat.Dot(turn, body.Rotation) > 0.9999f);
+    }
 }

@@ -131,4 +131,39 @@ public class CharacterControllerTests
         Assert.Equal(1f, cc.Transform.Position.Z, 4);
         Assert.Equal(MoveContacts.None, cc.LastContacts);
     }
+
+    [Theory]
+    [InlineData(20f, 10f, false)] // a gentle ramp is too steep under a low limit
+    [InlineData(60f, 75f, true)]  // a steep one is walkable under a high one
+    public void TheSlopeLimitDecidesWhichRampsItWalksUp(float degrees, float limit, bool climbs)
+    {
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Ground();
+        Ramp("ramp", degrees, 2f);
+        var cc = Runner(new Vec3(0, 0.02f, 0));
+        cc.SlopeLimit = limit;
+        float gravity = 0;
+        for (int i = 0; i < 180; i++)
+        {
+            gravity = cc.IsGrounded ? -8f * Dt : gravity - 8f * Dt;
+            cc.Move((new Vec3(4f, 0, 0) + new Vec3(0, gravity, 0)) * Dt);
+        }
+        var p = cc.Transform.Position;
+        Assert.True(climbs ? p.Y > 2f : p.Y < 0.6f, $"{(climbs ? "rose" : "held at the foot")}, at {p}");
+    }
+
+    [Theory]
+    [InlineData(0f, 0.2f, false)]   // no step at all: even a kerb blocks
+    [InlineData(0.25f, 0.2f, true)] // a step above the kerb's height: it steps on
+    public void TheStepOffsetDecidesWhichLedgesItStepsOnto(float stepOffset, float ledge, bool steps)
+    {
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Ground();
+        PhysicsFixture.Box("ledge", new Vec3(0, ledge / 2, 3), new Vec3(4, ledge, 2));
+        var cc = Runner(new Vec3(0, 0.02f, 0));
+        cc.StepOffset = stepOffset;
+        for (int i = 0; i < 60; i++) cc.Move(new Vec3(0, 0, 0.05f) + GroundPush * 20);
+        var p = cc.Transform.Position;
+        Assert.True(steps ? p.Z > 2.5f && p.Y > ledge - 0.05f : p.Z < 1.6f, $"{(steps ? "on" : "stopped by")} the ledge, at {p}");
+    }
 }

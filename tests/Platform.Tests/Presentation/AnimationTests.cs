@@ -180,4 +180,24 @@ public class AnimationTests
         var curve = new Vec3Curve(ease, (0f, Vec3.Zero), (1f, new Vec3(2f)), (2f, new Vec3(3f)));
         Assert.Equal(expected, curve.Evaluate(time).X, 4);
     }
+
+    [Fact]
+    public void A_stopped_clip_holds_its_pose_and_plays_again_from_its_start()
+    {
+        using var host = new HeadlessHost { FrameDelta = 0.25f };
+        var (root, part) = MakeRig();
+        var anim = root.Attach<ClipAnimation>();
+        anim.Clips.Add(Up);
+        anim.CrossFade = 0f;
+        Assert.True(anim.Play("Up"));
+        host.Step(2);
+        Assert.Equal(1f, part.LocalPosition.Y, 3);
+        anim.Stop();
+        Assert.False(anim.IsPlaying);
+        host.Step(2);
+        Assert.Equal(1f, part.LocalPosition.Y, 3);
+        Assert.True(anim.Play("Up"));
+        Assert.Equal(0f, anim.Time);
+        Assert.Equal(0f, part.LocalPosition.Y, 3);
+    }
 }
