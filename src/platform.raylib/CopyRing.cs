@@ -15,8 +15,6 @@ public sealed class CopyRing
         _owners = new int[count];
     }
 
-    public int Count => _owners.Length;
-
     /// <summary>
     /// Gives <paramref name="voice"/> the first copy not in <paramref name="playing"/> (one bit per copy), looking
     /// on from the last one taken; when all play, the oldest starts over.

@@ -9,8 +9,8 @@ namespace Platform.Raylib;
 /// </summary>
 internal static class LitShader
 {
-    /// <summary>Attribute slots, fixed so that every build reads a mesh's and an instance's data from the same places.</summary>
-    public const int PositionSlot = 0, TexCoordSlot = 1, NormalSlot = 2, FirstInstanceSlot = 8;
+    /// <summary>The first attribute slot of an instance's data; the slots are fixed so that every build reads a mesh's and an instance's data from the same places.</summary>
+    public const int FirstInstanceSlot = 8;
 
     public static string Vertex(bool lit, bool textured) => Defines(lit, textured) + VertexBody;
 

@@ -16,7 +16,6 @@ public sealed class Finger
 
     public bool Held => _held;
     public bool Busy => _dragFrame >= 0;
-    public Vec2 Position => _position;
 
     public void Tap(Vec2 at)
     {

@@ -9,11 +9,6 @@ namespace Game.Content;
 /// </summary>
 public static class SoundClips
 {
-    public static readonly AudioClip Click = SoundSynth.Render("click", new[]
-    {
-        new Note(0f, 0.06f, 1400f, 900f, Waveform.Triangle, 0.5f),
-    });
-
     public static readonly AudioClip Coin = SoundSynth.Render("coin", new[]
     {
         new Note(0f, 0.08f, SoundSynth.Pitch(83), SoundSynth.Pitch(83), Waveform.Square, 0.25f),

@@ -94,8 +94,6 @@ public sealed partial class Animator : Component, IPreparable
 
     public void SetBool(string name, bool value) => SetBool(NameHash.Of(name), value);
     public void SetBool(int id, bool value) { int i = Param(id, ParameterKind.Bool); if (i >= 0) _flags[i] = value; }
-    public bool GetBool(string name) => GetBool(NameHash.Of(name));
-    public bool GetBool(int id) { int i = Param(id, ParameterKind.Bool); return i >= 0 && _flags[i]; }
 
     public void SetTrigger(string name) => SetTrigger(NameHash.Of(name));
     public void SetTrigger(int id)
@@ -106,8 +104,6 @@ public sealed partial class Animator : Component, IPreparable
         PresentationRecorder.Record(PresentationEvent.Kind.TriggerSet, this, _built!.Parameters[i].Name);
     }
 
-    public void ResetTrigger(string name) => ResetTrigger(NameHash.Of(name));
-    public void ResetTrigger(int id) { int i = Param(id, ParameterKind.Trigger); if (i >= 0) _flags[i] = false; }
     public bool IsTriggerSet(string name) { int i = Param(NameHash.Of(name), ParameterKind.Trigger); return i >= 0 && _flags[i]; }
 
     internal void Advance(float dt)

@@ -17,8 +17,6 @@ public sealed class GameEvent
     /// <summary>Removes the latest subscription of <paramref name="callback"/>; an unknown callback is ignored.</summary>
     public void Unsubscribe(Action callback) => _subscribers.Remove(callback);
     public void Clear() => _subscribers.Clear();
-    /// <summary>Room for <paramref name="count"/> subscribers, made now rather than at a subscription in play.</summary>
-    public void Reserve(int count) => _subscribers.Reserve(count);
 
     public void Raise()
     {
@@ -60,13 +58,8 @@ public sealed class GameEvent<T1, T2>
 {
     SubscriberList<Action<T1, T2>> _subscribers;
 
-    public int SubscriberCount => _subscribers.Count;
-
     public void Subscribe(Action<T1, T2> callback) => _subscribers.Add(callback);
     public void Unsubscribe(Action<T1, T2> callback) => _subscribers.Remove(callback);
-    public void Clear() => _subscribers.Clear();
-    /// <summary>Room for <paramref name="count"/> subscribers, made now rather than at a subscription in play.</summary>
-    public void Reserve(int count) => _subscribers.Reserve(count);
 
     public void Raise(T1 a, T2 b)
     {

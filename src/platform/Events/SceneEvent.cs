@@ -21,8 +21,6 @@ public sealed class SceneEvent : ICloneData
 
     public void AddListener(Action callback) => _listeners.Add(callback);
     public void RemoveListener(Action callback) => _listeners.Remove(callback);
-    /// <summary>Removes the listeners added in code; the configured ones stay.</summary>
-    public void RemoveAllListeners() => _listeners.Clear();
 
     public void Raise()
     {
@@ -53,7 +51,6 @@ public sealed class SceneEvent<T> : ICloneData
     readonly List<(object Target, Action<object, T> Call)> _configured = new();
     SubscriberList<Action<T>> _listeners;
 
-    public int ConfiguredCount => _configured.Count;
     public int ListenerCount => _listeners.Count;
 
     public void Configure<TTarget>(TTarget target, Action<TTarget, T> call) where TTarget : class

@@ -31,7 +31,6 @@ public sealed class HeadlessHost : IDisposable
 
     public int Width { get => Engine.InputState.ScreenWidth; set => Engine.InputState.ScreenWidth = value; }
     public int Height { get => Engine.InputState.ScreenHeight; set => Engine.InputState.ScreenHeight = value; }
-    public Vec2 PointerPosition => _pointer;
 
     public void PointerDown(Vec2 position) { _pointer = position; _downQueued = true; }
     public void PointerMove(Vec2 position) => _pointer = position;

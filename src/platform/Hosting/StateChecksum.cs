@@ -150,7 +150,6 @@ public struct StateHash
     public void Add(float v) => Add(Bits(v));
     public void Add(float a, float b) => Add(Pair(a, b));
     public void Add(Vec3 v) { Add(v.X, v.Y); Add(v.Z); }
-    public void Add(Quat q) { Add(q.X, q.Y); Add(q.Z, q.W); }
 
     /// <summary>Two floats' bits side by side.</summary>
     public static ulong Pair(float a, float b) => Bits(a) << 32 | Bits(b);

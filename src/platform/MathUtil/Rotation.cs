@@ -91,8 +91,6 @@ public static class Rotation
         return Quat.Normalize(Quat.CreateFromRotationMatrix(m));
     }
 
-    public static Quat LookRotation(Vec3 forward) => LookRotation(forward, Up);
-
     /// <summary>Angle in degrees between two rotations (0 to 180).</summary>
     public static float Angle(Quat a, Quat b)
     {

@@ -35,26 +35,10 @@ public struct AlignedBox : IEquatable<AlignedBox>
         Extents = (hi - lo) * 0.5f;
     }
 
-    /// <summary>Grows the box just enough to contain <paramref name="other"/>.</summary>
-    public void GrowToContain(AlignedBox other)
-    {
-        var lo = Vec3.Min(Min, other.Min);
-        var hi = Vec3.Max(Max, other.Max);
-        Center = (lo + hi) * 0.5f;
-        Extents = (hi - lo) * 0.5f;
-    }
-
     public readonly bool Contains(Vec3 point)
     {
         var d = Vec3.Abs(point - Center);
         return d.X <= Extents.X && d.Y <= Extents.Y && d.Z <= Extents.Z;
-    }
-
-    public readonly bool Intersects(AlignedBox other)
-    {
-        var d = Vec3.Abs(other.Center - Center);
-        var e = Extents + other.Extents;
-        return d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z;
     }
 
     public readonly bool Equals(AlignedBox other) => Center == other.Center && Extents == other.Extents;

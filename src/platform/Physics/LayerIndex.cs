@@ -31,8 +31,6 @@ internal sealed class LayerIndex
 
     const int ReservedEntries = 256;
 
-    public int Count => _entries.Count;
-
     /// <summary>Whether a trigger layer needs an index: it meets some layers but not its own.</summary>
     public static bool Serves(int layer, int mask) => (mask & (1 << layer)) == 0 && mask != 0;
 

@@ -63,20 +63,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         set => J.Gravity = value.ToJ();
     }
 
-    /// <summary>Substeps of each fixed step (at least 1; 2 by default).</summary>
-    public int SubstepCount
-    {
-        get => J.SubstepCount;
-        set => J.SubstepCount = Math.Max(1, value);
-    }
-
-    /// <summary>Solver iterations per substep (at least 1).</summary>
-    public int SolverIterations
-    {
-        get => J.SolverIterations.solver;
-        set => J.SolverIterations = (Math.Max(1, value), J.SolverIterations.relaxation);
-    }
-
     /// <summary>
     /// Runs the simulation on worker threads. Off by default: on, steps are faster for large crowds but contact
     /// order and results may differ between runs, which breaks replays.

@@ -18,9 +18,6 @@ public readonly struct RayHit
         Normal = normal;
         Distance = distance;
     }
-
-    public Transform Transform => Collider.Transform;
-    public PhysicsBody? Body => Collider.Body;
 }
 
 /// <summary>

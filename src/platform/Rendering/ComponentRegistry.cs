@@ -32,8 +32,6 @@ public sealed class ComponentRegistry<T> where T : Component
         _items.RemoveAt(last);
     }
 
-    public bool Contains(T item) => _index.ContainsKey(item);
-
     ReservedRoom _room;
 
     /// <summary>Makes room for <paramref name="capacity"/> components, so that coming and going up to that many allocates nothing.</summary>

@@ -77,10 +77,6 @@ public sealed class Mesh
     public static Mesh Cylinder => Builtins.Cylinder;
     /// <summary>A capsule of diameter 1 and height 2, along y.</summary>
     public static Mesh Capsule => Builtins.Capsule;
-    /// <summary>The capsule in fewer triangles (the one drawn for mid-sized capsules).</summary>
-    public static Mesh LowCapsule => Builtins.LowCapsule;
-    /// <summary>The sphere in fewer triangles (the one drawn for mid-sized spheres).</summary>
-    public static Mesh LowSphere => Builtins.LowSphere;
     /// <summary>A square of side 1 in the x-z plane facing up.</summary>
     public static Mesh Plane => Builtins.Plane;
     /// <summary>A cone of base diameter 1 and height 1, base at y -0.5, tip at y 0.5.</summary>

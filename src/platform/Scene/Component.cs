@@ -104,7 +104,6 @@ public abstract partial class Component : IDestroyable
 
     // Convenience lookups on the component's own object.
     public T? Find<T>() where T : class => SceneObject.Find<T>();
-    public T? FindInDescendants<T>(bool includeInactive = false) where T : class => SceneObject.FindInDescendants<T>(includeInactive);
     public T? FindInAncestors<T>() where T : class => SceneObject.FindInAncestors<T>();
 
     public override string ToString() => $"{GetType().Name}({_sceneObject?.Name})";

@@ -124,5 +124,4 @@ public static class Scenes
     public static void Load(string name) => List.Load(name);
     public static int ActiveIndex => List.ActiveIndex;
     public static string ActiveName => List.ActiveName;
-    public static int Count => List.Count;
 }

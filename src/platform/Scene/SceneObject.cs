@@ -265,8 +265,5 @@ public sealed class SceneObject : IDestroyable
     public static T Clone<T>(T original, Transform? parent = null) where T : Component
         => Cloning.CloneComponent(original, parent, null, null);
 
-    public static T Clone<T>(T original, Vec3 position, Quat rotation, Transform? parent = null) where T : Component
-        => Cloning.CloneComponent(original, parent, position, rotation);
-
     public override string ToString() => $"SceneObject({Name})";
 }

@@ -42,7 +42,6 @@ public sealed class TemplatePool
         for (int i = 0; i < children.Count; i++) CountTree(children[i], ref objects, ref components);
     }
 
-    public SceneObject Template => _template;
     /// <summary>Objects given back and kept, whether or not their destruction has been carried out yet.</summary>
     public int KeptCount => _count;
 

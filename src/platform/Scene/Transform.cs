@@ -48,16 +48,6 @@ public sealed class Transform : IDestroyable
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
-    public Transform Root
-    {
-        get
-        {
-            var t = this;
-            while (t._parent != null) t = t._parent;
-            return t;
-        }
-    }
-
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t != null; t = t._parent)

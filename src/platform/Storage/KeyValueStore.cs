@@ -34,9 +34,7 @@ public sealed class KeyValueStore
     bool _writeFailedReported;
     int _retryIn;
 
-    public string? FilePath => _path;
     public int WriteCount { get; private set; }
-    public bool IsDirty => _dirty;
     public IReadOnlyDictionary<string, float> Values => _values;
 
     /// <summary>A store backed by <paramref name="path"/>, or kept only in memory when it is null.</summary>
@@ -267,6 +265,5 @@ public static class SavedValues
     public static bool HasKey(string key) => Store.HasKey(key);
     /// <summary>The stored value, or 0 for a missing key.</summary>
     public static float GetFloat(string key) => Store.GetFloat(key);
-    public static float GetFloat(string key, float fallback) => Store.GetFloat(key, fallback);
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
 }

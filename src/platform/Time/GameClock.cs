@@ -23,7 +23,6 @@ public sealed class GameClock
     public float DeltaTime => InFixedStep ? Engine.FixedDelta : _frameDelta;
     public float Time => (float)_time;
     public float UnscaledTime => (float)_unscaledTime;
-    public float FixedTime => FixedStepCount * Engine.FixedDelta;
     public long FixedStepCount { get; internal set; }
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
@@ -59,12 +58,10 @@ public static class GameTime
 
     public static float DeltaTime => Clock.DeltaTime;
     public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
-    public static float FixedDeltaTime => Engine.FixedDelta;
     public static float Time => Clock.Time;
     public static float UnscaledTime => Clock.UnscaledTime;
     public static int FrameCount => Clock.FrameCount;
     public static float TimeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }
     /// <summary>Frames per second the host should pace to; -1 lets the host choose (the screen's refresh rate).</summary>
     public static int TargetFrameRate { get => Clock.TargetFrameRate; set => Clock.TargetFrameRate = value; }
-    public static int RefreshRate => Clock.RefreshRate;
 }

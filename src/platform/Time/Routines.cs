@@ -32,7 +32,6 @@ public static class Wait
 {
     /// <summary>Waits one frame (the same as yielding null).</summary>
     public static readonly WaitOneFrame Frame = new();
-    public static WaitSeconds Seconds(float seconds) => new(seconds);
 }
 
 /// <summary>

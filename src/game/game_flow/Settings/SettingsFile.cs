@@ -21,8 +21,6 @@ public sealed class SettingsFile
 
     public SettingsFile(string path) => _path = Path.GetFullPath(path);
 
-    public string FilePath => _path;
-
     /// <summary>The stored values, or null when there is no file or it was set aside. A missing value keeps its default.</summary>
     public (float Music, float Effects, bool Muted)? Read()
     {
