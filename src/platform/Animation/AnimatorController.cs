@@ -19,20 +19,6 @@ public sealed class AnimatorParameter
     }
 }
 
-public enum ConditionMode
-{
-    /// <summary>A trigger is set, or a bool is true.</summary>
-    If,
-    /// <summary>A bool is false.</summary>
-    IfNot,
-    /// <summary>A float is above the threshold.</summary>
-    Greater,
-    /// <summary>A float is below the threshold.</summary>
-    Less,
-}
-
-public readonly record struct AnimatorCondition(string Parameter, ConditionMode Mode, float Threshold = 0f);
-
 /// <summary>A state of the machine: a name and the clip it plays (none holds the pose).</summary>
 public sealed class AnimatorState
 {
@@ -44,28 +30,6 @@ public sealed class AnimatorState
     {
         Name = name;
         Clip = clip;
-    }
-}
-
-/// <summary>
-/// A way from one state (or from any state, when <see cref="From"/> is null) to another, taken when all its
-/// conditions hold and, if it has an exit time, once that share of the source clip has played.
-/// </summary>
-public sealed class AnimatorTransition
-{
-    public string? From { get; }
-    public string To { get; }
-    public AnimatorCondition[] Conditions { get; }
-    /// <summary>Share of the source state's clip (1 = its whole length) after which it may be taken; negative for none.</summary>
-    public float ExitTime { get; init; } = -1f;
-    /// <summary>Seconds over which the new state's pose fades in.</summary>
-    public float Duration { get; init; } = 0.1f;
-
-    public AnimatorTransition(string? from, string to, params AnimatorCondition[] conditions)
-    {
-        From = from;
-        To = to;
-        Conditions = conditions;
     }
 }
 

@@ -1,14 +1,5 @@
 namespace Platform.Animation;
 
-/// <summary>How a curve moves between its keys.</summary>
-public enum CurveEase
-{
-    /// <summary>Straight lines between keys.</summary>
-    Linear,
-    /// <summary>Catmull-Rom through the keys: smooth, passing every key.</summary>
-    Smooth,
-}
-
 /// <summary>Keys of a three-part value over time (seconds), in rising time order.</summary>
 public sealed class Vec3Curve
 {

@@ -2,12 +2,6 @@ using Platform.Rendering;
 
 namespace Platform.Content;
 
-/// <summary>The signed distance in pixels from a point to a shape's edge: negative inside.</summary>
-public delegate float SignedDistance(float x, float y);
-
-/// <summary>The colour of a filled shape at a point (gradients).</summary>
-public delegate Color4 Paint(float x, float y);
-
 /// <summary>
 /// Draws the game's pictures into pixels at start-up: shapes from <see cref="Shapes"/> filled with a colour or a
 /// paint and blended over what is there, with one pixel of soft coverage at their edges. Coordinates are pixels

@@ -2,11 +2,6 @@ using Platform.Audio;
 
 namespace Platform.Content;
 
-public enum Waveform { Sine, Square, Triangle, Saw, Noise }
-
-/// <summary>One note of a synthesized sound: a wave gliding from one pitch to another under an attack-decay envelope.</summary>
-public readonly record struct Note(float Start, float Duration, float Frequency, float EndFrequency, Waveform Wave = Waveform.Sine, float Volume = 0.5f, float Attack = 0.005f);
-
 /// <summary>
 /// Makes the game's sound effects and music in code: notes mixed into 16-bit mono PCM at 44.1 kHz, so the
 /// repo carries no recorded audio. The same notes always give the same samples.

@@ -1,11 +1,5 @@
 namespace Platform;
 
-/// <summary>Something the presentation did that tests may ask about.</summary>
-public readonly record struct PresentationEvent(PresentationEvent.Kind What, string ObjectName, string Name, int Frame)
-{
-    public enum Kind { SoundPlayed, OneShotPlayed, ClipPlayed, StateEntered, TriggerSet, ParticlesPlayed, ParticlesStopped }
-}
-
 /// <summary>
 /// Keeps what sounds, clips, animator triggers and particle effects did while a recording runs, so game tests
 /// can assert on them. Nothing is kept (and nothing allocated) while no recording runs.

@@ -1,11 +1,5 @@
 namespace Platform;
 
-/// <summary>The keys the game reads.</summary>
-public enum Key
-{
-    None, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Space, Escape, Enter, Left, Right, Up, Down, R, P, F1, A, D,
-}
-
 /// <summary>
 /// What the player did this frame, filled by the host before the frame runs. Positions are screen pixels
 /// with the origin at the bottom left and y pointing up.
@@ -97,26 +91,4 @@ public sealed class InputState
 
     public bool GameKeyWentDown(Key key) => (!WithheldFromGame || IsDebugKey(key)) && KeyWentDown(key);
     public bool GameKeyHeld(Key key) => (!WithheldFromGame || IsDebugKey(key)) && KeyHeld(key);
-}
-
-/// <summary>The player's input this frame, as game code reads it.</summary>
-public static class Input
-{
-    static InputState State => Engine.Current.InputState;
-
-    public static bool PointerWentDown => State.GamePointerWentDown;
-    public static bool PointerHeld => State.GamePointerHeld;
-    public static bool PointerWentUp => State.GamePointerWentUp;
-    /// <summary>Screen pixels, origin bottom left, y up.</summary>
-    public static Vec2 PointerPosition => State.PointerPosition;
-    public static bool KeyWentDown(Key key) => State.GameKeyWentDown(key);
-    public static bool KeyHeld(Key key) => State.GameKeyHeld(key);
-}
-
-/// <summary>The screen the game draws to, in pixels.</summary>
-public static class Screen
-{
-    public static int Width => Engine.Current.InputState.ScreenWidth;
-    public static int Height => Engine.Current.InputState.ScreenHeight;
-    public static int RefreshRate => Engine.Current.Clock.RefreshRate;
 }

@@ -2,12 +2,6 @@ using Platform.Rendering;
 
 namespace Platform.Particles;
 
-/// <summary>A number of particles emitted at once, <see cref="Time"/> seconds after the effect starts.</summary>
-public readonly record struct ParticleBurst(float Time, int Count);
-
-/// <summary>What a particle looks like: a camera-facing soft dot or a small spinning cube.</summary>
-public enum ParticleLook { Dot, Cube }
-
 /// <summary>
 /// A particle effect at its object's position: bursts and a steady emission rate while playing, each particle
 /// with a lifetime, start speed, size and colour, pulled by gravity and fading through its colour over life.

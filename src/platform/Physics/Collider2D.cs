@@ -27,29 +27,3 @@ public abstract partial class Collider2D : Component, ISlotted
     /// <summary>Whether a point in the shape's own frame, relative to its centre, lies inside; <paramref name="scale"/> is the transform's world scale.</summary>
     internal abstract bool ContainsLocal(Vec2 local, Vec3 scale);
 }
-
-/// <summary>A rectangle of <see cref="Size"/> in the object's own x-y frame.</summary>
-public sealed partial class BoxCollider2D : Collider2D
-{
-    public Vec2 Size = Vec2.One;
-
-    internal override bool ContainsLocal(Vec2 local, Vec3 scale)
-        => MathF.Abs(local.X) <= MathF.Abs(Size.X) * 0.5f && MathF.Abs(local.Y) <= MathF.Abs(Size.Y) * 0.5f;
-}
-
-/// <summary>A circle of <see cref="Radius"/>; the radius grows with the larger of the x and y scale.</summary>
-public sealed partial class CircleCollider2D : Collider2D
-{
-    public float Radius = 0.5f;
-
-    internal override bool ContainsLocal(Vec2 local, Vec3 scale)
-    {
-        // The test runs in the unscaled frame; a circle stays round under uneven scale, so undo it there.
-        float sx = MathF.Abs(scale.X), sy = MathF.Abs(scale.Y);
-        float s = MathF.Max(sx, sy);
-        if (s <= 0f) return false;
-        var world = new Vec2(local.X * sx, local.Y * sy);
-        float r = Radius * s;
-        return world.LengthSquared() <= r * r;
-    }
-}

@@ -1,9 +1,5 @@
 namespace Platform.Physics;
 
-/// <summary>Axes about which a body may not turn, in world space.</summary>
-[Flags]
-public enum RotationLock { None = 0, X = 1, Y = 2, Z = 4, All = X | Y | Z }
-
 /// <summary>
 /// A simulated body: the colliders on its scene object and on descendants without a body of their own move with it.
 /// A dynamic body is moved by the simulation (gravity, velocity, contacts) and its motion is written back to its

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Platform.Rendering;
 
-public enum Projection { Perspective, Orthographic }
-
 /// <summary>
 /// Looks along its transform's forward (+z) with its up (+y), perspective or orthographic, and fills the
 /// screen. Screen points are pixels from the bottom left with y up; the z of a screen point is the depth in

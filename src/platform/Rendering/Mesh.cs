@@ -1,8 +1,5 @@
 namespace Platform.Rendering;
 
-/// <summary>The built-in shapes.</summary>
-public enum MeshKind { Cube, Sphere, Cylinder, Capsule, Plane, Cone, Quad, Custom }
-
 /// <summary>
 /// Triangles to draw: positions, normals, texture coordinates and indices. Made once and shared by every
 /// renderer that shows it; the window's backend uploads it the first time it is drawn. Triangles wind

@@ -257,13 +257,3 @@ public sealed partial class Engine : IDisposable
         catch (Exception e) { Fail(e, c, moment); }
     }
 }
-
-/// <summary>A component callback failed while tests asked for failures to surface.</summary>
-public sealed class CallbackException : Exception
-{
-    public CallbackException(string moment, Component? c, Exception inner)
-        : base($"{c?.GetType().Name} on {c?.SceneObject.Name} failed in {moment}: {inner.Message}", inner) { }
-}
-
-public interface IFixedStepSystem { void FixedStep(float dt); }
-public interface IFrameSystem { void Update(float scaledDelta, float unscaledDelta); }

@@ -1,8 +1,5 @@
 namespace Platform.UI;
 
-/// <summary>The screen edge an anchored element keeps its distance from.</summary>
-public enum ScreenEdge { Top, Bottom }
-
 /// <summary>
 /// Keeps a UI element (and its children) at its designed distance from the top or the bottom of the screen:
 /// on a screen taller than the design it moves out into the band above or below, away from the middle, so it

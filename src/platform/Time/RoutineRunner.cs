@@ -2,56 +2,6 @@ using System.Collections;
 
 namespace Platform;
 
-/// <summary>Something a timed routine can yield to wait on. Instances may be made once and yielded many times.</summary>
-public abstract class WaitInstruction
-{
-    private protected WaitInstruction() { }
-}
-
-/// <summary>Waits a number of seconds of scaled game time (or real time with <see cref="Unscaled"/>). Reusable.</summary>
-public sealed class WaitSeconds : WaitInstruction
-{
-    public float Seconds;
-    public bool Unscaled;
-    public WaitSeconds(float seconds, bool unscaled = false) { Seconds = seconds; Unscaled = unscaled; }
-}
-
-/// <summary>Waits until a condition holds, checked once per frame.</summary>
-public sealed class WaitUntil : WaitInstruction
-{
-    public readonly Func<bool> Condition;
-    public WaitUntil(Func<bool> condition) => Condition = condition;
-}
-
-public sealed class WaitOneFrame : WaitInstruction
-{
-    internal WaitOneFrame() { }
-}
-
-public static class Wait
-{
-    /// <summary>Waits one frame (the same as yielding null).</summary>
-    public static readonly WaitOneFrame Frame = new();
-}
-
-/// <summary>
-/// Identifies one run of a timed routine. Once that run has ended, the handle stops nothing and reports not
-/// running, even after its storage has been reused by a later routine.
-/// </summary>
-public readonly struct RoutineHandle : IEquatable<RoutineHandle>
-{
-    internal readonly int Slot;
-    internal readonly int Generation;
-    internal RoutineHandle(int slot, int generation) { Slot = slot; Generation = generation; }
-
-    public static readonly RoutineHandle None = default;
-    public bool IsRunning => Engine.CurrentOrNull?.Routines.IsRunning(this) ?? false;
-
-    public bool Equals(RoutineHandle other) => Slot == other.Slot && Generation == other.Generation;
-    public override bool Equals(object? obj) => obj is RoutineHandle h && Equals(h);
-    public override int GetHashCode() => HashCode.Combine(Slot, Generation);
-}
-
 /// <summary>Runs the timed routines of all components; resumed once per frame after the per-frame calls.</summary>
 public sealed class RoutineRunner
 {

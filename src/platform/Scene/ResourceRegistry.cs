@@ -1,20 +1,6 @@
 namespace Platform;
 
 /// <summary>
-/// A shared object of game data kept across scene loads (settings, channels, tables). Its enabled step runs
-/// when it is first loaded, its disabled step when the engine shuts down.
-/// </summary>
-public abstract class DataAsset
-{
-    public string Name { get; set; } = "";
-    internal bool _enabled;
-    protected virtual void OnEnabled() { }
-    protected virtual void OnDisabled() { }
-    internal void RunEnabled() => OnEnabled();
-    internal void RunDisabled() => OnDisabled();
-}
-
-/// <summary>
 /// Game data by path: templates, data assets and anything else the content registers. A path is bound to a
 /// maker that runs on the first load; later loads return the same object.
 /// </summary>
@@ -77,11 +63,4 @@ public sealed class ResourceRegistry
         }
         _assets.Clear();
     }
-}
-
-/// <summary>Resource loading by path, as game code calls it.</summary>
-public static class ResourceStore
-{
-    public static T? Load<T>(string path) where T : class => Engine.Current.Resources.Load<T>(path);
-    public static T CreateAsset<T>(string name = "") where T : DataAsset, new() => Engine.Current.Resources.CreateAsset<T>(name);
 }

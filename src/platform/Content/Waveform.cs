@@ -1,0 +1,3 @@
+namespace Platform.Content;
+
+public enum Waveform { Sine, Square, Triangle, Saw, Noise }

@@ -1,0 +1,4 @@
+namespace Platform.Rendering;
+
+/// <summary>The built-in shapes.</summary>
+public enum MeshKind { Cube, Sphere, Cylinder, Capsule, Plane, Cone, Quad, Custom }

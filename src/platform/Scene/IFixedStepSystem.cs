@@ -1,0 +1,3 @@
+namespace Platform;
+
+public interface IFixedStepSystem { void FixedStep(float dt); }

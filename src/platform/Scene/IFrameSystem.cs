@@ -1,0 +1,3 @@
+namespace Platform;
+
+public interface IFrameSystem { void Update(float scaledDelta, float unscaledDelta); }

@@ -1,0 +1,6 @@
+namespace Platform;
+
+public sealed class WaitOneFrame : WaitInstruction
+{
+    internal WaitOneFrame() { }
+}
