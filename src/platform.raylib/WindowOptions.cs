@@ -2,6 +2,7 @@ using Platform.Rendering;
 
 namespace Platform.Raylib;
 
+/// <summary>How the desktop window opens and runs: its size and title, the frames to run, the input feed and the run's callbacks.</summary>
 public sealed class WindowOptions
 {
     public int Width = 540;

@@ -1,5 +1,6 @@
 namespace Platform.Animation;
 
+/// <summary>How an animator condition tests its parameter.</summary>
 public enum ConditionMode
 {
     /// <summary>A trigger is set, or a bool is true.</summary>
