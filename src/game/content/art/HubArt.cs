@@ -25,8 +25,6 @@ public sealed class HubArt
     /// <summary>Each goal part's place on the vehicle while it is missing: a dashed white outline of its shape.</summary>
     public IReadOnlyList<Sprite> GoalOutlines { get; }
     public Sprite Backdrop { get; }
-    /// <summary>The backdrop turned left to right: laid beside it, sky, hills, road and sand run on without a seam.</summary>
-    public Texture BackdropMirrored { get; }
     public Sprite BoardPanel { get; }
     public Sprite Tile { get; }
     public Sprite VehicleBody { get; }
@@ -94,7 +92,6 @@ public sealed class HubArt
         GoalParts = goals;
         GoalOutlines = outlines;
         Backdrop = canvases[BackdropJob].ToSprite("backdrop", BackdropPixelsPerUnit);
-        BackdropMirrored = Mirrored(Backdrop.Texture, "backdropMirrored");
         BoardPanel = canvases[PanelJob].ToSprite("boardPanel", 300f / 4.55f);
         Tile = canvases[TileJob].ToSprite("tile", 128f);
         VehicleBody = canvases[VehicleJob].ToSprite("vehicle", VehiclePixelsPerUnit);
@@ -113,7 +110,6 @@ public sealed class HubArt
         foreach (var outline in outlines) outline.Texture.PrepareUpload();
         foreach (var sprite in new[] { Backdrop, BoardPanel, Tile, VehicleBody, Shadow, BuyButton, StartButton, Coin, Bolt, MergeGlow, Hand })
             sprite.Texture.PrepareUpload();
-        BackdropMirrored.PrepareUpload();
         foreach (var frame in sun) frame.PrepareUpload();
         StartupMarks.Mark("hub art ready");
     }
@@ -128,17 +124,6 @@ public sealed class HubArt
     /// <summary>The colours at the backdrop's top and bottom edges, which the bands past it continue.</summary>
     public static readonly Color4 SkyTop = Color4.FromHex("5EB8F5");
     public static readonly Color4 SandBottom = Color4.FromHex("F5C486");
-
-    static Texture Mirrored(Texture source, string name)
-    {
-        int w = source.Width, h = source.Height;
-        var from = source.Pixels;
-        var to = new byte[from.Length];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                Array.Copy(from, (y * w + x) * 4, to, (y * w + w - 1 - x) * 4, 4);
-        return new Texture(name, w, h, to);
-    }
 
     /// <summary>A small texture of one colour, for a quad stretched to any size.</summary>
     public static Texture Plain(string name, Color4 color)

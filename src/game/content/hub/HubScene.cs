@@ -91,9 +91,11 @@ public static class HubScene
         var size = art.Backdrop.WorldSize;
         SceneKit.Quad("Backdrop", null, new Vec3(0f, 0f, 2f), size, art.Backdrop.Texture);
         // A screen wider than the design sees the painting go on at each side, turned and turned back, up to 21:9.
+        // Turned by a negative width: the same picture, so no second copy to upload and one draw for all five.
+        var turned = new Vec2(-size.X, size.Y);
         for (int side = -1; side <= 1; side += 2)
         {
-            SceneKit.Quad("BackdropWing", null, new Vec3(side * size.X, 0f, 2f), size, art.BackdropMirrored);
+            SceneKit.Quad("BackdropWing", null, new Vec3(side * size.X, 0f, 2f), turned, art.Backdrop.Texture);
             SceneKit.Quad("BackdropWing", null, new Vec3(side * 2f * size.X, 0f, 2f), size, art.Backdrop.Texture);
         }
         // A screen taller than the design sees past the painting: more sky above it and more sand below.
