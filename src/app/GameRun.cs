@@ -117,6 +117,7 @@ public static class GameRun
             foreach (var (key, value) in replay.StartValues) store.SetFloat(key, value);
         else if (!writable) store.KeepInMemory();
         using var engine = new Engine(store);
+        var quit = QuitRequest.Of(engine);
         // Settings are the player's: a replay reads them but never writes them, a soak presses their buttons in memory.
         GameSettings.Install(engine, options.MonkeyMode ? null : Path.Combine(dataDir, SettingsFile.FileName),
             keepInMemory: replay != null || !writable);
@@ -128,11 +129,12 @@ public static class GameRun
         engine.InputState.ScreenHeight = options.Height;
         StartupMarks.Mark("engine and store");
         bool windowed = !options.Headless && !options.MonkeyMode && !options.SaveStress;
-        int windowWidth = replay?.Frames.Count > 0 ? replay.Frames[0].Width : options.Width;
-        int windowHeight = replay?.Frames.Count > 0 ? replay.Frames[0].Height : options.Height;
+        bool replaySized = replay?.Frames.Count > 0;
+        int windowWidth = replaySized ? replay!.Frames[0].Width : options.Width;
+        int windowHeight = replaySized ? replay!.Frames[0].Height : options.Height;
         string placementPath = Path.Combine(dataDir, Platform.Raylib.WindowPlacement.FileName);
         var remembered = windowed ? Platform.Raylib.WindowPlacement.Load(placementPath) : null;
-        bool sizeGiven = options.SizeGiven || replay?.Frames.Count > 0;
+        bool sizeGiven = options.SizeGiven || replaySized;
         if (windowed)
         {
             // The pictures and sounds are made on worker threads while the window system sets up.
@@ -207,7 +209,7 @@ public static class GameRun
                     Input = feed,
                     AfterFrame = AfterFrame,
                     AfterDrawn = timer != null ? timer.AfterDrawn : null,
-                    StopRequested = () => _stopRequested || QuitAsked(engine, monkey) || engine.Scenes.BuildFailure != null,
+                    StopRequested = () => _stopRequested || QuitAsked(quit, monkey) || engine.Scenes.BuildFailure != null,
                     Remembered = remembered,
                     SizeGiven = sizeGiven,
                     // A size asked for on the command line or by a recording is for that run, not the player's window.
@@ -228,9 +230,8 @@ public static class GameRun
     }
 
     // The pause menu's quit ends the run as the window's close button does; a soak presses every button and goes on.
-    static bool QuitAsked(Engine engine, Monkey? monkey)
+    static bool QuitAsked(QuitRequest quit, Monkey? monkey)
     {
-        var quit = QuitRequest.Of(engine);
         if (quit.Requested && monkey != null) quit.Dismiss();
         return quit.Requested;
     }
@@ -277,6 +278,7 @@ public static class GameRun
     static int RunHeadless(Engine engine, AppOptions options, IInputFeed? feed, Monkey? monkey, Action<InputState, float> afterFrame, Thread? warmUp)
     {
         int frames = options.Frames > 0 ? options.Frames : feed is ReplayFeed ? int.MaxValue : 600;
+        var quit = QuitRequest.Of(engine);
         var input = engine.InputState;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var report = options.FrameReport ? new Measure.HeadlessFrameReport { ClockMarks = Environment.GetEnvironmentVariable("PACELANE_PROFILE_MARKS") == "1" } : null;
@@ -296,7 +298,7 @@ public static class GameRun
         var memory = Measure.MemoryWatch.FromEnvironment(engine);
         int loads = -1;
         int ran = 0;
-        for (; ran < frames && !_stopRequested && !QuitAsked(engine, monkey); ran++)
+        for (; ran < frames && !_stopRequested && !QuitAsked(quit, monkey); ran++)
         {
             float dt = 1f / 60f;
             if (feed == null) input.SetPointer(input.PointerPosition, false, false, false);

@@ -112,13 +112,15 @@ public sealed class Monkey : IInputFeed
         for (int k = 1; k < InputState.KeyCount; k++) input.SetKey((Key)k, false, false, false);
         if (_rng.Next(400) == 0)
         {
-            Key[] debug = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Space, Key.Escape };
-            var key = debug[_rng.Next(debug.Length)];
+            var key = DebugKeys[_rng.Next(DebugKeys.Length)];
             input.SetKey(key, true, true, false);
         }
         HoldSteeringKey(input);
         PressEscapeWhenStuck(input);
     }
+
+    static readonly Key[] DebugKeys = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Space, Key.Escape };
+    static readonly Key[] SteeringKeys = { Key.Left, Key.Right, Key.A, Key.D };
 
     // Now and then a steering key held for a while, as a keyboard player does.
     void HoldSteeringKey(InputState input)
@@ -130,8 +132,7 @@ public sealed class Monkey : IInputFeed
             return;
         }
         if (_rng.Next(200) != 0) return;
-        Key[] steering = { Key.Left, Key.Right, Key.A, Key.D };
-        _steerKey = steering[_rng.Next(steering.Length)];
+        _steerKey = SteeringKeys[_rng.Next(SteeringKeys.Length)];
         _steerFrames = _rng.Next(2, 120);
         input.SetKey(_steerKey, true, true, false);
     }
@@ -252,10 +253,7 @@ public sealed class Monkey : IInputFeed
 
     string? CheckHeld()
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        long heap = GC.GetTotalMemory(false);
+        long heap = Measure.MemoryWatch.SettledHeap();
         _lastHeap = heap;
         var census = EngineCensus.Take(_engine);
         int scene = _engine.Scenes.ActiveIndex;

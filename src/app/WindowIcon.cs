@@ -14,7 +14,7 @@ public static class WindowIcon
     public static IReadOnlyList<Texture> Sizes => _sizes ??= new[] { Draw(64), Draw(32) };
 
     /// <summary>The icon <paramref name="size"/> pixels square.</summary>
-    public static Texture Draw(int size)
+    static Texture Draw(int size)
     {
         float s = size / 64f;
         return new PixelCanvas(size, size)

@@ -87,7 +87,6 @@ public sealed class CloneCodeGenerator : IIncrementalGenerator
         var platform = ComponentOf(type)!.ContainingAssembly;
         bool seesInternals = SymbolEqualityComparer.Default.Equals(platform, model.Compilation.Assembly) || platform.GivesAccessTo(model.Compilation.Assembly);
         string access = seesInternals ? "protected internal override" : "protected override";
-        string self = name;
 
         var copy = new StringBuilder();
         var check = new StringBuilder();
@@ -150,16 +149,16 @@ public sealed class CloneCodeGenerator : IIncrementalGenerator
         foreach (var o in outers) sb.Append("partial ").Append(Keyword(o)).Append(' ').Append(Declared(o)).Append("\n{\n");
         sb.Append("partial class ").Append(Declared(type)).Append("\n{\n");
         if (!type.IsAbstract)
-            sb.Append("    ").Append(access).Append(' ').Append(Ns).Append("Component NewOfSameKind() => new ").Append(self).Append("();\n\n");
+            sb.Append("    ").Append(access).Append(' ').Append(Ns).Append("Component NewOfSameKind() => new ").Append(name).Append("();\n\n");
         sb.Append("    ").Append(access).Append(" void CopyFieldsInto(").Append(Ns).Append("Component copy, ").Append(Ns).Append("CloneMap map)\n    {\n");
         sb.Append("        base.CopyFieldsInto(copy, map);\n");
-        if (copy.Length > 0) sb.Append("        var d = (").Append(self).Append(")copy;\n").Append(copy);
+        if (copy.Length > 0) sb.Append("        var d = (").Append(name).Append(")copy;\n").Append(copy);
         sb.Append("    }\n\n");
         sb.Append("    ").Append(access).Append(" bool RunTimeFieldsResettable()\n    {\n");
         sb.Append("        if (!base.RunTimeFieldsResettable()) return false;\n").Append(check).Append("        return true;\n    }\n\n");
         sb.Append("    ").Append(access).Append(" void ResetRunTimeFields(").Append(Ns).Append("Component fresh)\n    {\n");
         sb.Append("        base.ResetRunTimeFields(fresh);\n");
-        if (reset.Length > 0) sb.Append("        var f = (").Append(self).Append(")fresh;\n").Append(reset);
+        if (reset.Length > 0) sb.Append("        var f = (").Append(name).Append(")fresh;\n").Append(reset);
         sb.Append("    }\n");
         if (warm.Length > 0)
         {

@@ -60,6 +60,7 @@ public sealed unsafe class X11ButtonEvents : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            if (display != IntPtr.Zero) XCloseDisplay(display);
             return null;
         }
     }

@@ -50,7 +50,7 @@ public static unsafe class X11Faults
         if (_windowGone) return 0;
         if (code is BadWindow or BadDrawable)
         {
-            if (!_windowGone) Log.Info("The window was closed from outside; ending the run.");
+            Log.Info("The window was closed from outside; ending the run.");
             _windowGone = true;
         }
         else if (_reportedErrors++ < 3)

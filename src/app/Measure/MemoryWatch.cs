@@ -57,12 +57,18 @@ internal sealed class MemoryWatch
         if (_every > 0 && frames % _every == 0) Console.WriteLine($"memory: frame {frames}, scene \"{_engine.Scenes.ActiveName}\"; {Report()}");
     }
 
-    string Report()
+    /// <summary>The managed heap after a full collection: what the run still holds, not what it has yet to free.</summary>
+    public static long SettledHeap()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        long heap = GC.GetTotalMemory(false);
+        return GC.GetTotalMemory(false);
+    }
+
+    string Report()
+    {
+        long heap = SettledHeap();
         long resident = Process.GetCurrentProcess().WorkingSet64;
         return $"heap {heap / 1e6:0.0} MB, resident {resident / 1e6:0} MB; {EngineCensus.Take(_engine)}";
     }

@@ -30,16 +30,17 @@ public static class StateChecksum
     {
         var total = new StateHash();
         int count = PartCount(engine);
+        var physics = engine.GetService<PhysicsWorld>();
         for (int i = 0; i < count; i++)
         {
-            ulong part = ComputePart(engine, i);
+            ulong part = ComputePart(engine, physics, i);
             if (i < parts.Length) parts[i] = part;
             total.Add(part);
         }
         return total.Value;
     }
 
-    static ulong ComputePart(Engine engine, int part)
+    static ulong ComputePart(Engine engine, PhysicsWorld? physics, int part)
     {
         var h = new StateHash();
         switch (part)
@@ -49,9 +50,9 @@ public static class StateChecksum
             case 2: Clock(engine.Clock, ref h); break;
             case 3: GameRandom.AddState(ref h); break;
             case 4: Objects(engine, ref h); break;
-            case 5: engine.GetService<PhysicsWorld>()?.AddBodies(ref h); break;
-            case 6: engine.GetService<PhysicsWorld>()?.AddSimulation(ref h); break;
-            case 7: engine.GetService<PhysicsWorld>()?.Contacts.AddState(ref h); break;
+            case 5: physics?.AddBodies(ref h); break;
+            case 6: physics?.AddSimulation(ref h); break;
+            case 7: physics?.Contacts.AddState(ref h); break;
             case 8: engine.GetService<TweenSystem>()?.AddState(ref h); break;
             case 9: engine.Routines.AddState(ref h); break;
             case 10: engine.GetService<ParticleSystem>()?.AddState(ref h); break;
@@ -63,13 +64,10 @@ public static class StateChecksum
     // Summed per key, so the walk needs no order (nor a sorted copy).
     static void Store(Engine engine, ref StateHash h)
     {
-        var values = engine.Store.Values;
+        var table = engine.Store.Table;
         ulong sum = 0;
-        if (values is Dictionary<string, float> table)
-            foreach (var (key, value) in table) sum += StoredValue(key, value); // walked without an enumerator object
-        else
-            foreach (var (key, value) in values) sum += StoredValue(key, value);
-        h.Add(values.Count);
+        foreach (var (key, value) in table) sum += StoredValue(key, value);
+        h.Add(table.Count);
         h.Add(sum);
     }
 
@@ -99,7 +97,7 @@ public static class StateChecksum
     static void Objects(Engine engine, ref StateHash h)
     {
         // The engine's own list, walked as a span.
-        var objects = System.Runtime.InteropServices.CollectionsMarshal.AsSpan((List<SceneObject>)engine.Objects);
+        var objects = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(engine.ObjectList);
         ulong sum = 0;
         int active = 0;
         for (int i = 0; i < objects.Length; i++)

@@ -187,7 +187,7 @@ public sealed partial class PhysicsWorld
         var nv = _sweepNormal.ToVec3();
         // The simulation's normal points from the capsule to the obstacle, and is missing for an overlap.
         normal = nv == Vec3.Zero ? -dir : -Vec3.Normalize(nv);
-        return hit;
+        return true;
     }
 
     /// <summary>Moves the capsule out of solid colliders it starts in (a sweep from inside finds no surface).</summary>

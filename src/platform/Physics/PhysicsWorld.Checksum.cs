@@ -17,9 +17,9 @@ public sealed partial class PhysicsWorld
     static void AddBody(ref StateHash h, Jitter2.Dynamics.RigidBody body)
     {
         ref var d = ref body.Data;
-        Add(ref h, d.Position);
-        Add(ref h, d.Velocity);
-        Add(ref h, d.AngularVelocity);
+        h.Add(d.Position.ToVec3());
+        h.Add(d.Velocity.ToVec3());
+        h.Add(d.AngularVelocity.ToVec3());
         h.Add(d.Orientation.X, d.Orientation.Y);
         h.Add(d.Orientation.Z, d.Orientation.W);
         h.Add(d.IsActive);
@@ -39,20 +39,14 @@ public sealed partial class PhysicsWorld
         {
             ref var d = ref bodies[i];
             var one = new StateHash();
-            Add(ref one, d.Position);
-            Add(ref one, d.Velocity);
-            Add(ref one, d.AngularVelocity);
+            one.Add(d.Position.ToVec3());
+            one.Add(d.Velocity.ToVec3());
+            one.Add(d.AngularVelocity.ToVec3());
             sum += one.Value;
         }
         h.Add(sum);
         h.Add(J.Islands.Count);
         h.Add(J.RawData.Contacts.Length);
         h.Add(J.RawData.ActiveContacts.Length);
-    }
-
-    static void Add(ref StateHash h, in JVector v)
-    {
-        h.Add(v.X, v.Y);
-        h.Add(v.Z);
     }
 }

@@ -41,6 +41,7 @@ public sealed partial class Engine
 
     public int ObjectCount => _objects.Count;
     public IReadOnlyList<SceneObject> Objects => _objects;
+    internal List<SceneObject> ObjectList => _objects;
     internal bool IsDeferring => _deferDepth > 0;
 
     internal void Register(SceneObject obj)

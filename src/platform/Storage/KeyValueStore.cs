@@ -36,6 +36,8 @@ public sealed class KeyValueStore
 
     public int WriteCount { get; private set; }
     public IReadOnlyDictionary<string, float> Values => _values;
+    /// <summary>The table itself, walked without an enumerator object.</summary>
+    internal Dictionary<string, float> Table => _values;
 
     /// <summary>A store backed by <paramref name="path"/>, or kept only in memory when it is null.</summary>
     public KeyValueStore(string? path)

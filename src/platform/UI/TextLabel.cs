@@ -43,7 +43,8 @@ public sealed partial class TextLabel : UIElement
     public float CountSeconds;
 
     // The count: from the number drawn when the new one came, to the new one, from a moment of unscaled time.
-    internal readonly char[] _counted = new char[32];
+    // Scratch for the drawn digits, written before every read: a pooled label keeps it.
+    [KeptOnReuse] internal readonly char[] _counted = new char[32];
     bool _hasNumber, _counting;
     float _countFrom, _countTo, _countStart, _lastNumber;
 
