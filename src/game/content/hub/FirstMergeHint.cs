@@ -25,15 +25,22 @@ public sealed partial class FirstMergeHint : Component, ILateFrameUpdate
 
     Action<Slot, int> _onMerged = null!;
     float _time;
-    int _from = -1, _to = -1;
+    int _from = -1, _to = -1, _shownId = -1;
+    RunMemory _memory = null!;
 
     /// <summary>Whether the run's player has merged once, after which the hint never shows again.</summary>
-    public static bool MergedThisRun => Engine.Current.Service(static _ => new RunMemory()).Merged;
+    public static bool MergedThisRun => Memory(Engine.Current).Merged;
+
+    static RunMemory Memory(Engine engine) => engine.Service(static _ => new RunMemory());
 
     /// <summary>Whether the hand is showing now.</summary>
     public bool Showing => hand.Exists() && hand.SceneObject.ActiveSelf;
 
-    protected override void OnCreated() => _onMerged = OnMerged;
+    protected override void OnCreated()
+    {
+        _onMerged = OnMerged;
+        _memory = Memory(Engine.Current);
+    }
     protected override void OnEnabled() => board.Merged.Subscribe(_onMerged);
 
     protected override void OnDisabled()
@@ -43,13 +50,13 @@ public sealed partial class FirstMergeHint : Component, ILateFrameUpdate
 
     void OnMerged(Slot slot, int pairId)
     {
-        Engine.Current.Service(static _ => new RunMemory()).Merged = true;
+        _memory.Merged = true;
         Show(false);
     }
 
     public void OnLateFrame()
     {
-        if (MergedThisRun || board.IsCarrying || !FindPair(out int from, out int to))
+        if (_memory.Merged || board.IsCarrying || !FindPair(out int from, out int to))
         {
             Show(false);
             _time = 0f;
@@ -72,7 +79,8 @@ public sealed partial class FirstMergeHint : Component, ILateFrameUpdate
         hand.Transform.Position = at + FingertipOffset + new Vec3(0f, -0.12f * press, -0.5f);
         hand.Color = Color4.White.WithAlpha(alpha);
         var id = board.slots[from].LiveItem!.id;
-        ghost.Sprite = Utils.GetItemVisualById(id);
+        if (id != _shownId) ghost.Sprite = Utils.GetItemVisualById(id);
+        _shownId = id;
         ghost.Transform.Position = at + new Vec3(0f, 0f, -0.4f);
         float lift = along > 0f && along < 1f ? 1.15f : 1f;
         ghost.Transform.LocalScale = new Vec3(lift, lift, 1f);
