@@ -47,12 +47,9 @@ public sealed partial class FinishCelebration : Component
         Tweens.Float(0f, _earnedTotal, CountSeconds, _showEarned, this).WithStartDelay(CountDelay).WithEasing(Easing.OutCubic).WithCompletion(_countDone);
 
         foreach (var effect in _confetti) effect.Play();
-        if (Player.Instance is { } player && player.Exists())
-        {
-            player._runnerMover.Brake();
-            _jumpsLeft = Jumps;
-            Jump();
-        }
+        if (Player.Instance is { } player && player.Exists()) player._runnerMover.Brake();
+        _jumpsLeft = Jumps;
+        Jump();
     }
 
     protected override void OnDisabled() => Tweens.Kill(this);
