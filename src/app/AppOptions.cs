@@ -36,6 +36,7 @@ public sealed class AppOptions
     public bool NoWarmUp;
     public bool CheckInstancing;
     public int Crowd;
+    public int Threads = Platform.Threading.Workers.DefaultCount;
 
     public static string Usage => CommandLine.Usage;
 
@@ -119,6 +120,8 @@ internal sealed class CommandLine
         Flag("--uncapped", "draw as fast as possible instead of pacing to the frame rate", o => o.Uncapped = true);
         Flag("--no-warm-up", "do not compile the game's code ahead on a background thread (to measure it)", o => o.NoWarmUp = true);
         Whole("--crowd", "N", "start every level with N followers in a pool of N (scaling runs)", 1, 100_000, (o, v) => o.Crowd = v);
+        Whole("--threads", "N", "threads that share a frame's work, the game thread included (default: half the\n" +
+            "cores, 1 to 8); 1 runs everything on the game thread", 1, 64, (o, v) => o.Threads = v);
         Flag("--check-instancing", "draw 1,000 instanced cubes in a window, read the screen back, exit 1 unless all show", o => o.CheckInstancing = true);
         Flag("--help", "show this text", o => o.Help = true, "-h");
 

@@ -117,6 +117,8 @@ public static class GameRun
             foreach (var (key, value) in replay.StartValues) store.SetFloat(key, value);
         else if (!writable) store.KeepInMemory();
         using var engine = new Engine(store);
+        // Made once here and parked between frames; the engine ends them when it is disposed.
+        if (options.Threads > 1) engine.SetService(new Platform.Threading.Workers(options.Threads));
         var quit = QuitRequest.Of(engine);
         // Settings are the player's: a replay reads them but never writes them, a soak presses their buttons in memory.
         GameSettings.Install(engine, options.MonkeyMode ? null : Path.Combine(dataDir, SettingsFile.FileName),

@@ -122,6 +122,8 @@ public class AppOptionsTests
           --uncapped            draw as fast as possible instead of pacing to the frame rate
           --no-warm-up          do not compile the game's code ahead on a background thread (to measure it)
           --crowd N             start every level with N followers in a pool of N (scaling runs)
+          --threads N           threads that share a frame's work, the game thread included (default: half the
+                                cores, 1 to 8); 1 runs everything on the game thread
           --check-instancing    draw 1,000 instanced cubes in a window, read the screen back, exit 1 unless all show
           --help                show this text
         """;

@@ -1,0 +1,138 @@
+using System.Runtime.ExceptionServices;
+
+namespace Platform.Threading;
+
+/// <summary>
+/// Work that <see cref="Workers.For"/> spreads over index ranges. Its owner keeps one in a field, so a call
+/// allocates nothing. Chunks run at the same time: each index may write only its own slots.
+/// </summary>
+public interface IRangeJob
+{
+    /// <summary>Runs indices [<paramref name="start"/>, <paramref name="end"/>). Chunk numbers rise with the
+    /// indices, so per-chunk outputs joined in chunk order come out in index order at any thread count.</summary>
+    void Run(int chunk, int start, int end);
+}
+
+/// <summary>
+/// The threads that share a frame's work: made once, then parked between calls. <see cref="For"/> cuts the
+/// range into at most <see cref="Count"/> equal chunks that depend only on the count and the thread total, runs
+/// the first on the calling thread and the rest on the workers, and returns when all are done.
+///
+/// A call made from a worker, from inside another call, or from a second thread while one runs does not wait
+/// for threads: it runs the whole range inline on its own thread, as one chunk.
+/// </summary>
+public sealed class Workers : IDisposable
+{
+    /// <summary>No threads: every call runs inline. What an engine without a <see cref="Workers"/> service uses.</summary>
+    public static readonly Workers Inline = new(1);
+
+    /// <summary>The default thread total for this machine: half its cores, from 1 to 8.</summary>
+    public static int DefaultCount => Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+
+    /// <summary>The engine's workers, or <see cref="Inline"/> when it has none.</summary>
+    public static Workers Of(Engine engine) => engine.GetService<Workers>() ?? Inline;
+
+    // Set for good on worker threads, and on a caller for the length of its call: a call seen with it set runs inline.
+    [ThreadStatic] static bool _onWorkerOrInCall;
+
+    readonly Thread[] _threads;
+    readonly ManualResetEventSlim[] _go;
+    readonly ManualResetEventSlim _done = new(false, 1000);
+    int _running;
+    int _pending;
+    volatile bool _stopping;
+    IRangeJob? _job;
+    int _count;
+    int _chunks;
+    ExceptionDispatchInfo? _fault;
+
+    /// <summary>The threads that run a call, the caller's own included.</summary>
+    public int Count { get; }
+
+    public Workers(int threads)
+    {
+        if (threads < 1) throw new ArgumentOutOfRangeException(nameof(threads), "at least the calling thread");
+        Count = threads;
+        _threads = new Thread[threads - 1];
+        _go = new ManualResetEventSlim[threads - 1];
+        for (int w = 0; w < _threads.Length; w++)
+        {
+            _go[w] = new ManualResetEventSlim(false, 1000);
+            int chunk = w + 1;
+            _threads[w] = new Thread(() => Serve(chunk)) { IsBackground = true, Name = $"worker {chunk}" };
+            _threads[w].Start();
+        }
+    }
+
+    /// <summary>How many chunks a call over <paramref name="count"/> indices of at least <paramref name="minChunk"/>
+    /// each is cut into (for sizing per-chunk scratch).</summary>
+    public int ChunksFor(int count, int minChunk = 1)
+    {
+        if (count <= 0) return 0;
+        int most = (count + Math.Max(1, minChunk) - 1) / Math.Max(1, minChunk);
+        return Math.Min(Count, most);
+    }
+
+    /// <summary>Runs <paramref name="job"/> over [0, <paramref name="count"/>), chunks of at least
+    /// <paramref name="minChunk"/> indices (small ranges are not worth waking threads for).</summary>
+    public void For(int count, IRangeJob job, int minChunk = 1)
+    {
+        if (count <= 0) return;
+        int chunks = ChunksFor(count, minChunk);
+        if (chunks == 1 || _onWorkerOrInCall || Interlocked.CompareExchange(ref _running, 1, 0) != 0)
+        {
+            job.Run(0, 0, count);
+            return;
+        }
+        _onWorkerOrInCall = true;
+        try
+        {
+            _job = job;
+            _count = count;
+            _chunks = chunks;
+            _fault = null;
+            _pending = chunks - 1;
+            _done.Reset();
+            for (int c = 1; c < chunks; c++) _go[c - 1].Set();
+            try { RunChunk(0); }
+            finally { _done.Wait(); }
+            _fault?.Throw();
+        }
+        finally
+        {
+            _job = null;
+            _onWorkerOrInCall = false;
+            Volatile.Write(ref _running, 0);
+        }
+    }
+
+    void RunChunk(int chunk)
+    {
+        int start = (int)((long)_count * chunk / _chunks);
+        int end = (int)((long)_count * (chunk + 1) / _chunks);
+        _job!.Run(chunk, start, end);
+    }
+
+    void Serve(int chunk)
+    {
+        _onWorkerOrInCall = true;
+        var go = _go[chunk - 1];
+        while (true)
+        {
+            go.Wait();
+            go.Reset();
+            if (_stopping) return;
+            try { RunChunk(chunk); }
+            catch (Exception e) { Interlocked.CompareExchange(ref _fault, ExceptionDispatchInfo.Capture(e), null); }
+            if (Interlocked.Decrement(ref _pending) == 0) _done.Set();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_threads.Length == 0 || _stopping) return;
+        _stopping = true;
+        foreach (var go in _go) go.Set();
+        foreach (var t in _threads) t.Join();
+    }
+}
