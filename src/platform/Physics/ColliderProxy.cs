@@ -2,7 +2,6 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using System.Runtime.CompilerServices;
 
 namespace Platform.Physics;
 
@@ -32,9 +31,10 @@ internal sealed class ColliderProxy
     // body's frame when it needs one.
     RigidBodyShape? _inner;
     OwnedPlacedShape? _placed;
-    // The shape of the last attachment: a collider that comes back unchanged takes it again, ids and all.
+    // The shape of the last attachment: a collider that comes back unchanged takes it again.
     RigidBodyShape? _kept;
-    // Made at scene load for a collider that has not entered yet; it takes new shape ids on first entry.
+    // Made at scene load for a collider that has not entered yet, or kept from a pooled object's earlier life:
+    // refitted to the collider as it is at its first entry.
     bool _prepared;
 
     // What the shape was last built from.
@@ -83,7 +83,7 @@ internal sealed class ColliderProxy
         return IndexEntries = new LayerIndexEntry(this) { Next = IndexEntries };
     }
 
-    /// <summary>A new life of a pooled object: numbered at its next entry, and its shape taking new ids, as a new clone's would.</summary>
+    /// <summary>A new life of a pooled object: numbered at its next entry, as a new clone would be.</summary>
     public void StartOver()
     {
         if (Attached) return;
@@ -248,11 +248,11 @@ internal sealed class ColliderProxy
         if (next.Equals(_built) && offset == _placeOffset && turn == _placeTurn) return;
         var body = Body;
         var before = Shape!;
-        var refitted = Refit(next, offset, turn, out bool newIds);
+        var refitted = Refit(next, offset, turn);
         if (Loose)
         {
             // Out of the tree, a loose shape is only a size: nothing but the collider holds it.
-            if (refitted != before) Shape = AsBuiltNow(refitted, newIds);
+            if (refitted != before) Shape = refitted ?? BuildShape();
             FollowLooseBox();
             Owner!.RefreshMass();
             return;
@@ -269,9 +269,9 @@ internal sealed class ColliderProxy
         else
         {
             // Now off the body's frame or back on it (a centre scaled to nothing lies on the origin): the other
-            // shape object goes on, with the ids a shape built now would take.
+            // shape object goes on.
             body.RemoveShape(before, MassInertiaUpdateMode.Preserve);
-            Shape = AsBuiltNow(refitted, newIds);
+            Shape = refitted ?? BuildShape();
             body.AddShape(Shape!, MassInertiaUpdateMode.Preserve);
         }
         Owner?.RefreshMass();
@@ -295,10 +295,10 @@ internal sealed class ColliderProxy
 
     // Scale tweens resize shapes every step: the same shape objects take the new sizes and placement. Null when
     // the primitive changed kind or is not made yet. The wrapper is made the first time the shape sits off the
-    // body's frame; then both have new ids already (inner first, as a shape built now would take them).
-    RigidBodyShape? Refit(in ScaledShape next, Vec3 offset, Quat turn, out bool newIds)
+    // body's frame. The simulation numbers a shape object once, when it is made: its numbers order only the
+    // simulation's own work on a pair, never what the game is told (that goes by collider id).
+    RigidBodyShape? Refit(in ScaledShape next, Vec3 offset, Quat turn)
     {
-        newIds = false;
         if (_inner == null || next.Kind != _built.Kind) return null;
         var center = offset + Vec3.Transform(next.Center, turn);
         var orient = Quat.Normalize(turn * next.Orientation);
@@ -314,12 +314,7 @@ internal sealed class ColliderProxy
         _placeOffset = offset;
         _placeTurn = turn;
         if (!placed) return _inner;
-        if (_placed == null)
-        {
-            NewShapeId(_inner);
-            newIds = true;
-            return _placed = new OwnedPlacedShape(this, _inner, center.ToJ(), JMatrix.CreateFromQuaternion(orient.ToJ()));
-        }
+        if (_placed == null) return _placed = new OwnedPlacedShape(this, _inner, center.ToJ(), JMatrix.CreateFromQuaternion(orient.ToJ()));
         _placed.Translation = center.ToJ();
         _placed.Transformation = JMatrix.CreateFromQuaternion(orient.ToJ());
         return _placed;
@@ -341,8 +336,8 @@ internal sealed class ColliderProxy
         turn = Quat.Normalize(inv * ct.Rotation);
     }
 
-    // The shape for an entry: the last one again if nothing changed, else the same objects refitted with new ids,
-    // else new objects (the first entry of a collider not made ready at load).
+    // The shape for an entry: the last one again if nothing changed, else the same objects refitted, else new
+    // objects (the first entry of a collider not made ready at load).
     RigidBodyShape EnteringShape()
     {
         var kept = _kept;
@@ -355,29 +350,10 @@ internal sealed class ColliderProxy
         var next = Collider.ShapeAt(Collider.Transform.LossyScale);
         Placement(out var offset, out var turn);
         if (kept != null && next.Equals(_built) && offset == _placeOffset && turn == _placeTurn) return kept;
-        var refitted = Refit(next, offset, turn, out bool newIds);
-        return AsBuiltNow(refitted, newIds);
+        return Refit(next, offset, turn) ?? BuildShape();
     }
 
-    // A shape standing in for one built now: the refitted objects with new ids, or new objects when they could not
-    // be refitted.
-    RigidBodyShape AsBuiltNow(RigidBodyShape? refitted, bool newIds)
-        => refitted == null ? BuildShape() : newIds ? refitted : TakeNewIds(refitted);
-
-    // Ids order the simulation's contacts: inner first, as a shape built now would take them.
-    RigidBodyShape TakeNewIds(RigidBodyShape shape)
-    {
-        NewShapeId(_inner!);
-        if (shape != _inner) NewShapeId(shape);
-        return shape;
-    }
-
-    static void NewShapeId(Shape shape) => ShapeIdOf(shape) = Jitter2.World.RequestId();
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ShapeId")]
-    static extern ref ulong ShapeIdOf(Shape shape);
-
-    // New shape objects, taking new ids: the primitive, and a new wrapper if the shape sits off the body's frame.
+    // New shape objects: the primitive, and a new wrapper if the shape sits off the body's frame.
     RigidBodyShape BuildShape()
     {
         _built = Collider.ShapeAt(Collider.Transform.LossyScale);

@@ -79,8 +79,9 @@ public class BodyReuseTests
         Assert.True(f.World.J.RawData.Contacts.Length > crowd.Count, $"{f.World.J.RawData.Contacts.Length} contacts");
     }
 
-    // Followers made hidden at load and shown one by one later: their first entry takes what the load made ready, and
-    // their shapes are numbered after those built since, as shapes built on entry would be (the solver orders by it).
+    // Followers made hidden at load and shown one by one later: their first entry takes the shapes the load made
+    // (none is built on entry), and the colliders are numbered after those that entered since, as colliders
+    // built on entry would be (contacts, triggers and queries reach the game in that order).
     [Fact]
     public void Colliders_entering_for_the_first_time_after_the_scene_loaded_allocate_nothing()
     {
@@ -117,13 +118,14 @@ public class BodyReuseTests
         f.Steps(30);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(hidden.Count, gate.Hits);
-        ulong gateShape = gate.SceneObject.Find<BoxCollider>()!._proxy!.Shape!.ShapeId;
-        Assert.All(hidden, o => Assert.True(o.Find<SphereCollider>()!._proxy!.Shape!.ShapeId > gateShape));
+        var gateCollider = gate.SceneObject.Find<BoxCollider>()!._proxy!;
+        Assert.All(hidden, o => Assert.True(o.Find<SphereCollider>()!._proxy!.Id > gateCollider.Id));
+        Assert.All(hidden, o => Assert.True(o.Find<SphereCollider>()!._proxy!.Shape!.ShapeId < gateCollider.Shape!.ShapeId));
     }
 
     // Pickups from a pool made ahead at load, thrown through a gate again and again: the first life of each kept
-    // object and every later one take the collider's place in the simulation it already has, and each life is
-    // numbered after what was built before it, as a new clone would be.
+    // object and every later one take the collider's place in the simulation it already has (the shape made at
+    // load, never a new one), and each life is numbered after what entered before it, as a new clone would be.
     [Fact]
     public void Pooled_objects_coming_back_to_the_world_allocate_nothing_and_are_numbered_as_new_clones()
     {
@@ -138,9 +140,9 @@ public class BodyReuseTests
         // Bodies given back rest a step before they serve again: room for two rounds, as a level's load makes.
         f.World.Reserve(bodies: 16, contacts: 16);
         f.Steps(1);
-        ulong lastShape = gate.SceneObject.Find<BoxCollider>()!._proxy!.Shape!.ShapeId;
         int lastId = gate.SceneObject.Find<BoxCollider>()!._proxy!.Id;
         var live = new List<SceneObject>();
+        var shapeAtLoad = new Dictionary<SceneObject, ulong>(4);
         var allocated = new long[6];
         for (int round = 0; round < 6; round++)
         {
@@ -153,17 +155,16 @@ public class BodyReuseTests
             }
             f.Steps(40);
             int roundId = lastId;
-            ulong roundShape = lastShape;
             foreach (var o in live)
             {
                 var proxy = o.Find<SphereCollider>()!._proxy!;
-                if (proxy.Id <= lastId || proxy.Shape!.ShapeId <= lastShape) Assert.Fail($"round {round}: id {proxy.Id}, shape {proxy.Shape!.ShapeId}");
+                ulong shape = proxy.Shape!.ShapeId;
+                if (round == 0) shapeAtLoad[o] = shape;
+                if (proxy.Id <= lastId || shape != shapeAtLoad[o]) Assert.Fail($"round {round}: id {proxy.Id}, shape {shape}");
                 roundId = Math.Max(roundId, proxy.Id);
-                roundShape = Math.Max(roundShape, proxy.Shape.ShapeId);
                 TemplatePool.Release(o);
             }
             lastId = roundId;
-            lastShape = roundShape;
             live.Clear();
             f.Steps(1);
             allocated[round] = GC.GetAllocatedBytesForCurrentThread() - before;
