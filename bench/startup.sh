@@ -2,7 +2,10 @@
 # Start-up of the native game against a bare window of the same library, side by side in one X session:
 # ROUNDS rounds (default 5), each the bare window, the native game and the game on the JIT runtime, taking
 # the time from process start to the first drawn frame as each program reports it. Without a display the
-# rounds run under Xvfb.
+# rounds run under Xvfb, kept from resetting itself when a program's connection closes (a desktop always has
+# other clients): a program started just after another has quit would otherwise wait for that reset, tens of
+# milliseconds. The bare window and the native game swap places every round, so neither always follows the
+# same program.
 set -eu
 cd "$(dirname "$0")/.."
 rounds=${ROUNDS:-5}
@@ -15,14 +18,15 @@ dotnet build src/app -c Release >"$work/build-jit.log" 2>&1 || { cat "$work/buil
 
 cat >"$work/rounds.sh" <<ROUNDS
 set -u
+bare() { "$work/bare/BareWindow" | sed -nE 's/.*drawn ([0-9.]+) s.*/bare \1/p'; }
+native() { "$work/game/App" --frames 1 --data-dir "$work/data" | sed -nE 's/^Start-up: .*drawn ([0-9.]+) s.*/native \1/p'; }
 for i in \$(seq 1 $rounds); do
-  "$work/bare/BareWindow" | sed -nE 's/.*drawn ([0-9.]+) s.*/bare \1/p'
-  "$work/game/App" --frames 1 --data-dir "$work/data" | sed -nE 's/^Start-up: .*drawn ([0-9.]+) s.*/native \1/p'
+  if [ \$((i % 2)) -eq 1 ]; then bare; native; else native; bare; fi
   dotnet src/app/bin/Release/net10.0/App.dll --frames 1 --data-dir "$work/data" | sed -nE 's/^Start-up: .*drawn ([0-9.]+) s.*/jit \1/p'
 done
 ROUNDS
 if [ -n "${DISPLAY:-}" ]; then bash "$work/rounds.sh" >"$work/times"
-else xvfb-run -a -s "-screen 0 1280x1024x24" bash "$work/rounds.sh" >"$work/times"; fi
+else xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bash "$work/rounds.sh" >"$work/times"; fi
 
 python3 - "$work/times" <<'PY'
 import statistics, sys
