@@ -7,7 +7,7 @@ namespace Platform.Physics;
 
 /// <summary>
 /// What the physics library makes on its first use of something, made ahead through its public calls: its
-/// equalities, the deep-overlap solver's store, a tree's spare-node stack.
+/// equalities, the deep-overlap solver's store, a tree's spare-node stack, the lookups of its sweeps.
 /// </summary>
 internal static class LibraryFirstUse
 {
@@ -33,6 +33,26 @@ internal static class LibraryFirstUse
     {
         var ball = new UnitBall();
         NarrowPhase.Collision(ball, ball, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.1f, 0.05f, 0f), out _, out _, out _, out _);
+    }
+
+    /// <summary>
+    /// A controller's sweep tests each shape it passes with a generic call of the shape's; a native build
+    /// looks such a call up the first time it meets each kind of shape, and keeps what it found in a table that
+    /// it grows then (a level's first placed shape on the controller's way, in play): meet every kind now.
+    /// </summary>
+    public static void WarmSweeps()
+    {
+        var capsule = SupportPrimitives.CreateCapsule(0.5f, 0.5f);
+        // Shapes of no collider, in no world: only their kinds count.
+        ISweepTestable[] kinds =
+        [
+            new OwnedBox(null!, JVector.One),
+            new OwnedSphere(null!, 1f),
+            new OwnedCapsule(null!, 0.5f, 1f),
+            new OwnedPlacedShape(null!, new OwnedSphere(null!, 1f), JVector.UnitX, JMatrix.Identity),
+        ];
+        foreach (var shape in kinds)
+            shape.Sweep(capsule, JQuaternion.Identity, new JVector(0f, 0f, -4f), JVector.UnitZ, out _, out _, out _, out _);
     }
 
     /// <summary>

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
         ReserveContactRecords(contacts);
         LibraryFirstUse.WarmDeepOverlapSolver();
         LibraryFirstUse.WarmEqualities();
+        LibraryFirstUse.WarmSweeps();
         Spares.ReserveRoom(J.RigidBodies.Count);
         Contacts.Reserve(contacts);
         _filters.Reserve(contacts);
