@@ -40,7 +40,23 @@ public sealed class CodeListGenerator : IIncrementalGenerator
                 if (name.Length == 0) continue;
                 sb.Append("        prepared += global::Platform.CodePreparation.Prepare(typeof(").Append(name).Append("));\n");
             }
-            sb.Append("        return prepared;\n    }\n}\n");
+            sb.Append("        return prepared;\n    }\n\n");
+            sb.Append("    /// <summary>Runs the class constructor of every listed type that has one, as compiling its code ahead does.</summary>\n");
+            sb.Append("    public static void RunClassConstructors()\n    {\n");
+            foreach (var name in list.Value.Types.Split('\n'))
+            {
+                if (name.Length == 0) continue;
+                sb.Append("        global::System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(").Append(name).Append(").TypeHandle);\n");
+            }
+            sb.Append("    }\n\n");
+            sb.Append("    /// <summary>The listed types.</summary>\n");
+            sb.Append("    public static global::System.Type[] Types() =>\n    [\n");
+            foreach (var name in list.Value.Types.Split('\n'))
+            {
+                if (name.Length == 0) continue;
+                sb.Append("        typeof(").Append(name).Append("),\n");
+            }
+            sb.Append("    ];\n}\n");
             spc.AddSource("CodeList.g.cs", sb.ToString());
         });
     }
