@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Game.Content;
 using Platform;
@@ -108,7 +109,11 @@ public static class GameRun
         Log.Info($"Pacelane starting; saves in {dataDir}; seed {options.Seed}.");
         StartupMarks.Mark("log and data folder");
         GameRandom.Seed(options.Seed);
-        var warmUp = options.NoWarmUp ? null : CodeWarmUp.Start();
+        // A native build has nothing to compile: in the window, what it makes ahead waits until the first frame is
+        // shown, so that it takes nothing from the start.
+        bool warmUpLater = !options.NoWarmUp && !RuntimeFeature.IsDynamicCodeSupported
+            && !options.Headless && !options.MonkeyMode && !options.SaveStress;
+        var warmUp = options.NoWarmUp || warmUpLater ? null : CodeWarmUp.Start();
 
         // A replay starts from the values its run started from and keeps what it saves in memory: it must neither
         // depend on nor change the player's saves.
@@ -218,7 +223,11 @@ public static class GameRun
                     Closing = writable && !options.SizeGiven && replay == null ? place => place.Save(placementPath) : null,
                     ConnectionLost = SaveRecording,
                     Icons = WindowIcon.Sizes,
-                }, StartupCollections.Resume);
+                }, () =>
+                {
+                    StartupCollections.Resume();
+                    if (warmUpLater) CodeWarmUp.Start();
+                });
             if (BuildFailed(engine, frame)) code = 1;
         }
         finally
