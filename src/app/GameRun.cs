@@ -144,7 +144,9 @@ public static class GameRun
         bool sizeGiven = options.SizeGiven || replaySized;
         if (windowed)
         {
-            // The pictures and sounds are made on worker threads while the window system sets up.
+            // The pictures and sounds are made on worker threads while the window system sets up; the pictures
+            // painted once are kept beside the saves for the next launch.
+            if (writable) Game.Content.Art.HubPictureCache.Folder = dataDir;
             StartupCollections.HoldOff();
             RaylibRenderBackend.PrepareUploadsAhead();
             GameContent.PrepareAhead();

@@ -68,11 +68,14 @@ public sealed class PixelCanvas
     /// <summary>The coverage painted so far at pixel (<paramref name="x"/>, <paramref name="y"/>), 0 to 1; outside the canvas 0.</summary>
     public float AlphaAt(int x, int y) => x < 0 || y < 0 || x >= Width || y >= Height ? 0f : _rgba[(y * Width + x) * 4 + 3];
 
-    public Texture ToTexture(string name)
+    public Texture ToTexture(string name) => new(name, Width, Height, ToPixels());
+
+    /// <summary>The pixels as a texture takes them: 8 bits a channel, red, green, blue, alpha, rows from the top.</summary>
+    public byte[] ToPixels()
     {
         var px = new byte[_rgba.Length];
         for (int i = 0; i < px.Length; i++) px[i] = Color4.ToByte(_rgba[i]);
-        return new Texture(name, Width, Height, px);
+        return px;
     }
 
     public Sprite ToSprite(string name, float pixelsPerUnit = 100f) => new(name, ToTexture(name), pixelsPerUnit);

@@ -48,6 +48,56 @@ public sealed class HubArt
 
     HubArt()
     {
+        var pictures = HubPictureCache.Load(PictureCount);
+        if (pictures == null)
+        {
+            pictures = PaintPictures();
+            HubPictureCache.Save(pictures);
+        }
+        Texture Make(int job, string name) => new(name, pictures[job].Width, pictures[job].Height, pictures[job].Pixels);
+        Sprite MakeSprite(int job, string name, float pixelsPerUnit) => new(name, Make(job, name), pixelsPerUnit);
+
+        var items = new Sprite[12];
+        var goals = new Sprite[4];
+        var outlines = new Sprite[4];
+        for (int id = 0; id < 12; id++)
+        {
+            var texture = Make(id, $"item{id}");
+            items[id] = new Sprite($"item{id}", texture, ItemPixelsPerUnit);
+            if (id % 3 == 2) goals[id / 3] = new Sprite($"goal{id / 3}", texture, GoalPixelsPerUnit);
+        }
+        for (int g = 0; g < 4; g++) outlines[g] = new Sprite($"goalOutline{g}", Make(FirstOutlineJob + g, $"goalOutline{g}"), GoalPixelsPerUnit);
+        Items = items;
+        GoalParts = goals;
+        GoalOutlines = outlines;
+        Backdrop = MakeSprite(BackdropJob, "backdrop", BackdropPixelsPerUnit);
+        BoardPanel = MakeSprite(PanelJob, "boardPanel", 300f / 4.55f);
+        Tile = MakeSprite(TileJob, "tile", 128f);
+        VehicleBody = MakeSprite(VehicleJob, "vehicle", VehiclePixelsPerUnit);
+        Shadow = MakeSprite(ShadowJob, "shadow", 128f / 3.4f);
+        BuyButton = MakeSprite(BuyJob, "buyButton", 100f);
+        StartButton = MakeSprite(StartJob, "startButton", 100f);
+        Coin = MakeSprite(CoinJob, "coin", 100f);
+        Bolt = MakeSprite(BoltJob, "bolt", 100f);
+        MergeGlow = MakeSprite(GlowJob, "mergeGlow", 118f);
+        Hand = MakeSprite(HandJob, "hand", 110f);
+        var sun = new Texture[Hub.HubSun.Frames];
+        for (int f = 0; f < sun.Length; f++) sun[f] = Make(FirstSunJob + f, $"sun{f}");
+        SunFrames = sun;
+        // Still off the drawing thread: their mipmaps are made here, not at the first draw.
+        foreach (var item in items) item.Texture.PrepareUpload();
+        foreach (var outline in outlines) outline.Texture.PrepareUpload();
+        foreach (var sprite in new[] { Backdrop, BoardPanel, Tile, VehicleBody, Shadow, BuyButton, StartButton, Coin, Bolt, MergeGlow, Hand })
+            sprite.Texture.PrepareUpload();
+        foreach (var frame in sun) frame.PrepareUpload();
+        StartupMarks.Mark("hub art ready");
+    }
+
+    internal const int PictureCount = FirstOutlineJob + 4;
+
+    /// <summary>Every picture painted afresh, in job order.</summary>
+    internal static HubPictureCache.Picture[] PaintPictures()
+    {
         var jobs = new List<Func<Func<int, PixelCanvas>, PixelCanvas>>();
         for (int id = 0; id < 12; id++)
         {
@@ -77,41 +127,7 @@ public sealed class HubArt
             jobs.Add(done => OutlineOf(done(source)));
         }
         var canvases = Painters.PaintAll(jobs, PainterThreads);
-
-        var items = new Sprite[12];
-        var goals = new Sprite[4];
-        var outlines = new Sprite[4];
-        for (int id = 0; id < 12; id++)
-        {
-            var texture = canvases[id].ToTexture($"item{id}");
-            items[id] = new Sprite($"item{id}", texture, ItemPixelsPerUnit);
-            if (id % 3 == 2) goals[id / 3] = new Sprite($"goal{id / 3}", texture, GoalPixelsPerUnit);
-        }
-        for (int g = 0; g < 4; g++) outlines[g] = new Sprite($"goalOutline{g}", canvases[FirstOutlineJob + g].ToTexture($"goalOutline{g}"), GoalPixelsPerUnit);
-        Items = items;
-        GoalParts = goals;
-        GoalOutlines = outlines;
-        Backdrop = canvases[BackdropJob].ToSprite("backdrop", BackdropPixelsPerUnit);
-        BoardPanel = canvases[PanelJob].ToSprite("boardPanel", 300f / 4.55f);
-        Tile = canvases[TileJob].ToSprite("tile", 128f);
-        VehicleBody = canvases[VehicleJob].ToSprite("vehicle", VehiclePixelsPerUnit);
-        Shadow = canvases[ShadowJob].ToSprite("shadow", 128f / 3.4f);
-        BuyButton = canvases[BuyJob].ToSprite("buyButton", 100f);
-        StartButton = canvases[StartJob].ToSprite("startButton", 100f);
-        Coin = canvases[CoinJob].ToSprite("coin", 100f);
-        Bolt = canvases[BoltJob].ToSprite("bolt", 100f);
-        MergeGlow = canvases[GlowJob].ToSprite("mergeGlow", 118f);
-        Hand = canvases[HandJob].ToSprite("hand", 110f);
-        var sun = new Texture[Hub.HubSun.Frames];
-        for (int f = 0; f < sun.Length; f++) sun[f] = canvases[FirstSunJob + f].ToTexture($"sun{f}");
-        SunFrames = sun;
-        // Still off the drawing thread: their mipmaps are made here, not at the first draw.
-        foreach (var item in items) item.Texture.PrepareUpload();
-        foreach (var outline in outlines) outline.Texture.PrepareUpload();
-        foreach (var sprite in new[] { Backdrop, BoardPanel, Tile, VehicleBody, Shadow, BuyButton, StartButton, Coin, Bolt, MergeGlow, Hand })
-            sprite.Texture.PrepareUpload();
-        foreach (var frame in sun) frame.PrepareUpload();
-        StartupMarks.Mark("hub art ready");
+        return Array.ConvertAll(canvases, c => new HubPictureCache.Picture(c.Width, c.Height, c.ToPixels()));
     }
 
     static Func<Func<int, PixelCanvas>, PixelCanvas> Paint(int w, int h, Action<PixelCanvas> draw) => _ =>
