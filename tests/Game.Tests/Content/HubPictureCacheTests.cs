@@ -47,4 +47,24 @@ public class HubPictureCacheTests
         }
         Assert.Null(HubPictureCache.Read(data, count));
     }
+
+    // Each build keeps a file of its own; of the other builds' files only the newest stays.
+    [Fact]
+    public void Saving_leaves_this_build_and_the_newest_other_build()
+    {
+        using var temp = new TempFolder("hub-pictures-");
+        Directory.CreateDirectory(temp.Path);
+        var now = DateTime.UtcNow;
+        foreach (var (name, age) in new[] { ("hub-pictures-old.bin", 3), ("hub-pictures-older.bin", 4), ("hub-pictures-other.bin", 1), ("saves.json", 9) })
+        {
+            string file = Path.Combine(temp.Path, name);
+            File.WriteAllText(file, "x");
+            File.SetLastWriteTimeUtc(file, now.AddMinutes(-age));
+        }
+        string mine = Path.Combine(temp.Path, HubPictureCache.FileName);
+        HubPictureCache.Save(mine, [new HubPictureCache.Picture(1, 1, [1, 2, 3, 4])]);
+        HubPictureCache.ForgetOldBuilds(mine);
+        var left = Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(new[] { HubPictureCache.FileName, "hub-pictures-other.bin", "saves.json" }.Order(StringComparer.Ordinal), left);
+    }
 }

@@ -17,8 +17,15 @@ public static class HubPictureCache
     /// <summary>Where the file lives; none (tests, headless runs): every launch paints.</summary>
     public static string? Folder { get; set; }
 
-    public const string FileName = "hub-pictures.bin";
+    const string FilePrefix = "hub-pictures-";
     const uint Magic = 0x41484C50; // "PLHA"
+
+    /// <summary>
+    /// This build's file. The native and the JIT build of one source may share a data folder and paint with other
+    /// processor instructions: each keeps its own.
+    /// </summary>
+    public static string FileName =>
+        $"{FilePrefix}{Build:N}{(System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported ? "" : "-native")}.bin";
 
     static string? PathOf() => Folder is { } folder ? System.IO.Path.Combine(folder, FileName) : null;
 
@@ -31,7 +38,23 @@ public static class HubPictureCache
     /// <summary>Keeps <paramref name="pictures"/> for the next launch; a folder that takes no file is passed over.</summary>
     public static void Save(Picture[] pictures)
     {
-        if (PathOf() is { } path) Save(path, pictures);
+        if (PathOf() is not { } path) return;
+        Save(path, pictures);
+        ForgetOldBuilds(path);
+    }
+
+    // Of other builds' files only the newest stays (the other build of this source, most likely).
+    internal static void ForgetOldBuilds(string kept)
+    {
+        try
+        {
+            var others = new DirectoryInfo(System.IO.Path.GetDirectoryName(kept)!).GetFiles(FilePrefix + "*.bin")
+                .Where(f => f.FullName != System.IO.Path.GetFullPath(kept))
+                .OrderByDescending(f => f.LastWriteTimeUtc).ThenBy(f => f.Name, StringComparer.Ordinal)
+                .Skip(1);
+            foreach (var old in others) old.Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     internal static Picture[]? Load(string path, int count)
@@ -40,7 +63,7 @@ public static class HubPictureCache
         {
             if (!File.Exists(path)) return null;
             var pictures = Read(File.ReadAllBytes(path), count);
-            if (pictures == null) Log.Info($"The kept hub pictures in {path} are not this build's; they are painted again.");
+            if (pictures == null) Log.Info($"The kept hub pictures in {path} do not read back whole; they are painted again.");
             return pictures;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
