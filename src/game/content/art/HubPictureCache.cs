@@ -48,11 +48,13 @@ public static class HubPictureCache
     {
         try
         {
-            var others = new DirectoryInfo(System.IO.Path.GetDirectoryName(kept)!).GetFiles(FilePrefix + "*.bin")
-                .Where(f => f.FullName != System.IO.Path.GetFullPath(kept))
-                .OrderByDescending(f => f.LastWriteTimeUtc).ThenBy(f => f.Name, StringComparer.Ordinal)
-                .Skip(1);
-            foreach (var old in others) old.Delete();
+            string mine = System.IO.Path.GetFullPath(kept);
+            FileInfo? newest = null;
+            var files = new DirectoryInfo(System.IO.Path.GetDirectoryName(mine)!).GetFiles(FilePrefix + "*.bin");
+            foreach (var f in files)
+                if (f.FullName != mine && (newest == null || f.LastWriteTimeUtc > newest.LastWriteTimeUtc)) newest = f;
+            foreach (var f in files)
+                if (f.FullName != mine && f != newest) f.Delete();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
