@@ -47,6 +47,9 @@ internal sealed class ColliderProxy
     // Copies of the collider's settings, read by the filters for every pair.
     public bool IsTrigger;
     public int Layer;
+    /// <summary>A solid sphere or capsule of a crowd member's body: kept apart from other members by the world's own pass.</summary>
+    public bool InCrowd;
+    public int CrowdIndex = -1;
 
     /// <summary>
     /// A trigger on a body, on a layer whose members never meet one another (shots): its shape stays out of the
@@ -122,6 +125,8 @@ internal sealed class ColliderProxy
         _controllerAbove = owner == null && !IsController ? ControllerAbove(Collider.Transform) : null;
         Shape = EnteringShape();
         Loose = owner != null && IsTrigger && World.KeepsOutOfTree(Layer);
+        InCrowd = owner != null && owner.Component._crowdMember && !IsTrigger && _built.Kind != ShapeKind.Box;
+        if (InCrowd) World.Crowd.Add(this);
         if (owner != null)
         {
             Body = owner.J;
@@ -158,6 +163,11 @@ internal sealed class ColliderProxy
     public void Detach()
     {
         if (!Attached) return;
+        if (InCrowd)
+        {
+            World.Crowd.Remove(this);
+            InCrowd = false;
+        }
         if (Loose)
         {
             World.RemoveLoose(this);
@@ -222,6 +232,19 @@ internal sealed class ColliderProxy
             if (OwnBody.Orientation != r) OwnBody.Orientation = r;
         }
         Reshape();
+    }
+
+    /// <summary>
+    /// The shape as a capsule in its body's frame: its middle, its axis, half its straight part (0 for a sphere)
+    /// and its radius.
+    /// </summary>
+    public void CrowdShape(out Vec3 middle, out Vec3 axis, out float half, out float radius)
+    {
+        var turn = Quat.Normalize(_placeTurn * _built.Orientation);
+        middle = _placeOffset + Vec3.Transform(_built.Center, _placeTurn);
+        axis = Vec3.Transform(Vec3.UnitY, turn);
+        radius = _built.Dimensions.X;
+        half = _built.Kind == ShapeKind.Capsule ? _built.Dimensions.Y * 0.5f : 0f;
     }
 
     static CharacterController? ControllerAbove(Transform t)

@@ -42,6 +42,8 @@ internal sealed class ContactFilters : IBroadPhaseFilter, INarrowPhaseFilter
         if (proxyA is not IOwnedShape a || proxyB is not IOwnedShape b) return true;
         var ca = a.Owner;
         var cb = b.Owner;
+        // Crowd members keep one another apart in a pass of the world's own.
+        if (ca.InCrowd && cb.InCrowd) return false;
         // Only a dynamic body is ever pushed: a pair of still, kinematic or controller colliders never makes a
         // contact (a carried crowd is hundreds of those, packed close).
         if (!IsDynamic(ca) && !IsDynamic(cb)) return false;
@@ -55,7 +57,7 @@ internal sealed class ContactFilters : IBroadPhaseFilter, INarrowPhaseFilter
         if (proxyA is not IOwnedShape a || proxyB is not IOwnedShape b) return true;
         var ca = a.Owner;
         var cb = b.Owner;
-        if (ca.IsTrigger || cb.IsTrigger) return false;
+        if (ca.IsTrigger || cb.IsTrigger || (ca.InCrowd && cb.InCrowd)) return false;
         return _world.MayTouch(ca, cb);
     }
 
@@ -71,6 +73,9 @@ internal sealed class ContactFilters : IBroadPhaseFilter, INarrowPhaseFilter
     }
 
     public void Reserve(int pairs) => _touches.EnsureCapacity(pairs);
+
+    /// <summary>The step's solid touches so far, for touches found outside the simulation.</summary>
+    internal List<(ColliderProxy, ColliderProxy)> Touches => _touches;
 
     /// <summary>
     /// Passes the step's solid touches to the table in collider-id order. The simulation reports them in an order

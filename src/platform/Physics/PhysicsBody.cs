@@ -18,6 +18,7 @@ public sealed partial class PhysicsBody : Component, IPreparable
     internal bool _useGravity = true;
     internal bool _isKinematic;
     internal RotationLock _rotationLock;
+    internal bool _crowdMember;
 
     // Run-time state kept here while the body is not in a world (before its first enable, while disabled).
     Vec3 _velocity, _angularVelocity;
@@ -36,6 +37,14 @@ public sealed partial class PhysicsBody : Component, IPreparable
     public float Drag { get => _drag; set { _drag = MathF.Max(0f, value); Live?.ApplySettings(); } }
     public bool UseGravity { get => _useGravity; set { _useGravity = value; Live?.ApplySettings(); } }
     public RotationLock RotationLocks { get => _rotationLock; set { _rotationLock = value; Live?.ApplySettings(); } }
+
+    /// <summary>
+    /// A member of a crowd: its sphere and capsule colliders are kept apart from other members' by the world's own
+    /// pass (pushed apart after each step, positions only, contact moments as for any solid pair) instead of by the
+    /// simulation, which for a crowd packed in one spot would solve every pair. Everything else it touches is
+    /// simulated as usual. A template setting, read as its colliders enter the world.
+    /// </summary>
+    public bool CrowdMember { get => _crowdMember; set => _crowdMember = value; }
 
     public bool IsKinematic
     {

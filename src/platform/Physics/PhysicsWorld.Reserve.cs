@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
         Spares.ReserveRoom(J.RigidBodies.Count);
         Contacts.Reserve(contacts);
         _filters.Reserve(contacts);
+        Crowd.Reserve(bodies);
         _hits.EnsureCapacity(bodies);
         _beginning.EnsureCapacity(bodies);
         _blocking.EnsureCapacity(64);

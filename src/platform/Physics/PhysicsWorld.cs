@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     internal readonly World J;
     internal readonly ContactTable Contacts = new();
     internal readonly SpareBodies Spares;
+    internal readonly CrowdSeparation Crowd;
     readonly Engine _engine;
     readonly ContactFilters _filters;
 
@@ -39,6 +40,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             SubstepCount = 2,
         };
         Spares = new SpareBodies(J);
+        Crowd = new CrowdSeparation(this);
         _filters = new ContactFilters(this);
         J.BroadPhaseFilter = _filters;
         J.NarrowPhaseFilter = _filters;
@@ -147,6 +149,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
+    internal int LayerMask(int layer) => _layerMasks[layer];
+
     public bool LayersCollide(int layerA, int layerB) => (_layerMasks[layerA] & (1 << layerB)) != 0;
 
     internal bool LayersMeet(ColliderProxy a, ColliderProxy b) => (_layerMasks[a.Layer] & (1 << b.Layer)) != 0;
@@ -201,6 +205,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         Contacts.BeginStep();
         J.Step(dt, _multiThreaded);
         Spares.AfterStep();
+        Crowd.Step(_filters.Touches);
         foreach (var b in _bodies) b.SyncOut();
         foreach (var c in _loose) c.FollowLooseBox();
 
@@ -250,6 +255,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _colliders.Clear();
         _triggers.Clear();
         _loose.Clear();
+        Crowd.Clear();
         _bodies.Clear();
         Contacts.Clear();
         J.Dispose();

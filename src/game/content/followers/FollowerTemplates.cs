@@ -67,6 +67,7 @@ public static class FollowerTemplates
             b.IsKinematic = true;
             b.UseGravity = false;
             b.RotationLocks = RotationLock.All;
+            b.CrowdMember = true;
         });
         var collider = root.Attach<CapsuleCollider>(c =>
         {

@@ -79,7 +79,9 @@ public static class HazardProps
     {
         float width = gap.ToX - gap.FromX;
         var root = SceneKit.Object("RoadGap", parent, new Vec3((gap.FromX + gap.ToX) / 2f, 0f, gap.Z + gap.Length / 2f));
-        Volume(root, new Vec3(width - 0.2f, 1.5f, gap.Length - 0.2f), new Vec3(0f, 0.75f, 0f));
+        // Inset by a follower's radius as well: one standing on the road beside the hole only grazes it.
+        float rim = 0.2f + 2f * Game.Content.Followers.FollowerTemplates.Radius;
+        Volume(root, new Vec3(width - rim, 1.5f, gap.Length - rim), new Vec3(0f, 0.75f, 0f));
         // Walls and a floor far down, dark enough to read as depth; the copies fall past them. The walls stand a
         // little inside the hole so that they cover the road's cut faces instead of flickering against them.
         const string wall = "2B2D42";
