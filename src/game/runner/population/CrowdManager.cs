@@ -13,6 +13,10 @@ using Platform.Tweening;
 public sealed partial class CrowdManager : PopulationManagerBase, IFixedStepUpdate
 {
     const float SpawnSpread = 0.5f;
+    // Up to this many shown, newcomers appear within SpawnSpread of the root; beyond it the square grows faster than
+    // the crowd's square root, so that a crowd of thousands appears packed about twice as tight as it will stand
+    // (a crowd spawned in one spot pushes every pair apart at once, for many frames).
+    const int SpawnSquareHolds = 64;
 
     internal float _organizeDurationInSeconds = 1f;
     internal float _entityMoveSpeed = 2f;
@@ -55,13 +59,18 @@ public sealed partial class CrowdManager : PopulationManagerBase, IFixedStepUpda
         if (hidden.Count == 0) return;
         var entity = hidden[^1];
         hidden.RemoveAt(hidden.Count - 1);
-        float x = GameRandom.Range(-SpawnSpread, SpawnSpread);
-        float z = GameRandom.Range(-SpawnSpread, SpawnSpread);
+        float spread = SpawnSpreadFor(_shownPopulatedEntities.Count + 1);
+        float x = GameRandom.Range(-spread, spread);
+        float z = GameRandom.Range(-spread, spread);
         entity.Transform.LocalPosition = new Vec3(x, 0f, z);
         entity.Appear();
         _shownPopulatedEntities.Add(entity);
         PopulatedEntityEnabled.Raise(entity);
     }
+
+    /// <summary>How far from the root a newcomer may appear with <paramref name="shown"/> followers shown, it included.</summary>
+    internal static float SpawnSpreadFor(int shown)
+        => shown <= SpawnSquareHolds ? SpawnSpread : SpawnSpread * MathF.Pow((float)shown / SpawnSquareHolds, 0.75f);
 
     public override void Depopulate()
     {
