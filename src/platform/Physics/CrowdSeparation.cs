@@ -18,8 +18,10 @@ namespace Platform.Physics;
 /// </summary>
 internal sealed class CrowdSeparation
 {
-    // Rounds per step: a member pressed on by its neighbours is put right within a few.
-    internal const int Rounds = 4;
+    // Rounds per step at most: a crowd of hundreds pressed to its middle needs many to stand apart, a loose one few.
+    internal const int Rounds = 16;
+    // A round that leaves no pair deeper than this is the last.
+    internal const float Tolerance = 0.01f;
     // Pairs this close count as touching: a crowd pushed to exactly touching stays one contact, not flickering.
     internal const float TouchSlop = 0.01f;
 
@@ -161,7 +163,7 @@ internal sealed class CrowdSeparation
         for (int round = 0; round < Rounds; round++)
         {
             Sort();
-            if (!Solve()) break;
+            if (Solve() < Tolerance) break;
         }
 
         Sort();
@@ -209,10 +211,10 @@ internal sealed class CrowdSeparation
 
     int BucketOf(int cx, int cz) => (int)(((uint)cx * 73856093u) ^ ((uint)cz * 19349663u)) & _bucketMask;
 
-    /// <summary>One round over every pair, in member order, each pushed apart at once; false when none overlapped.</summary>
-    bool Solve()
+    /// <summary>One round over every pair, in member order, each pushed apart at once; the deepest overlap it found.</summary>
+    float Solve()
     {
-        bool any = false;
+        float deepest = 0f;
         for (int i = 0; i < _count; i++)
         {
             ref readonly var a = ref _m[i];
@@ -231,7 +233,7 @@ internal sealed class CrowdSeparation
                         float depth = Gap(a, _pos[i], o, _pos[j], out var normal);
                         if (depth <= 0f) continue;
                         if (normal == Vec3.Zero) normal = Apart(a.Id, o.Id);
-                        any = true;
+                        deepest = MathF.Max(deepest, depth);
                         float sa = !a.Dynamic ? 0f : o.Dynamic ? 0.5f : 1f;
                         float sb = !o.Dynamic ? 0f : a.Dynamic ? 0.5f : 1f;
                         _pos[i] += normal * (sa * depth);
@@ -239,7 +241,7 @@ internal sealed class CrowdSeparation
                     }
                 }
         }
-        return any;
+        return deepest;
     }
 
     static bool Meet(in Member a, in Member b) => (a.Mask & (1 << b.Layer)) != 0 && a.Owner != b.Owner;
@@ -251,7 +253,8 @@ internal sealed class CrowdSeparation
         var ca = pa + a.Offset;
         var cb = pb + b.Offset;
         float dx = ca.X - cb.X, dz = ca.Z - cb.Z;
-        float across = a.Across + b.Across;
+        // Far apart across: not worth the exact distance (pairs just touching are measured).
+        float across = a.Across + b.Across + TouchSlop;
         float flat = dx * dx + dz * dz;
         if (flat >= across * across) return -1f;
         float reach = a.Radius + b.Radius;
