@@ -50,6 +50,7 @@ internal sealed class ColliderProxy
     /// <summary>A solid sphere or capsule of a crowd member's body: kept apart from other members by the world's own pass.</summary>
     public bool InCrowd;
     public int CrowdIndex = -1;
+    public Vec3 CrowdBefore;
 
     /// <summary>
     /// A trigger on a body, on a layer whose members never meet one another (shots): its shape stays out of the
@@ -126,7 +127,11 @@ internal sealed class ColliderProxy
         Shape = EnteringShape();
         Loose = owner != null && IsTrigger && World.KeepsOutOfTree(Layer);
         InCrowd = owner != null && owner.Component._crowdMember && !IsTrigger && _built.Kind != ShapeKind.Box;
-        if (InCrowd) World.Crowd.Add(this);
+        if (InCrowd)
+        {
+            World.Crowd.Add(this);
+            CrowdBefore = owner!.J.Position.ToVec3();
+        }
         if (owner != null)
         {
             Body = owner.J;

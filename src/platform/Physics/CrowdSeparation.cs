@@ -8,7 +8,8 @@ namespace Platform.Physics;
 /// packed crowd touches every neighbour, and the simulation makes and solves a contact for each pair, which for
 /// a crowd spawned in one spot is every pair. After the step, members that overlap are pushed apart along the
 /// line between their capsules' axes, positions only: a dynamic member against a dynamic one each takes half,
-/// against a kinematic one all of it, and kinematic members are never moved.
+/// against a kinematic one all of it, and kinematic members are never moved. What the step itself pressed
+/// together is undone at once, an older overlap a share a step.
 ///
 /// The pass runs a few rounds over the pairs, each pair put right at once (which settles a packed crowd in far
 /// fewer rounds than averaging what every neighbour asks), members taken by collider id, pairs in the grid's
@@ -20,6 +21,11 @@ internal sealed class CrowdSeparation
 {
     // Rounds per step at most: a crowd of hundreds pressed to its middle needs many to stand apart, a loose one few.
     internal const int Rounds = 16;
+    // What a step pressed together is undone at once; an overlap older than the step (newcomers growing inside a
+    // crowd) only by this share of it, and at least this far, a step: a crowd makes room over some steps, as bodies
+    // whose contacts give a little would, instead of flinging its edge out at once.
+    internal const float Recovery = 0.1f;
+    internal const float RecoverStep = 0.02f;
     // A round that leaves no pair deeper than this is the last.
     internal const float Tolerance = 0.01f;
     // Pairs this close count as touching: a crowd pushed to exactly touching stays one contact, not flickering.
@@ -46,7 +52,7 @@ internal sealed class CrowdSeparation
     readonly List<ColliderProxy> _members = new();
     bool _unsorted;
     Member[] _m = new Member[64];
-    Vec3[] _pos = new Vec3[64];
+    Vec3[] _pos = new Vec3[64], _before = new Vec3[64];
     int[] _cellX = new int[64], _cellZ = new int[64];
     int[] _bucketOf = new int[64];
     int[] _start = new int[129];
@@ -80,6 +86,12 @@ internal sealed class CrowdSeparation
         p.CrowdIndex = -1;
     }
 
+    /// <summary>Notes where every member stands before the simulation moves it.</summary>
+    public void BeforeStep()
+    {
+        foreach (var p in _members) p.CrowdBefore = p.Body.Position.ToVec3();
+    }
+
     public void Clear()
     {
         foreach (var p in _members) p.CrowdIndex = -1;
@@ -100,6 +112,7 @@ internal sealed class CrowdSeparation
         int size = Math.Max(n, _m.Length * 2);
         Array.Resize(ref _m, size);
         _pos = new Vec3[size];
+        _before = new Vec3[size];
         _cellX = new int[size];
         _cellZ = new int[size];
         _bucketOf = new int[size];
@@ -150,6 +163,7 @@ internal sealed class CrowdSeparation
             m.Offset = Vec3.Transform(offset, turn);
             m.Half = Vec3.Transform(axis, turn) * half;
             _pos[i] = p.Body.Position.ToVec3();
+            _before[i] = p.CrowdBefore;
             float lean = MathF.Sqrt(m.Half.X * m.Half.X + m.Half.Z * m.Half.Z);
             m.Upright = lean == 0f;
             m.Across = m.Radius + lean;
@@ -231,6 +245,10 @@ internal sealed class CrowdSeparation
                         ref readonly var o = ref _m[j];
                         if ((!a.Dynamic && !o.Dynamic) || !Meet(a, o)) continue;
                         float depth = Gap(a, _pos[i], o, _pos[j], out var normal);
+                        if (depth <= 0f) continue;
+                        float old = Gap(a, _before[i], o, _before[j], out _);
+                        float kept = MathF.Min(old * (1f - Recovery), old - RecoverStep);
+                        if (kept > 0f) depth -= MathF.Min(kept, depth);
                         if (depth <= 0f) continue;
                         if (normal == Vec3.Zero) normal = Apart(a.Id, o.Id);
                         deepest = MathF.Max(deepest, depth);

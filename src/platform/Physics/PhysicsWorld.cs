@@ -203,6 +203,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         if (_turnedKinematic) DropStillPairs();
 
         Contacts.BeginStep();
+        Crowd.BeforeStep();
         J.Step(dt, _multiThreaded);
         Spares.AfterStep();
         Crowd.Step(_filters.Touches);

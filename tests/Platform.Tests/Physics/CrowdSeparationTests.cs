@@ -22,7 +22,7 @@ public class CrowdSeparationTests
     }
 
     // Members scattered in a square of the given half size around the origin, after some steps.
-    static List<Vec3> Settle(int count, float half, bool capsule, int steps = 30)
+    static List<Vec3> Settle(int count, float half, bool capsule, int steps = 150)
     {
         using var f = new PhysicsFixture();
         var random = new Random(7);

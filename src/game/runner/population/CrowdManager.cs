@@ -13,10 +13,11 @@ using Platform.Tweening;
 public sealed partial class CrowdManager : PopulationManagerBase, IFixedStepUpdate
 {
     const float SpawnSpread = 0.5f;
-    // Up to this many shown, newcomers appear within SpawnSpread of the root; beyond it the square grows faster than
-    // the crowd's square root, so that a crowd of thousands appears packed about twice as tight as it will stand
-    // (a crowd spawned in one spot pushes every pair apart at once, for many frames).
+    // Up to this many shown (every level's own crowd), newcomers appear within SpawnSpread of the root; beyond it
+    // the square's side grows by SpreadPerRow for each follower more along a packed crowd's side, so that thousands
+    // appear about as packed as they will stand, not all in one spot where every pair overlaps at once.
     const int SpawnSquareHolds = 64;
+    const float SpreadPerRow = 0.3f;
 
     internal float _organizeDurationInSeconds = 1f;
     internal float _entityMoveSpeed = 2f;
@@ -70,7 +71,7 @@ public sealed partial class CrowdManager : PopulationManagerBase, IFixedStepUpda
 
     /// <summary>How far from the root a newcomer may appear with <paramref name="shown"/> followers shown, it included.</summary>
     internal static float SpawnSpreadFor(int shown)
-        => shown <= SpawnSquareHolds ? SpawnSpread : SpawnSpread * MathF.Pow((float)shown / SpawnSquareHolds, 0.75f);
+        => shown <= SpawnSquareHolds ? SpawnSpread : SpawnSpread + SpreadPerRow * (MathF.Sqrt(shown) - MathF.Sqrt(SpawnSquareHolds));
 
     public override void Depopulate()
     {
