@@ -89,6 +89,8 @@ public static class WindowHost
         AudioSystem.Of(engine).UseBackend(audio != null ? audio : new SilentAudioBackend());
         var backend = new RaylibRenderBackend();
         StartupMarks.Mark("run: shaders");
+        using var drawRecorder = DrawRecorder.FromEnvironment(backend);
+        IRenderBackend drawTo = drawRecorder != null ? drawRecorder : backend;
         var renderer = engine.GetService<FrameRenderer>() ?? new FrameRenderer();
         engine.SetService(renderer);
         var report = options.FrameReport ? new FrameReport() : null;
@@ -123,7 +125,7 @@ public static class WindowHost
                 options.AfterFrame?.Invoke(engine.InputState, dt);
 
                 RL.BeginDrawing();
-                renderer.Render(engine, backend);
+                renderer.Render(engine, drawTo);
                 if (frame == 0) StartupMarks.Mark("frame 1: render submitted");
                 frame++;
                 bool last = options.Frames > 0 && frame >= options.Frames;

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Globalization;
+using DrawReplay;
+using Platform.Raylib;
+using Platform.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+// Draws the frames of a draw recording (PACELANE_DRAW_RECORD, see DrawRecorder) over and over in a window of
+// their size, uncapped, either with the window library alone (--bare) or through the game's backend (--ours),
+// and prints the frame rate. bench/drawreplay.sh runs both in turn.
+string? file = null, mode = null, shot = null;
+double seconds = 6;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--bare" or "--ours": mode = args[i][2..]; break;
+        case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0:
+            seconds = s; i++; break;
+        case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
+        default:
+            if (file == null && !args[i].StartsWith('-')) { file = args[i]; break; }
+            Console.Error.WriteLine($"DrawReplay: unknown argument {args[i]}");
+            Console.Error.WriteLine("Usage: DrawReplay FILE --bare|--ours [--seconds S] [--screenshot PNG]");
+            return 2;
+    }
+}
+if (file == null || mode == null)
+{
+    Console.Error.WriteLine("Usage: DrawReplay FILE --bare|--ours [--seconds S] [--screenshot PNG]");
+    return 2;
+}
+var rec = DrawRecording.TryLoad(file, out var error);
+if (rec == null)
+{
+    Console.Error.WriteLine($"DrawReplay: {file}: {error}");
+    return 2;
+}
+if (rec.FrameCount == 0)
+{
+    Console.Error.WriteLine($"DrawReplay: {file}: it holds no frames");
+    return 2;
+}
+var first = rec.Frame(0)[0];
+
+// Both open the window alike: the game's flags, no vsync, no frame-rate cap.
+RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+RL.SetTraceLogLevel(TraceLogLevel.Warning);
+if (mode == "ours") OursReplay.BeforeWindow();
+RL.InitWindow(first.Width, first.Height, $"Draw replay ({mode})");
+RL.SetTargetFPS(0);
+Action<int> draw;
+IDisposable owner;
+if (mode == "bare")
+{
+    var bare = new BareReplay(rec);
+    draw = bare.Draw;
+    owner = bare;
+}
+else
+{
+    var ours = new OursReplay(rec);
+    draw = ours.Draw;
+    owner = ours;
+}
+
+void Frame(int f)
+{
+    RL.BeginDrawing();
+    draw(f);
+    RL.EndDrawing();
+}
+
+// One pass to upload and warm up, then whole passes until the time is up.
+for (int f = 0; f < rec.FrameCount; f++) Frame(f);
+if (shot != null)
+{
+    RL.BeginDrawing();
+    draw(0);
+    Rlgl.DrawRenderBatchActive();
+    var image = RL.LoadImageFromScreen();
+    RL.ExportImage(image, shot);
+    RL.UnloadImage(image);
+    RL.EndDrawing();
+}
+int frames = 0;
+var clock = Stopwatch.StartNew();
+while (clock.Elapsed.TotalSeconds < seconds)
+{
+    for (int f = 0; f < rec.FrameCount; f++) Frame(f);
+    frames += rec.FrameCount;
+}
+double elapsed = clock.Elapsed.TotalSeconds;
+owner.Dispose();
+RL.CloseWindow();
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"DrawReplay {mode}: {Path.GetFileName(file)} {first.Width}x{first.Height}, {rec.FrameCount} frames, {(double)rec.InstanceCount / rec.FrameCount:0} instances a frame: {frames} frames in {elapsed:0.00} s, {frames / elapsed:0.0} fps"));
+return 0;
+
+/// <summary>The same frames through the game's backend, handed over as the window host hands them.</summary>
+sealed class OursReplay : IDisposable
+{
+    readonly DrawRecording _rec;
+    readonly RaylibRenderBackend _backend = new();
+
+    public OursReplay(DrawRecording rec) => _rec = rec;
+
+    /// <summary>What the window host sets up before it opens the window.</summary>
+    public static void BeforeWindow() => NativeHeap.KeepLargeBlocks();
+
+    public void Draw(int frame)
+    {
+        var b = _backend;
+        foreach (ref readonly var c in _rec.Frame(frame))
+        {
+            switch (c.Op)
+            {
+                case DrawOp.BeginFrame: b.BeginFrame(c.Width, c.Height); break;
+                case DrawOp.ClearScreen: b.ClearScreen(c.Color, c.Color2); break;
+                case DrawOp.BeginCamera: b.BeginCamera(c.View); break;
+                case DrawOp.DrawMeshes:
+                    b.DrawMeshes(_rec.Meshes[c.Mesh], c.Texture >= 0 ? _rec.Textures[c.Texture] : null, c.Shading, _rec.InstancesOf(c));
+                    break;
+                case DrawOp.EndCamera: b.EndCamera(); break;
+                case DrawOp.ScreenQuad: b.DrawScreenQuad(c.Quad); break;
+                case DrawOp.ScreenText: b.DrawScreenText(c.Text, c.Font >= 0 ? _rec.Fonts[c.Font] : null, c.Size, c.TopLeft, c.Color); break;
+                case DrawOp.EndFrame: b.EndFrame(); break;
+            }
+        }
+        b.Flush();
+    }
+
+    public void Dispose() => _backend.Dispose();
+}
