@@ -96,7 +96,9 @@ sealed unsafe class BareReplay : IDisposable
     {
         if (!File.Exists(path)) return _fallback;
         var f = RL.LoadFontEx(path, size, null, 0);
-        RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        // Mipmapped like the game's atlases, so that text costs the same to shade.
+        RL.GenTextureMipmaps(ref f.Texture);
+        RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         return f;
     }
 

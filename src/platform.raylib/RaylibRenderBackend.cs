@@ -19,7 +19,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     const int InstanceBytes = InstanceFloats * sizeof(float);
     const int GlFloat = 0x1406;
 
-    sealed class MeshHandle { public Raylib_cs.Mesh Mesh; }
+    /// <summary>
+    /// A mesh as uploaded, once for each time one frame draws it: every copy has its own vertex array with its own
+    /// instance buffer, the instance layout set once, so that a draw only binds, fills and draws. Refilling a
+    /// buffer that an earlier draw of the same frame still reads would make the driver wait for that draw.
+    /// </summary>
+    sealed class MeshHandle
+    {
+        public readonly List<MeshCopy> Copies = new();
+        public int Used, Frame = -1;
+    }
+
+    sealed class MeshCopy { public Raylib_cs.Mesh Mesh; public uint Vbo; public int Capacity; }
     sealed class TextureHandle { public Texture2D Texture; }
     sealed class FontHandle { public Raylib_cs.Font Small, Large; public bool HasSmall, HasLarge, Missing; }
 
@@ -52,10 +63,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     Program ProgramFor(Shading shading, bool textured) => _programs[(shading == Shading.Lit ? 2 : 0) + (textured ? 1 : 0)];
 
     const int InstanceAttributes = 7;
-    // One instance buffer per draw of a frame: refilling a buffer that an earlier draw of the same frame still
-    // reads would make the driver wait for that draw to finish.
-    readonly List<(uint vbo, int capacity)> _instanceBuffers = new();
-    int _drawIndex;
+    readonly List<PMesh> _uploaded = new();
+    int _frame;
+    // The GL state of the 3D pass as last set, so that a draw changes only what differs from the draw before.
+    uint _shader, _texture;
+    bool _depthMask, _blend, _cull, _additive;
     readonly uint _whiteTexture;
     Matrix4x4 _viewProjection;
     Vector2 _fogRange;
@@ -102,7 +114,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _height = height;
         DrawCalls = 0;
         ScreenDraws = 0;
-        _drawIndex = 0;
+        _frame++;
         RL.ClearBackground(new RColor(0, 0, 0, 255));
     }
 
@@ -135,6 +147,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.ActiveTextureSlot(0);
+        _depthMask = _blend = _cull = true;
+        _additive = false;
+        _shader = _texture = 0;
     }
 
     static Vector3 Rgb(Color4 c) => new(c.R, c.G, c.B);
@@ -153,7 +171,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         _backgroundDrawn = true;
         var sky = ProgramFor(Shading.Unlit, textured: true);
-        Rlgl.EnableShader(sky.Shader.Id);
+        // Blending as the sky draws it, first: a change of blend mode leaves no program bound.
+        SetAdditive(false);
+        Use(sky.Shader.Id);
         Rlgl.SetUniformMatrix(sky.ViewProjection, Matrix4x4.Identity);
         var noFog = Vector2.Zero;
         Rlgl.SetUniform(sky.FogRange, &noFog, (int)ShaderUniformDataType.Vec2, 1);
@@ -167,7 +187,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             UvRect = new Vector4(0f, 0.25f, 1f, 0.5f),
         };
         DrawInstances(PMesh.Quad, _background, Shading.Unlit, quad);
-        Rlgl.EnableShader(sky.Shader.Id);
         Rlgl.SetUniformMatrix(sky.ViewProjection, Matrix4x4.Transpose(_viewProjection));
         fixed (Vector2* fog = &_fogRange) Rlgl.SetUniform(sky.FogRange, fog, (int)ShaderUniformDataType.Vec2, 1);
     }
@@ -194,45 +213,46 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     void DrawInstances(PMesh mesh, PTexture? texture, Shading shading, ReadOnlySpan<MeshInstance> instances)
     {
-        var m = MeshOf(mesh);
-        uint vbo = InstanceBuffer(_drawIndex++, instances.Length);
-        Rlgl.EnableShader(ProgramFor(shading, texture != null).Shader.Id);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(texture != null ? TextureOf(texture) : _whiteTexture);
+        var copy = CopyOf(mesh, instances.Length);
+        // The window library draws its 2D batch on a change of blend mode and leaves no program bound after it:
+        // the mode is set before the program.
+        SetAdditive(shading == Shading.Additive);
+        Use(ProgramFor(shading, texture != null).Shader.Id);
+        uint tex = texture != null ? TextureOf(texture) : _whiteTexture;
+        if (tex != _texture) { Rlgl.EnableTexture(tex); _texture = tex; }
 
         bool solid = shading is Shading.Lit or Shading.Unlit;
-        if (solid) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+        if (solid != _depthMask) { if (solid) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask(); _depthMask = solid; }
         // Blending a solid colour over what is behind gives the colour itself, at the cost of reading every pixel
         // back: solid shapes of full colours (all but a rare faded one) are written straight.
-        bool written = solid && texture == null && AllOpaque(instances);
-        if (written) Rlgl.DisableColorBlend();
-        if (shading == Shading.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
+        bool blend = !(solid && texture == null && AllOpaque(instances));
+        if (blend != _blend) { if (blend) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend(); _blend = blend; }
         // Flat shapes are seen from both sides (flipped sprites, shadows); closed ones only from outside.
-        bool flat = mesh.Kind is MeshKind.Quad or MeshKind.Plane;
-        if (flat) Rlgl.DisableBackfaceCulling();
+        bool cull = mesh.Kind is not (MeshKind.Quad or MeshKind.Plane);
+        if (cull != _cull) { if (cull) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling(); _cull = cull; }
 
-        Rlgl.EnableVertexArray(m.VaoId);
-        Rlgl.EnableVertexBuffer(vbo);
+        Rlgl.EnableVertexArray(copy.Mesh.VaoId);
         fixed (MeshInstance* data = instances)
-            Rlgl.UpdateVertexBuffer(vbo, data, instances.Length * InstanceBytes, 0);
-        for (int i = 0; i < InstanceAttributes; i++)
-        {
-            uint loc = (uint)(LitShader.FirstInstanceSlot + i);
-            Rlgl.EnableVertexAttribute(loc);
-            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, InstanceBytes, i * 4 * sizeof(float));
-            Rlgl.SetVertexAttributeDivisor(loc, 1);
-        }
-        Rlgl.DrawVertexArrayElementsInstanced(0, m.TriangleCount * 3, null, instances.Length);
+            Rlgl.UpdateVertexBuffer(copy.Vbo, data, instances.Length * InstanceBytes, 0);
+        Rlgl.DrawVertexArrayElementsInstanced(0, copy.Mesh.TriangleCount * 3, null, instances.Length);
         DrawCalls++;
-        _trianglesSinceFlush += m.TriangleCount * instances.Length;
+        _trianglesSinceFlush += copy.Mesh.TriangleCount * instances.Length;
         if (_trianglesSinceFlush >= FlushTriangles) { GlFlush(); _trianglesSinceFlush = 0; }
-        Rlgl.DisableVertexBuffer();
-        Rlgl.DisableVertexArray();
+    }
 
-        if (flat) Rlgl.EnableBackfaceCulling();
-        if (written) Rlgl.EnableColorBlend();
-        if (shading == Shading.Additive) Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableDepthMask();
+    void Use(uint shader)
+    {
+        if (shader == _shader) return;
+        Rlgl.EnableShader(shader);
+        _shader = shader;
+    }
+
+    void SetAdditive(bool additive)
+    {
+        if (additive == _additive) return;
+        Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        _additive = additive;
+        _shader = _texture = 0;
     }
 
     static bool AllOpaque(ReadOnlySpan<MeshInstance> instances)
@@ -245,6 +265,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void EndCamera()
     {
         if (!_backgroundDrawn) DrawBackground();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        if (!_depthMask) Rlgl.EnableDepthMask();
+        if (!_blend) Rlgl.EnableColorBlend();
+        if (!_cull) Rlgl.EnableBackfaceCulling();
+        SetAdditive(false);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
@@ -312,9 +338,25 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     // ---- Uploads, once per asset ----
 
-    Raylib_cs.Mesh MeshOf(PMesh mesh)
+    MeshCopy CopyOf(PMesh mesh, int instances)
     {
-        if (mesh.BackendHandle is MeshHandle h) return h.Mesh;
+        if (mesh.BackendHandle is not MeshHandle h)
+        {
+            mesh.BackendHandle = h = new MeshHandle();
+            _uploaded.Add(mesh);
+        }
+        if (h.Frame != _frame) { h.Frame = _frame; h.Used = 0; }
+        if (h.Used == h.Copies.Count)
+        {
+            h.Copies.Add(new MeshCopy { Mesh = Upload(mesh) });
+        }
+        var copy = h.Copies[h.Used++];
+        if (copy.Capacity < instances) GrowInstances(copy, instances);
+        return copy;
+    }
+
+    static Raylib_cs.Mesh Upload(PMesh mesh)
+    {
         var m = new Raylib_cs.Mesh(mesh.Positions.Length, mesh.TriangleCount);
         m.AllocVertices();
         m.AllocTexCoords();
@@ -333,8 +375,26 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         mesh.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
         RL.UploadMesh(ref m, false);
-        mesh.BackendHandle = new MeshHandle { Mesh = m };
         return m;
+    }
+
+    // A bigger instance buffer, and the copy's vertex array pointed at it.
+    static void GrowInstances(MeshCopy copy, int count)
+    {
+        if (copy.Vbo != 0) Rlgl.UnloadVertexBuffer(copy.Vbo);
+        copy.Capacity = Math.Max(count, Math.Max(64, copy.Capacity * 2));
+        copy.Vbo = Rlgl.LoadVertexBuffer(null, copy.Capacity * InstanceBytes, true);
+        Rlgl.EnableVertexArray(copy.Mesh.VaoId);
+        Rlgl.EnableVertexBuffer(copy.Vbo);
+        for (int i = 0; i < InstanceAttributes; i++)
+        {
+            uint loc = (uint)(LitShader.FirstInstanceSlot + i);
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, InstanceBytes, i * 4 * sizeof(float));
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
     }
 
     uint TextureOf(PTexture texture) => TextureHandleOf(texture).Id;
@@ -405,23 +465,21 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return h.Small;
     }
 
-    uint InstanceBuffer(int index, int count)
-    {
-        while (_instanceBuffers.Count <= index) _instanceBuffers.Add((0, 0));
-        var (vbo, capacity) = _instanceBuffers[index];
-        if (count <= capacity) return vbo;
-        if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
-        capacity = Math.Max(count, Math.Max(64, capacity * 2));
-        vbo = Rlgl.LoadVertexBuffer(null, capacity * InstanceBytes, true);
-        _instanceBuffers[index] = (vbo, capacity);
-        return vbo;
-    }
-
     static RColor ToColor(Color4 c) => new(Color4.ToByte(c.R), Color4.ToByte(c.G), Color4.ToByte(c.B), Color4.ToByte(c.A));
 
     public void Dispose()
     {
-        foreach (var (vbo, _) in _instanceBuffers) if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        // Meshes are shared game data: a backend made after this one uploads them again.
+        foreach (var mesh in _uploaded)
+        {
+            if (mesh.BackendHandle is not MeshHandle h) continue;
+            foreach (var c in h.Copies)
+            {
+                if (c.Vbo != 0) Rlgl.UnloadVertexBuffer(c.Vbo);
+                RL.UnloadMesh(c.Mesh);
+            }
+            mesh.BackendHandle = null;
+        }
         foreach (var p in _programs) RL.UnloadShader(p.Shader);
     }
 }

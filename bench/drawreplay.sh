@@ -1,0 +1,59 @@
+#!/usr/bin/env bash
+# The renderer against the bare window library on the same frames. Records the draw lists of real window frames
+# of level 5 (at its own crowd size and at --crowd 2000, unless the files are there already), then draws each
+# recording with the window library alone and through our backend, uncapped in one Xvfb server at 540 x 960,
+# ROUNDS alternating rounds (bare first in odd rounds, ours first in even ones), and prints each run's frame
+# rate and, per recording, the medians and their ratio.
+#   bash bench/drawreplay.sh [DIR]      DIR keeps the recordings (default /tmp/pacelane-drawreplay)
+#   ROUNDS=5 SECONDS_EACH=6 CROWD=2000; REPLAY=path/DrawReplay.dll draws with another build (to compare builds)
+set -eu
+cd "$(dirname "$0")/.."
+dir=${1:-/tmp/pacelane-drawreplay}
+rounds=${ROUNDS:-5}
+seconds=${SECONDS_EACH:-6}
+crowd=${CROWD:-2000}
+mkdir -p "$dir"
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+dotnet build -c Release src/app >/dev/null
+app=src/app/bin/Release/net10.0/App.dll
+replay=${REPLAY:-bench/DrawReplay/bin/Release/net10.0/DrawReplay.dll}
+[ -n "${REPLAY:-}" ] || dotnet build -c Release bench/DrawReplay >/dev/null
+screen="-screen 0 1280x1024x24"
+
+# name, first recorded frame, frames recorded, extra options
+record() {
+  local name=$1 from=$2 frames=$3; shift 3
+  [ -s "$dir/$name.draws" ] && return 0
+  rm -rf "$dir/data-$name"
+  PACELANE_DRAW_RECORD="$dir/$name.draws" PACELANE_DRAW_RECORD_FROM=$from PACELANE_DRAW_RECORD_FRAMES=$frames \
+    xvfb-run -a -s "$screen" dotnet "$app" --scene level5 --autoplay --uncapped --seed 1 --width 540 --height 960 \
+    --frames $((from + frames + 5)) --data-dir "$dir/data-$name" "$@" >"$dir/record-$name.log" 2>&1
+}
+record level5 300 120
+record "level5-crowd$crowd" 250 60 --crowd "$crowd"
+
+xvfb-run -a -s "$screen" bash -c '
+  set -eu
+  replay=$1 dir=$2 rounds=$3 seconds=$4; shift 4
+  for name in "$@"; do
+    for r in $(seq 1 "$rounds"); do
+      if [ $((r % 2)) -eq 1 ]; then order="bare ours"; else order="ours bare"; fi
+      for mode in $order; do
+        line=$(dotnet "$replay" "$dir/$name.draws" --$mode --seconds "$seconds")
+        echo "round $r $line"
+      done
+    done
+  done' _ "$replay" "$dir" "$rounds" "$seconds" level5 "level5-crowd$crowd" | tee "$dir/rounds.txt"
+
+python3 - "$dir/rounds.txt" <<'PY'
+import re, statistics, sys
+runs = {}
+for line in open(sys.argv[1]):
+    m = re.match(r"round \d+ DrawReplay (bare|ours): (\S+) .* ([0-9.]+) fps$", line.strip())
+    if m: runs.setdefault(m.group(2), {}).setdefault(m.group(1), []).append(float(m.group(3)))
+for name, modes in runs.items():
+    bare, ours = statistics.median(modes["bare"]), statistics.median(modes["ours"])
+    ratios = [o / b for o, b in zip(modes["ours"], modes["bare"])]
+    print(f"{name}: bare {bare:.1f} fps, ours {ours:.1f} fps (medians of {len(modes['bare'])}), "
+          f"ratio {ours / bare:.3f} (per round {min(ratios):.3f} to {max(ratios):.3f})")
+PY
