@@ -3,7 +3,8 @@
 # of level 5 (at its own crowd size and at --crowd 2000, unless the files are there already), then draws each
 # recording with the window library alone and through our backend, uncapped in one Xvfb server at 540 x 960,
 # ROUNDS alternating rounds (bare first in odd rounds, ours first in even ones), and prints each run's frame
-# rate and, per recording, the medians and their ratio.
+# rate and, per recording, the medians and their ratio; each round also draws both in one window, a pass of
+# each in turn (--both), whose ratio a busy machine moves least.
 #   bash bench/drawreplay.sh [DIR]      DIR keeps the recordings (default /tmp/pacelane-drawreplay)
 #   ROUNDS=5 SECONDS_EACH=6 CROWD=2000; REPLAY=path/DrawReplay.dll draws with another build (to compare builds)
 set -eu
@@ -42,18 +43,27 @@ xvfb-run -a -s "$screen" bash -c '
         line=$(dotnet "$replay" "$dir/$name.draws" --$mode --seconds "$seconds")
         echo "round $r $line"
       done
+      # And both in one window, pass by pass in turn: the figure a busy machine moves least.
+      echo "round $r $(dotnet "$replay" "$dir/$name.draws" --both --seconds "$seconds")"
     done
   done' _ "$replay" "$dir" "$rounds" "$seconds" level5 "level5-crowd$crowd" | tee "$dir/rounds.txt"
 
 python3 - "$dir/rounds.txt" <<'PY'
 import re, statistics, sys
-runs = {}
+runs, both = {}, {}
 for line in open(sys.argv[1]):
-    m = re.match(r"round \d+ DrawReplay (bare|ours): (\S+) .* ([0-9.]+) fps$", line.strip())
+    line = line.strip()
+    m = re.match(r"round \d+ DrawReplay (bare|ours): (\S+) .* ([0-9.]+) fps$", line)
     if m: runs.setdefault(m.group(2), {}).setdefault(m.group(1), []).append(float(m.group(3)))
+    m = re.match(r"round \d+ DrawReplay both: (\S+) .* bare ([0-9.]+) fps, ours ([0-9.]+) fps, ratio ([0-9.]+)$", line)
+    if m: both.setdefault(m.group(1), []).append(tuple(float(m.group(i)) for i in (2, 3, 4)))
 for name, modes in runs.items():
     bare, ours = statistics.median(modes["bare"]), statistics.median(modes["ours"])
     ratios = [o / b for o, b in zip(modes["ours"], modes["bare"])]
-    print(f"{name}: bare {bare:.1f} fps, ours {ours:.1f} fps (medians of {len(modes['bare'])}), "
+    print(f"{name}: separate runs: bare {bare:.1f} fps, ours {ours:.1f} fps (medians of {len(modes['bare'])}), "
           f"ratio {ours / bare:.3f} (per round {min(ratios):.3f} to {max(ratios):.3f})")
+    if name in both:
+        b = both[name]
+        print(f"{name}: in one window: bare {statistics.median(x[0] for x in b):.1f} fps, ours {statistics.median(x[1] for x in b):.1f} fps, "
+              f"ratio {statistics.median(x[2] for x in b):.3f} (median of {len(b)}; {min(x[2] for x in b):.3f} to {max(x[2] for x in b):.3f})")
 PY

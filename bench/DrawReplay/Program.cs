@@ -15,20 +15,20 @@ for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
-        case "--bare" or "--ours": mode = args[i][2..]; break;
+        case "--bare" or "--ours" or "--both": mode = args[i][2..]; break;
         case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0:
             seconds = s; i++; break;
         case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
         default:
             if (file == null && !args[i].StartsWith('-')) { file = args[i]; break; }
             Console.Error.WriteLine($"DrawReplay: unknown argument {args[i]}");
-            Console.Error.WriteLine("Usage: DrawReplay FILE --bare|--ours [--seconds S] [--screenshot PNG]");
+            Console.Error.WriteLine("Usage: DrawReplay FILE --bare|--ours|--both [--seconds S] [--screenshot PNG]");
             return 2;
     }
 }
 if (file == null || mode == null)
 {
-    Console.Error.WriteLine("Usage: DrawReplay FILE --bare|--ours [--seconds S] [--screenshot PNG]");
+    Console.Error.WriteLine("Usage: DrawReplay FILE --bare|--ours|--both [--seconds S] [--screenshot PNG]");
     return 2;
 }
 var rec = DrawRecording.TryLoad(file, out var error);
@@ -47,55 +47,65 @@ var first = rec.Frame(0)[0];
 // Both open the window alike: the game's flags, no vsync, no frame-rate cap.
 RL.SetConfigFlags(ConfigFlags.ResizableWindow);
 RL.SetTraceLogLevel(TraceLogLevel.Warning);
-if (mode == "ours") OursReplay.BeforeWindow();
+string heap = Environment.GetEnvironmentVariable("DRAWREPLAY_HEAP") ?? (mode == "bare" ? "default" : "keep");
+if (heap == "keep") OursReplay.BeforeWindow();
 RL.InitWindow(first.Width, first.Height, $"Draw replay ({mode})");
 RL.SetTargetFPS(0);
-Action<int> draw;
-IDisposable owner;
-if (mode == "bare")
+// --both: the two in one window, a whole pass of each in turn, so that a busy machine slows both alike.
+var bare = mode != "ours" ? new BareReplay(rec) : null;
+var ours = mode != "bare" ? new OursReplay(rec) : null;
+
+void Pass(Action<int> draw)
 {
-    var bare = new BareReplay(rec);
-    draw = bare.Draw;
-    owner = bare;
-}
-else
-{
-    var ours = new OursReplay(rec);
-    draw = ours.Draw;
-    owner = ours;
+    for (int f = 0; f < rec.FrameCount; f++)
+    {
+        RL.BeginDrawing();
+        draw(f);
+        RL.EndDrawing();
+    }
 }
 
-void Frame(int f)
-{
-    RL.BeginDrawing();
-    draw(f);
-    RL.EndDrawing();
-}
-
-// One pass to upload and warm up, then whole passes until the time is up.
-for (int f = 0; f < rec.FrameCount; f++) Frame(f);
+// One pass of each to upload and warm up, then whole passes until the time is up.
+if (bare != null) Pass(bare.Draw);
+if (ours != null) Pass(ours.Draw);
 if (shot != null)
 {
     RL.BeginDrawing();
-    draw(0);
+    (bare != null ? (Action<int>)bare.Draw : ours!.Draw)(0);
     Rlgl.DrawRenderBatchActive();
     var image = RL.LoadImageFromScreen();
     RL.ExportImage(image, shot);
     RL.UnloadImage(image);
     RL.EndDrawing();
 }
-int frames = 0;
-var clock = Stopwatch.StartNew();
-while (clock.Elapsed.TotalSeconds < seconds)
+int passes = 0;
+double bareSeconds = 0, oursSeconds = 0;
+var total = Stopwatch.StartNew();
+while (total.Elapsed.TotalSeconds < seconds * (mode == "both" ? 2 : 1))
 {
-    for (int f = 0; f < rec.FrameCount; f++) Frame(f);
-    frames += rec.FrameCount;
+    long t0 = Stopwatch.GetTimestamp();
+    if (bare != null) Pass(bare.Draw);
+    long t1 = Stopwatch.GetTimestamp();
+    if (ours != null) Pass(ours.Draw);
+    long t2 = Stopwatch.GetTimestamp();
+    bareSeconds += Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
+    oursSeconds += Stopwatch.GetElapsedTime(t1, t2).TotalSeconds;
+    passes++;
 }
-double elapsed = clock.Elapsed.TotalSeconds;
-owner.Dispose();
+bare?.Dispose();
+ours?.Dispose();
 RL.CloseWindow();
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"DrawReplay {mode}: {Path.GetFileName(file)} {first.Width}x{first.Height}, {rec.FrameCount} frames, {(double)rec.InstanceCount / rec.FrameCount:0} instances a frame: {frames} frames in {elapsed:0.00} s, {frames / elapsed:0.0} fps"));
+int frames = passes * rec.FrameCount;
+string head = string.Create(CultureInfo.InvariantCulture,
+    $"DrawReplay {mode}: {Path.GetFileName(file)} {first.Width}x{first.Height}, {rec.FrameCount} frames, {(double)rec.InstanceCount / rec.FrameCount:0} instances a frame:");
+if (mode == "both")
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{head} {frames} frames each, bare {frames / bareSeconds:0.0} fps, ours {frames / oursSeconds:0.0} fps, ratio {bareSeconds / oursSeconds:0.000}"));
+else
+{
+    double elapsed = bare != null ? bareSeconds : oursSeconds;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{head} {frames} frames in {elapsed:0.00} s, {frames / elapsed:0.0} fps"));
+}
 return 0;
 
 /// <summary>The same frames through the game's backend, handed over as the window host hands them.</summary>

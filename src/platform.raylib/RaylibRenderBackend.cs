@@ -92,9 +92,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     // A software renderer starts filling pixels when it is flushed: a flush now and then lets its pixel threads
     // work while this thread is still handing over the rest of the frame. But each flush is a round that all of
     // its threads must finish together, and on a busy machine one of them is often waiting for a core: two or
-    // three flushes a frame keep the overlap without that wait piling up.
+    // three flushes a frame keep the overlap without that wait piling up: a frame flushes each time it has
+    // handed over a third of the triangles of the frame before (a big crowd's frame is many times the least).
     const int FlushTriangles = 16000;
-    int _trianglesSinceFlush;
+    int _trianglesSinceFlush, _frameTriangles, _flushEvery = FlushTriangles;
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
     static extern void GlFlushNative();
@@ -115,6 +116,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         DrawCalls = 0;
         ScreenDraws = 0;
         _frame++;
+        _flushEvery = Math.Max(FlushTriangles, _frameTriangles / 3);
+        _frameTriangles = 0;
         RL.ClearBackground(new RColor(0, 0, 0, 255));
     }
 
@@ -236,8 +239,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Rlgl.UpdateVertexBuffer(copy.Vbo, data, instances.Length * InstanceBytes, 0);
         Rlgl.DrawVertexArrayElementsInstanced(0, copy.Mesh.TriangleCount * 3, null, instances.Length);
         DrawCalls++;
-        _trianglesSinceFlush += copy.Mesh.TriangleCount * instances.Length;
-        if (_trianglesSinceFlush >= FlushTriangles) { GlFlush(); _trianglesSinceFlush = 0; }
+        int triangles = copy.Mesh.TriangleCount * instances.Length;
+        _frameTriangles += triangles;
+        _trianglesSinceFlush += triangles;
+        if (_trianglesSinceFlush >= _flushEvery) { GlFlush(); _trianglesSinceFlush = 0; }
     }
 
     void Use(uint shader)
