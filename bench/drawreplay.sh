@@ -53,17 +53,19 @@ import re, statistics, sys
 runs, both = {}, {}
 for line in open(sys.argv[1]):
     line = line.strip()
-    m = re.match(r"round \d+ DrawReplay (bare|ours): (\S+) .* ([0-9.]+) fps$", line)
-    if m: runs.setdefault(m.group(2), {}).setdefault(m.group(1), []).append(float(m.group(3)))
-    m = re.match(r"round \d+ DrawReplay both: (\S+) .* bare ([0-9.]+) fps, ours ([0-9.]+) fps, ratio ([0-9.]+)$", line)
-    if m: both.setdefault(m.group(1), []).append(tuple(float(m.group(i)) for i in (2, 3, 4)))
+    m = re.match(r"round \d+ DrawReplay (bare|ours): (\S+) .* processor ms a frame ([0-9.]+), ([0-9.]+) fps$", line)
+    if m: runs.setdefault(m.group(2), {}).setdefault(m.group(1), []).append((float(m.group(4)), float(m.group(3))))
+    m = re.match(r"round \d+ DrawReplay both: (\S+) .* bare ([0-9.]+) fps, ours ([0-9.]+) fps, ratio ([0-9.]+); processor ms a frame bare ([0-9.]+), ours ([0-9.]+)$", line)
+    if m: both.setdefault(m.group(1), []).append(tuple(float(m.group(i)) for i in (2, 3, 4, 5, 6)))
 for name, modes in runs.items():
-    bare, ours = statistics.median(modes["bare"]), statistics.median(modes["ours"])
-    ratios = [o / b for o, b in zip(modes["ours"], modes["bare"])]
+    bare, ours = statistics.median(x[0] for x in modes["bare"]), statistics.median(x[0] for x in modes["ours"])
+    bcpu, ocpu = statistics.median(x[1] for x in modes["bare"]), statistics.median(x[1] for x in modes["ours"])
+    ratios = [o[0] / b[0] for o, b in zip(modes["ours"], modes["bare"])]
     print(f"{name}: separate runs: bare {bare:.1f} fps, ours {ours:.1f} fps (medians of {len(modes['bare'])}), "
-          f"ratio {ours / bare:.3f} (per round {min(ratios):.3f} to {max(ratios):.3f})")
+          f"ratio {ours / bare:.3f} (per round {min(ratios):.3f} to {max(ratios):.3f}); processor ms a frame bare {bcpu:.2f}, ours {ocpu:.2f}")
     if name in both:
         b = both[name]
         print(f"{name}: in one window: bare {statistics.median(x[0] for x in b):.1f} fps, ours {statistics.median(x[1] for x in b):.1f} fps, "
-              f"ratio {statistics.median(x[2] for x in b):.3f} (median of {len(b)}; {min(x[2] for x in b):.3f} to {max(x[2] for x in b):.3f})")
+              f"ratio {statistics.median(x[2] for x in b):.3f} (median of {len(b)}; {min(x[2] for x in b):.3f} to {max(x[2] for x in b):.3f}); "
+              f"processor ms a frame bare {statistics.median(x[3] for x in b):.2f}, ours {statistics.median(x[4] for x in b):.2f}")
 PY

@@ -79,17 +79,30 @@ if (shot != null)
     RL.EndDrawing();
 }
 int passes = 0;
-double bareSeconds = 0, oursSeconds = 0;
+double bareSeconds = 0, oursSeconds = 0, bareCpu = 0, oursCpu = 0;
+var process = Process.GetCurrentProcess();
+// Processor time of the whole process (the renderer's pixel threads too): the work a frame costs, which
+// other programs on the machine move less than the wall time.
+double Cpu()
+{
+    process.Refresh();
+    return process.TotalProcessorTime.TotalSeconds;
+}
 var total = Stopwatch.StartNew();
 while (total.Elapsed.TotalSeconds < seconds * (mode == "both" ? 2 : 1))
 {
+    double c0 = Cpu();
     long t0 = Stopwatch.GetTimestamp();
     if (bare != null) Pass(bare.Draw);
     long t1 = Stopwatch.GetTimestamp();
+    double c1 = Cpu();
     if (ours != null) Pass(ours.Draw);
     long t2 = Stopwatch.GetTimestamp();
+    double c2 = Cpu();
     bareSeconds += Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
     oursSeconds += Stopwatch.GetElapsedTime(t1, t2).TotalSeconds;
+    bareCpu += c1 - c0;
+    oursCpu += c2 - c1;
     passes++;
 }
 bare?.Dispose();
@@ -100,11 +113,13 @@ string head = string.Create(CultureInfo.InvariantCulture,
     $"DrawReplay {mode}: {Path.GetFileName(file)} {first.Width}x{first.Height}, {rec.FrameCount} frames, {(double)rec.InstanceCount / rec.FrameCount:0} instances a frame:");
 if (mode == "both")
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{head} {frames} frames each, bare {frames / bareSeconds:0.0} fps, ours {frames / oursSeconds:0.0} fps, ratio {bareSeconds / oursSeconds:0.000}"));
+        $"{head} {frames} frames each, bare {frames / bareSeconds:0.0} fps, ours {frames / oursSeconds:0.0} fps, ratio {bareSeconds / oursSeconds:0.000}; " +
+        $"processor ms a frame bare {bareCpu * 1000 / frames:0.00}, ours {oursCpu * 1000 / frames:0.00}"));
 else
 {
-    double elapsed = bare != null ? bareSeconds : oursSeconds;
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{head} {frames} frames in {elapsed:0.00} s, {frames / elapsed:0.0} fps"));
+    double elapsed = bare != null ? bareSeconds : oursSeconds, cpu = bare != null ? bareCpu : oursCpu;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{head} {frames} frames in {elapsed:0.00} s, processor ms a frame {cpu * 1000 / frames:0.00}, {frames / elapsed:0.0} fps"));
 }
 return 0;
 
