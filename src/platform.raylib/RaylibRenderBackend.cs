@@ -94,7 +94,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     // its threads must finish together, and on a busy machine one of them is often waiting for a core: two or
     // three flushes a frame keep the overlap without that wait piling up: a frame flushes each time it has
     // handed over a third of the triangles of the frame before (a big crowd's frame is many times the least).
-    const int FlushTriangles = 16000;
+    // A frame of a level at its own crowd size (some 30,000 triangles) is quicker with no flush before its end.
+    const int FlushTriangles = 40000;
     int _trianglesSinceFlush, _frameTriangles, _flushEvery = FlushTriangles;
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
