@@ -321,8 +321,8 @@ public static class GameRun
             {
                 if (engine.Scenes.LoadCount != loads)
                 {
+                    report.BeginVisit(engine.Scenes.ActiveName, engine.Scenes.LastLoad);
                     loads = engine.Scenes.LoadCount;
-                    report.BeginVisit(engine.Scenes.ActiveName);
                 }
                 if (report.Steady) sampler?.Start(); else sampler?.Stop();
                 AllocationLedger.On = sources && report.Steady;

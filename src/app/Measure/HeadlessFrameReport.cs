@@ -8,13 +8,17 @@ namespace App.Measure;
 /// <summary>
 /// Frame cost of a headless run, scene visit by scene visit: the update (one engine frame) and the drawing work
 /// short of a window (the frame renderer into a counting backend), time and bytes allocated on this thread.
-/// The first frames of every visit are warm-up (first layouts, pools filling) and the frame that loads the next
-/// scene is the next visit's cost; both are left out. Frames in which the runtime compiled methods (code run
-/// for the first time) are counted apart: their spikes are one-off.
+/// The first frames of every visit (first layouts, pools filling) are its start and get a line of their own, with
+/// the load that began the visit: the steady line leaves them out, and the frame that loads the next scene is the
+/// next visit's start. Frames in which the runtime compiled methods (code run for the first time) are counted
+/// apart: their spikes are one-off.
 /// </summary>
 public sealed class HeadlessFrameReport
 {
     public const int WarmUpFrames = 120;
+
+    /// <summary>A frame of a visit's start longer than this is a hitch the player sees (two frames at 60 fps).</summary>
+    public const float HitchMs = 33f;
 
     sealed class Visit(string scene)
     {
@@ -32,6 +36,17 @@ public sealed class HeadlessFrameReport
         public double JitMs;
         // Stopwatch stamps of the last measured frame's end (and the one before it).
         public long LastStamp, EndBeforeLast;
+
+        // The start: the load that began the visit and the first frames, whole (update and drawing).
+        public double LoadMs, LoadingFrameRestMs;
+        public long LoadBytes, LoadingFrameRestBytes;
+        public bool LoadedInFrame;
+        public readonly float[] StartUs = new float[WarmUpFrames];
+        public readonly long[] StartBytes = new long[WarmUpFrames];
+        public readonly bool[] StartCompiling = new bool[WarmUpFrames];
+        public int StartCount;
+        public long StartJitMethods;
+        public double StartJitMs;
     }
 
     /// <summary>
@@ -46,24 +61,43 @@ public sealed class HeadlessFrameReport
     long _jitMethodsMark;
     TimeSpan _jitTimeMark;
     int _lastCrowd;
+    // The frame just measured: which frame of its visit it was, and its update and drawing.
+    int _lastFrameSeen;
+    float _lastUpdateUs, _lastRenderUs;
+    long _lastUpdateBytes, _lastRenderBytes;
 
-    public void BeginVisit(string scene)
+    /// <summary>
+    /// Starts a visit. <paramref name="load"/> is the load that began it (<see cref="Platform.SceneList.LastLoad"/>).
+    /// Every load but the first ran at the end of the frame just measured, whose drawing then showed the new scene:
+    /// that frame leaves the visit before, and its drawing belongs to this visit's start.
+    /// </summary>
+    public void BeginVisit(string scene, (long Start, long End, long Bytes) load = default)
     {
-        if (_current is { } last && last.RenderUs.Count > 0)
+        var next = new Visit(scene);
+        next.LoadMs = Stopwatch.GetElapsedTime(load.Start, load.End).TotalMilliseconds;
+        next.LoadBytes = load.Bytes;
+        if (_current is { } last && _lastFrameSeen > 0)
         {
-            int at = last.RenderUs.Count - 1;
-            last.UpdateUs.RemoveAt(at);
-            last.RenderUs.RemoveAt(at);
-            last.UpdateBytes.RemoveAt(at);
-            last.RenderBytes.RemoveAt(at);
-            last.Crowd -= _lastCrowd;
-            last.DrawCalls.RemoveAt(at);
-            last.Compiling.RemoveAt(at);
-            last.Starts.RemoveAt(at);
-            last.LastStamp = last.EndBeforeLast;
+            next.LoadedInFrame = true;
+            next.LoadingFrameRestMs = _lastRenderUs / 1000.0;
+            next.LoadingFrameRestBytes = _lastRenderBytes;
+            if (_lastFrameSeen <= WarmUpFrames) last.StartCount--;
+            else if (last.RenderUs.Count > 0)
+            {
+                int at = last.RenderUs.Count - 1;
+                last.UpdateUs.RemoveAt(at);
+                last.RenderUs.RemoveAt(at);
+                last.UpdateBytes.RemoveAt(at);
+                last.RenderBytes.RemoveAt(at);
+                last.Crowd -= _lastCrowd;
+                last.DrawCalls.RemoveAt(at);
+                last.Compiling.RemoveAt(at);
+                last.Starts.RemoveAt(at);
+                last.LastStamp = last.EndBeforeLast;
+            }
         }
-        _current = new Visit(scene);
-        _visits.Add(_current);
+        _current = next;
+        _visits.Add(next);
     }
 
     /// <summary>Whether the frame about to run is past the warm-up of its visit.</summary>
@@ -87,10 +121,13 @@ public sealed class HeadlessFrameReport
     {
         long now = Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesMark;
+        _lastUpdateUs = (float)Stopwatch.GetElapsedTime(_mark, now).TotalMicroseconds;
+        _lastUpdateBytes = bytes;
         if (_current is not { } v) return;
-        if (++v.Seen <= WarmUpFrames) return;
+        _lastFrameSeen = ++v.Seen;
+        if (v.Seen <= WarmUpFrames) return;
         v.Starts.Add(_mark);
-        v.UpdateUs.Add((float)Stopwatch.GetElapsedTime(_mark, now).TotalMicroseconds);
+        v.UpdateUs.Add(_lastUpdateUs);
         v.UpdateBytes.Add(bytes);
     }
 
@@ -99,14 +136,28 @@ public sealed class HeadlessFrameReport
     {
         long now = Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesMark;
-        if (_current is not { } v || v.Seen <= WarmUpFrames) return;
-        v.RenderUs.Add((float)Stopwatch.GetElapsedTime(_mark, now).TotalMicroseconds);
+        _lastRenderUs = (float)Stopwatch.GetElapsedTime(_mark, now).TotalMicroseconds;
+        _lastRenderBytes = bytes;
+        if (_current is not { } v) return;
+        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - _jitMethodsMark;
+        double jitMs = (JitInfo.GetCompilationTime(currentThread: true) - _jitTimeMark).TotalMilliseconds;
+        if (v.Seen <= WarmUpFrames)
+        {
+            if (v.Seen == 0) return;
+            int i = v.StartCount++;
+            v.StartUs[i] = _lastUpdateUs + _lastRenderUs;
+            v.StartBytes[i] = _lastUpdateBytes + bytes;
+            v.StartCompiling[i] = compiled > 0;
+            v.StartJitMethods += compiled;
+            v.StartJitMs += jitMs;
+            return;
+        }
+        v.RenderUs.Add(_lastRenderUs);
         v.RenderBytes.Add(bytes);
         v.DrawCalls.Add(drawCalls);
-        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - _jitMethodsMark;
         v.Compiling.Add(compiled > 0);
         v.JitMethods += compiled;
-        v.JitMs += (JitInfo.GetCompilationTime(currentThread: true) - _jitTimeMark).TotalMilliseconds;
+        v.JitMs += jitMs;
         v.Crowd += crowd;
         _lastCrowd = crowd;
         v.EndBeforeLast = v.LastStamp;
@@ -119,9 +170,10 @@ public sealed class HeadlessFrameReport
     public string Summary()
     {
         var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"Headless frame report (first {WarmUpFrames} frames of each scene visit and its loading frame left out; µs per frame, bytes allocated per frame):");
+        sb.Append(CultureInfo.InvariantCulture, $"Headless frame report (first {WarmUpFrames} frames of each scene visit and its loading frame left out of its steady line, given in a start line of their own; µs per frame, bytes allocated per frame):");
         foreach (var v in _visits)
         {
+            AppendStart(sb, v);
             int n = v.RenderUs.Count;
             if (n == 0)
             {
@@ -155,6 +207,35 @@ public sealed class HeadlessFrameReport
                     $"; measured from {(double)v.Starts[0] / Stopwatch.Frequency:0.000000} s to {(double)v.LastStamp / Stopwatch.Frequency:0.000000} s on the monotonic clock");
         }
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// The start of a visit, from its load to its first <see cref="WarmUpFrames"/> frames: how long the player waits
+    /// for the first frame (the load, the rest of the frame that loaded, and the first update and drawing), the
+    /// worst frame after that one, the bytes allocated from the load's start on, and the frames that compiled code.
+    /// </summary>
+    static void AppendStart(StringBuilder sb, Visit v)
+    {
+        int n = v.StartCount;
+        if (n == 0) return;
+        double shown = v.LoadMs + v.LoadingFrameRestMs + v.StartUs[0] / 1000.0;
+        int worst = n > 1 ? 1 : 0, hitches = 0, compiling = 0;
+        long frameBytes = 0;
+        for (int i = 0; i < n; i++)
+        {
+            frameBytes += v.StartBytes[i];
+            if (v.StartCompiling[i]) compiling++;
+            if (i == 0) continue;
+            if (v.StartUs[i] > v.StartUs[worst]) worst = i;
+            if (v.StartUs[i] > HitchMs * 1000f) hitches++;
+        }
+        long loadBytes = v.LoadBytes + v.LoadingFrameRestBytes;
+        sb.Append(CultureInfo.InvariantCulture,
+            $"\n  {v.Scene} start, frames 0-{n - 1}: first frame shown {shown:0.0} ms after the load began " +
+            $"(load {v.LoadMs:0.0} ms, {(v.LoadedInFrame ? $"loading frame's drawing {v.LoadingFrameRestMs:0.0} ms, " : "")}first frame {v.StartUs[0] / 1000.0:0.0} ms); " +
+            $"worst frame after the first {(n > 1 ? v.StartUs[worst] / 1000.0 : 0):0.0} ms (frame {worst}), frames over {HitchMs:0} ms {hitches}; " +
+            $"bytes allocated {loadBytes + frameBytes} (load {loadBytes}, frames {frameBytes}); " +
+            $"frames compiling code {compiling} ({v.StartJitMethods} methods, {v.StartJitMs:0.0} ms)");
     }
 
     /// <summary>

@@ -33,6 +33,11 @@ public sealed class SceneList
     public bool LoadPending => _requested != null;
     public int LoadCount { get; private set; }
     /// <summary>
+    /// The last load's start and end on the <see cref="System.Diagnostics.Stopwatch"/> clock and the bytes it
+    /// allocated on the loading thread (unloading the old scene included), for measuring what a visit's start costs.
+    /// </summary>
+    public (long Start, long End, long Bytes) LastLoad { get; private set; }
+    /// <summary>
     /// Why the running scene could not be built (its build threw), or null. A half-built scene cannot be played on:
     /// hosts end the run with this as the reason.
     /// </summary>
@@ -86,6 +91,8 @@ public sealed class SceneList
         var e = _requested;
         if (e == null) return false;
         _requested = null;
+        long startStamp = System.Diagnostics.Stopwatch.GetTimestamp();
+        long startBytes = GC.GetAllocatedBytesForCurrentThread();
         _engine.UnloadSceneObjects();
         _engine.RaiseSceneUnloaded();
         ActiveIndex = e.Index;
@@ -112,6 +119,7 @@ public sealed class SceneList
             }
         }
         _engine.RaiseSceneLoaded(e.Index);
+        LastLoad = (startStamp, System.Diagnostics.Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread() - startBytes);
         return true;
     }
 }
