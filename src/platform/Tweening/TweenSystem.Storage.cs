@@ -13,6 +13,7 @@ public sealed partial class TweenSystem
     int[] _free = null!;   // slots ready for reuse; a slot is freed only by the update's compaction
     int _activeCount, _freeCount, _used;
     int _liveSimple, _liveSequences;
+    int _peakSimple, _peakSequences;
 
     internal void AddState(ref StateHash h)
     {
@@ -59,7 +60,11 @@ public sealed partial class TweenSystem
     {
         if (_freeCount > 0) return _free[--_freeCount];
         // Slots of ended tweens wait for the next compaction, so storage can run out before the capacity does.
-        if (_used == _timing.Length) Reserve(_used * 2);
+        if (_used == _timing.Length)
+        {
+            Growths++;
+            Reserve(_used * 2);
+        }
         return _used++;
     }
 
@@ -67,14 +72,17 @@ public sealed partial class TweenSystem
     {
         if (sequence)
         {
-            if (++_liveSequences <= SequenceCapacity) return;
+            if (++_liveSequences > _peakSequences) _peakSequences = _liveSequences;
+            if (_liveSequences <= SequenceCapacity) return;
             SequenceCapacity *= 2;
         }
         else
         {
-            if (++_liveSimple <= TweenCapacity) return;
+            if (++_liveSimple > _peakSimple) _peakSimple = _liveSimple;
+            if (_liveSimple <= TweenCapacity) return;
             TweenCapacity *= 2;
         }
+        Growths++;
         Reserve(TweenCapacity + SequenceCapacity);
         // Written into a buffer of its own: a crowd passing the capacity in play makes no string for it.
         Span<char> message = stackalloc char[128];

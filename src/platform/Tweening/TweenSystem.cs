@@ -60,6 +60,23 @@ public sealed partial class TweenSystem : IFrameSystem
     }
 
     /// <summary>
+    /// Raises the capacities to at least <paramref name="tweens"/> simple tweens and <paramref name="sequences"/>
+    /// sequences, never lowering them, and makes the storage now: a level sizes its pools from its crowd at the load.
+    /// </summary>
+    public void EnsureCapacity(int tweens, int sequences)
+    {
+        TweenCapacity = Math.Max(TweenCapacity, tweens);
+        SequenceCapacity = Math.Max(SequenceCapacity, sequences);
+        Reserve(TweenCapacity + SequenceCapacity);
+    }
+
+    /// <summary>How many times the pools or their storage have grown because play passed them (each a warning or a copy).</summary>
+    public int Growths { get; private set; }
+
+    /// <summary>The most simple tweens and sequences that have existed at once.</summary>
+    public (int Tweens, int Sequences) Peak => (_peakSimple, _peakSequences);
+
+    /// <summary>
     /// Makes storage for <paramref name="slots"/> tweens now, leaving the capacities as they are: a game whose
     /// busiest scene passes them then grows nothing in play.
     /// </summary>

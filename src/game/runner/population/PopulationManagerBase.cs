@@ -66,14 +66,21 @@ public abstract partial class PopulationManagerBase : Component
         }
     }
 
-    // A follower may run a few tweens at once (its scale, a hop, two look swaps, its shots' lifetimes): a crowd far
-    // beyond the game's usual sizes gets room for them at the load rather than by doubling in the middle of play.
-    const int TweensPerFollower = 8;
+    // A follower may run a few tweens at once (its scale, two look swaps, its shots' lifetimes) and a hop: the pools
+    // are sized from the crowd at the load, so that even a crowd far beyond the game's usual sizes grows none in play.
+    // Ended tweens keep their slots until the next compaction: a slot more a follower for those.
+    const int TweensPerFollower = 7;
+    const int HopsPerFollower = 1;
 
     void ReserveTweens()
     {
         var tweens = TweenSystem.Of(Engine.Current);
-        tweens.ReserveStorage(tweens.ActiveCount + TweensPerFollower * maxPopulationCount);
+        int live = tweens.ActiveCount;
+        int simple = live + TweenSystem.DefaultTweenCapacity + TweensPerFollower * maxPopulationCount;
+        int hops = live + TweenSystem.DefaultSequenceCapacity + HopsPerFollower * maxPopulationCount;
+        // The storage first, in one piece: raising the capacities then has nothing left to make.
+        tweens.ReserveStorage(Math.Max(simple, tweens.TweenCapacity) + Math.Max(hops, tweens.SequenceCapacity) + maxPopulationCount);
+        tweens.EnsureCapacity(simple, hops);
     }
 
     /// <summary>Moves <paramref name="populatedEntity"/> from the shown list to the hidden one and hides it; a follower that is not shown is left alone.</summary>
