@@ -181,10 +181,12 @@ public static class Cloning
 
     static SceneObject CopyStructure(SceneObject src, bool deferring, CloneMap map, List<SceneObject> created)
     {
-        var copy = SceneObject.CreateForClone(src.Name, deferring);
+        // Lists made at the template's size: a crowd clones hundreds of thousands of these.
+        var copy = SceneObject.CreateForClone(src.Name, deferring, src._components.Count);
         copy.Tag = src.Tag;
         copy._activeSelf = src._activeSelf;
         var st = src.Transform;
+        copy.Transform._children.Capacity = st._children.Count;
         TakeLocalPose(src, copy, map, created);
         foreach (var c in src._components)
         {

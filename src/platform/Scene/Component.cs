@@ -30,7 +30,9 @@ public abstract partial class Component : IDestroyable
     internal bool _destroyed;
     internal bool _destroyRequested;
     internal MomentFlags _moments;
-    internal readonly int[] _slots = { -1, -1, -1 };
+    // Its place in the frame, late-frame and fixed-step lists (-1: none). Kept inline: a crowd of thousands of
+    // followers has hundreds of thousands of components, and a separate array each doubled what cloning allocates.
+    [NotCloned] internal MomentSlots _slots = MomentSlots.None;
 
     public SceneObject SceneObject => _sceneObject ?? throw NotAttached();
 
@@ -130,6 +132,23 @@ public abstract partial class Component : IDestroyable
             if (typeof(IFixedStepUpdate).IsAssignableFrom(t)) f |= MomentFlags.FixedStep;
             FlagsByType[t] = f;
             return f;
+        }
+    }
+}
+
+/// <summary>A component's index in each of the three moment lists, -1 where it is in none.</summary>
+[System.Runtime.CompilerServices.InlineArray(3)]
+internal struct MomentSlots
+{
+    int _first;
+
+    internal static MomentSlots None
+    {
+        get
+        {
+            var slots = new MomentSlots();
+            slots[0] = slots[1] = slots[2] = -1;
+            return slots;
         }
     }
 }

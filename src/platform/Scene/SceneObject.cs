@@ -11,7 +11,7 @@ public sealed class SceneObject : IDestroyable
 
     public const string Untagged = "Untagged";
 
-    internal readonly List<Component> _components = new(2);
+    internal readonly List<Component> _components;
     internal State _state;
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;
@@ -27,8 +27,9 @@ public sealed class SceneObject : IDestroyable
     public string Tag { get; set; } = Untagged;
     public Transform Transform { get; }
 
-    SceneObject(string name, State state)
+    SceneObject(string name, State state, int components = 2)
     {
+        _components = new(components);
         Name = name;
         _state = state;
         Transform = new Transform(this);
@@ -67,7 +68,8 @@ public sealed class SceneObject : IDestroyable
         return obj;
     }
 
-    internal static SceneObject CreateForClone(string name, bool deferring) => new(name, deferring ? State.Pending : State.Live);
+    internal static SceneObject CreateForClone(string name, bool deferring, int components)
+        => new(name, deferring ? State.Pending : State.Live, components);
 
     /// <summary>A destroyed object made ready to be a new clone of <paramref name="template"/> (see <see cref="TemplatePool"/>).</summary>
     internal void Revive(SceneObject template, bool deferring)
