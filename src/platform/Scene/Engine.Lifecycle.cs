@@ -21,14 +21,27 @@ public sealed partial class Engine
         // Objects made during a step (pooled pickups thrown, shots) wait here for its end.
         _deferred.EnsureCapacity(_objects.Count);
         int depth = 0, components = 0, children = 0;
+        int frame = 0, late = 0, fixedStep = 0;
         foreach (var o in _objects)
         {
             components = Math.Max(components, o._components.Count);
+            foreach (var c in o._components)
+            {
+                var m = c._moments;
+                if ((m & Component.MomentFlags.Frame) != 0) frame++;
+                if ((m & Component.MomentFlags.LateFrame) != 0) late++;
+                if ((m & Component.MomentFlags.FixedStep) != 0) fixedStep++;
+            }
             children = Math.Max(children, o.Transform._children.Count);
             int d = 0;
             for (var t = o.Transform.Parent; t != null; t = t.Parent) d++;
             depth = Math.Max(depth, d);
         }
+        // Every component of the scene that takes a repeating moment, hidden ones included, and a quarter more for
+        // those made in play and the holes a frame leaves: the scene's first frames then start them all in place.
+        FrameList.Reserve(frame + frame / 4);
+        LateList.Reserve(late + late / 4);
+        FixedList.Reserve(fixedStep + fixedStep / 4);
         ReserveCopies(_componentCopies, depth + 1, components);
         ReserveCopies(_childCopies, depth + 1, children);
     }

@@ -16,6 +16,15 @@ internal sealed class HandlerList<T> where T : class
     public HandlerList(int slotIndex) => _slotIndex = slotIndex;
 
     public int Count => _count - _holes;
+    internal int Capacity => _components.Length;
+
+    /// <summary>Makes room for <paramref name="entries"/> entries now, so that components starting later grow nothing.</summary>
+    public void Reserve(int entries)
+    {
+        if (entries <= _components.Length) return;
+        Array.Resize(ref _components, entries);
+        Array.Resize(ref _handlers, entries);
+    }
 
     public void Add(Component c, T handler)
     {
