@@ -193,7 +193,7 @@ public static class Cloning
             if (c._destroyed) continue;
             var nc = c.NewOfSameKind();
             nc._enabled = c._enabled;
-            nc.Attach(copy);
+            nc.Attach(copy, c._moments);
             copy._components.Add(nc);
             map.Map[c] = nc;
         }

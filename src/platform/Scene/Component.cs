@@ -55,11 +55,14 @@ public abstract partial class Component : IDestroyable
     /// <summary>For platform parts that keep something found above them: a live object moved under another parent.</summary>
     internal virtual void AncestryChanged() { }
 
-    internal void Attach(SceneObject owner)
+    internal void Attach(SceneObject owner) => Attach(owner, MomentFlagsOf(GetType()));
+
+    /// <summary>Attaches a copy of a component of the same class, whose moments are known: no lookup per clone.</summary>
+    internal void Attach(SceneObject owner, MomentFlags moments)
     {
         _sceneObject = owner;
         _transform = owner.Transform;
-        _moments = MomentFlagsOf(GetType());
+        _moments = moments;
     }
 
     /// <summary>True once the engine has destroyed this component or its object.</summary>
