@@ -186,7 +186,7 @@ public static class Cloning
         copy.Tag = src.Tag;
         copy._activeSelf = src._activeSelf;
         var st = src.Transform;
-        copy.Transform._children.Capacity = st._children.Count;
+        copy.Transform.ReserveChildren(st._children.Count);
         TakeLocalPose(src, copy, map, created);
         foreach (var c in src._components)
         {

@@ -12,7 +12,9 @@ public sealed class Transform : IDestroyable
     Quat _localRotation = Quat.Identity;
     Vec3 _localScale = Vec3.One;
     Transform? _parent;
-    internal readonly List<Transform> _children = new();
+    // Most parts are leaves: they share one empty list until a first child comes (never added to: see AddChild).
+    static readonly List<Transform> NoChildren = new(0);
+    internal List<Transform> _children = NoChildren;
 
     // World pose cache. A change marks only this transform; a child finds out that an ancestor moved when it is
     // read, by comparing the parent's stamp with the one it last composed with. Moving a runner therefore costs
@@ -180,7 +182,7 @@ public sealed class Transform : IDestroyable
         bool wasActive = SceneObject.ActiveInHierarchy;
         if (_parent != null) SameObject.RemoveFrom(_parent._children, this);
         _parent = newParent;
-        newParent?._children.Add(this);
+        newParent?.AddChild(this);
         if (keepWorldPose)
         {
             if (newParent == null)
@@ -208,11 +210,25 @@ public sealed class Transform : IDestroyable
         _parent = null;
     }
 
+    void AddChild(Transform child)
+    {
+        if (ReferenceEquals(_children, NoChildren)) _children = new List<Transform>(4);
+        _children.Add(child);
+    }
+
+    /// <summary>Makes room for <paramref name="children"/> children now (a clone takes its template's count).</summary>
+    internal void ReserveChildren(int children)
+    {
+        if (children <= _children.Capacity) return;
+        if (ReferenceEquals(_children, NoChildren)) _children = new List<Transform>(children);
+        else _children.Capacity = children;
+    }
+
     internal void SetParentRaw(Transform? parent)
     {
         if (_parent != null) SameObject.RemoveFrom(_parent._children, this);
         _parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
         Invalidate();
     }
 
