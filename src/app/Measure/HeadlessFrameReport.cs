@@ -46,6 +46,9 @@ public sealed class HeadlessFrameReport
         public readonly bool[] StartCompiling = new bool[WarmUpFrames];
         public int StartCount;
         public long StartJitMethods;
+        // All threads' allocated bytes when the load began and at the end of the last start frame (the physics
+        // library's workers and the code warm-up allocate beside the game thread).
+        public long AllThreadsAtLoad, AllThreadsAtLastStartFrame;
         public double StartJitMs;
     }
 
@@ -71,11 +74,12 @@ public sealed class HeadlessFrameReport
     /// Every load but the first ran at the end of the frame just measured, whose drawing then showed the new scene:
     /// that frame leaves the visit before, and its drawing belongs to this visit's start.
     /// </summary>
-    public void BeginVisit(string scene, (long Start, long End, long Bytes) load = default)
+    public void BeginVisit(string scene, (long Start, long End, long Bytes, long AllThreadsAtStart) load = default)
     {
         var next = new Visit(scene);
         next.LoadMs = Stopwatch.GetElapsedTime(load.Start, load.End).TotalMilliseconds;
         next.LoadBytes = load.Bytes;
+        next.AllThreadsAtLoad = load.AllThreadsAtStart;
         if (_current is { } last && _lastFrameSeen > 0)
         {
             next.LoadedInFrame = true;
@@ -150,6 +154,7 @@ public sealed class HeadlessFrameReport
             v.StartCompiling[i] = compiled > 0;
             v.StartJitMethods += compiled;
             v.StartJitMs += jitMs;
+            if (v.AllThreadsAtLoad > 0) v.AllThreadsAtLastStartFrame = GC.GetTotalAllocatedBytes();
             return;
         }
         v.RenderUs.Add(_lastRenderUs);
@@ -230,11 +235,14 @@ public sealed class HeadlessFrameReport
             if (v.StartUs[i] > HitchMs * 1000f) hitches++;
         }
         long loadBytes = v.LoadBytes + v.LoadingFrameRestBytes;
+        string allThreads = v.AllThreadsAtLoad > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"; all threads {v.AllThreadsAtLastStartFrame - v.AllThreadsAtLoad}")
+            : "";
         sb.Append(CultureInfo.InvariantCulture,
             $"\n  {v.Scene} start, frames 0-{n - 1}: first frame shown {shown:0.0} ms after the load began " +
             $"(load {v.LoadMs:0.0} ms, {(v.LoadedInFrame ? $"loading frame's drawing {v.LoadingFrameRestMs:0.0} ms, " : "")}first frame {v.StartUs[0] / 1000.0:0.0} ms); " +
             $"worst frame after the first {(n > 1 ? v.StartUs[worst] / 1000.0 : 0):0.0} ms (frame {worst}), frames over {HitchMs:0} ms {hitches}; " +
-            $"bytes allocated {loadBytes + frameBytes} (load {loadBytes}, frames {frameBytes}); " +
+            $"bytes allocated {loadBytes + frameBytes} (load {loadBytes}, frames {frameBytes}{allThreads}); " +
             $"frames compiling code {compiling} ({v.StartJitMethods} methods, {v.StartJitMs:0.0} ms)");
     }
 

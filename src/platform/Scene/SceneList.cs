@@ -34,9 +34,10 @@ public sealed class SceneList
     public int LoadCount { get; private set; }
     /// <summary>
     /// The last load's start and end on the <see cref="System.Diagnostics.Stopwatch"/> clock and the bytes it
-    /// allocated on the loading thread (unloading the old scene included), for measuring what a visit's start costs.
+    /// allocated on the loading thread (unloading the old scene included), and all threads' allocated bytes when it
+    /// began: for measuring what a visit's start costs.
     /// </summary>
-    public (long Start, long End, long Bytes) LastLoad { get; private set; }
+    public (long Start, long End, long Bytes, long AllThreadsAtStart) LastLoad { get; private set; }
     /// <summary>
     /// Why the running scene could not be built (its build threw), or null. A half-built scene cannot be played on:
     /// hosts end the run with this as the reason.
@@ -93,6 +94,7 @@ public sealed class SceneList
         _requested = null;
         long startStamp = System.Diagnostics.Stopwatch.GetTimestamp();
         long startBytes = GC.GetAllocatedBytesForCurrentThread();
+        long allThreads = GC.GetTotalAllocatedBytes();
         _engine.UnloadSceneObjects();
         _engine.RaiseSceneUnloaded();
         ActiveIndex = e.Index;
@@ -119,7 +121,7 @@ public sealed class SceneList
             }
         }
         _engine.RaiseSceneLoaded(e.Index);
-        LastLoad = (startStamp, System.Diagnostics.Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread() - startBytes);
+        LastLoad = (startStamp, System.Diagnostics.Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread() - startBytes, allThreads);
         return true;
     }
 }

@@ -53,11 +53,11 @@ public class FrameReportTests
         var report = new HeadlessFrameReport();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         long loadTicks = System.Diagnostics.Stopwatch.Frequency / 5; // 200 ms
-        report.BeginVisit("level5", (t0, t0 + loadTicks, 1_000_000));
+        report.BeginVisit("level5", (t0, t0 + loadTicks, 1_000_000, 0));
         // A slow fourth frame: the worst after the first, and past the hitch line.
         Frames(report, 30, sleepAtMs: 40, at: 3);
         // The 30th frame loaded the hub: its drawing is the hub's start, and the level's start has 29 frames.
-        report.BeginVisit("marge", (t0, t0 + loadTicks / 2, 500));
+        report.BeginVisit("marge", (t0, t0 + loadTicks / 2, 500, 0));
         Frames(report, HeadlessFrameReport.WarmUpFrames + 2);
 
         string summary = report.Summary();
