@@ -27,6 +27,24 @@ public class StackManagerTests
     }
 
     [Fact]
+    public void A_listener_that_reads_the_line_while_a_hit_cuts_it_sees_it_shrink_one_crate_at_a_time()
+    {
+        using var rig = new StackRig(pool: 40);
+        rig.Fill(30);
+        var line = rig.Items.ToList();
+        var seen = new List<int>();
+        rig.Stack.PopulatedEntityDisabled.Subscribe(_ => seen.Add(rig.Items.Count));
+
+        rig.Stack.Depopulate(line[^1]);
+        rig.Stack.Depopulate(line[7]);
+
+        Assert.Equal(Enumerable.Range(7, 22).Reverse().Prepend(29), seen);
+        Assert.Equal(line.Take(7), rig.Items);
+        Assert.Equal(line.Skip(7).Take(22).Prepend(line[^1]), rig.Stack.HiddenPopulatedEntities.TakeLast(23));
+        Assert.Equal(21, rig.Thrown().Count);
+    }
+
+    [Fact]
     public void A_crate_that_is_not_in_the_stack_is_left_alone()
     {
         using var rig = new StackRig();

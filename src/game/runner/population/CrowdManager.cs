@@ -65,7 +65,7 @@ public sealed partial class CrowdManager : PopulationManagerBase, IFixedStepUpda
         float z = GameRandom.Range(-spread, spread);
         entity.Transform.LocalPosition = new Vec3(x, 0f, z);
         entity.Appear();
-        _shownPopulatedEntities.Add(entity);
+        AppendShown(entity);
         PopulatedEntityEnabled.Raise(entity);
     }
 
@@ -75,20 +75,18 @@ public sealed partial class CrowdManager : PopulationManagerBase, IFixedStepUpda
 
     public override void Depopulate()
     {
-        var shown = _shownPopulatedEntities;
-        if (shown.Count == 0) return;
-        var entity = shown[^1];
-        entity.PopulationManagerBase.Depopulate(entity);
+        var entity = LastShown();
+        entity?.PopulationManagerBase.Depopulate(entity);
     }
 
     /// <summary>A single loss: reported at once, and a crowd at rest gathers again a little later.</summary>
     public override void Depopulate(PopulatedEntity populatedEntity)
     {
-        if (!SameObject.RemoveFrom(_shownPopulatedEntities, populatedEntity)) return;
+        if (!TakeFromShown(populatedEntity)) return;
         _hiddenPopulatedEntities.Add(populatedEntity);
         populatedEntity.Disappear();
         if (!_canMovePopulatedEntities) StartDelayedOrganizing();
-        PopulationChanged.Raise(_shownPopulatedEntities.Count);
+        PopulationChanged.Raise(ShownCount);
     }
 
     public override void OnPopulationChanged()

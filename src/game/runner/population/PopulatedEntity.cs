@@ -30,6 +30,8 @@ public sealed partial class PopulatedEntity : Component
     internal ParticleEffect? _appearParticle;
     [NotCloned] internal TweenHandle _scaleTween;
     [NotCloned] internal TweenHandle _jumpTween;
+    // Where the owning manager keeps this follower among its shown ones; -1 while hidden.
+    [NotCloned] internal int _shownSlot = -1;
 
     /// <summary>The manager that owns this follower.</summary>
     public PopulationManagerBase PopulationManagerBase { get; set; } = null!;

@@ -86,7 +86,7 @@ public sealed partial class StackManager : PopulationManagerBase, ILateFrameUpda
         if (hidden.Count == 0) return;
         var entity = hidden[^1];
         hidden.RemoveAt(hidden.Count - 1);
-        _shownPopulatedEntities.Add(entity);
+        AppendShown(entity);
         entity.Appear();
         entity.Transform.Position = Transform.Position;
         if (_shouldPlayParticleOnCollecting && _collectablePickingParticleSystem.Exists()) _collectablePickingParticleSystem.Play();
@@ -94,9 +94,8 @@ public sealed partial class StackManager : PopulationManagerBase, ILateFrameUpda
 
     public override void Depopulate()
     {
-        var shown = _shownPopulatedEntities;
-        if (shown.Count == 0) return;
-        var last = shown[^1];
+        var last = LastShown();
+        if (last == null) return;
         last.PopulationManagerBase.Depopulate(last);
         if (_shouldPlayParticleOnLosing && _collectableLosingParticleSystem.Exists()) _collectableLosingParticleSystem.Play();
     }
@@ -104,25 +103,30 @@ public sealed partial class StackManager : PopulationManagerBase, ILateFrameUpda
     public override void Depopulate(PopulatedEntity populatedEntity)
     {
         var shown = _shownPopulatedEntities;
-        int index = SameObject.IndexIn(shown, populatedEntity);
+        int index = SlotOf(populatedEntity);
         if (index < 0) return;
-        Lose(index);
-        int after = shown.Count - index;
-        for (int i = 0; i < after; i++)
+        Lose(populatedEntity);
+        // The items behind it go in line order. Each leaves a gap; should a listener read the list meanwhile,
+        // the gaps are closed and the rest of the line has moved up to the index.
+        int next = index;
+        while (next < shown.Count)
         {
-            var item = Lose(index);
+            var item = shown[next];
+            if (item._shownSlot != next) { next++; continue; }
+            int gaps = ShownGaps;
+            Lose(item);
             if (_shouldThrowLostCollectable) ThrowCollectable(item.Transform.Position);
+            next = ShownGaps == gaps + 1 ? next + 1 : index;
         }
+        LastShown();
     }
 
-    PopulatedEntity Lose(int index)
+    void Lose(PopulatedEntity item)
     {
-        var item = _shownPopulatedEntities[index];
         _hiddenPopulatedEntities.Add(item);
-        _shownPopulatedEntities.RemoveAt(index);
+        TakeFromShown(item);
         item.Disappear();
         PopulatedEntityDisabled.Raise(item);
-        return item;
     }
 
     public void ThrowCollectable(Vec3 position)
