@@ -54,12 +54,32 @@ public sealed class LevelSurvey
         {
             var obj = objects[i];
             if (obj.IsDestroyed || obj.IsTemplate) continue;
-            if (obj.CompareTag("Coin") && obj.Find<CollectableObject>() is { } coin) Coins.Add(coin);
+            // A crowd of thousands brings hundreds of thousands of objects (its parts, its shots): each is looked
+            // at once, its components in one pass, for the few kinds that matter.
+            Kinds(obj, out var coin, out bool hazard, out var pickup);
+            if (coin != null && obj.CompareTag("Coin")) Coins.Add(coin);
             else if (obj.CompareTag("Obstacle") && ColliderOf(obj) is { } block) Blockers.Add(new Blocker(block, RunnerReach, fatal: true));
-            else if (obj.Find<PopulatedEntityObstacle>() != null && ColliderOf(obj) is { } hazard) Blockers.Add(new Blocker(hazard, CrowdReach, fatal: false));
-            else if (obj.Find<Collectable>() is { } pickup && ColliderOf(obj) is { } area) Gates.Add(new Gate(pickup, area));
+            else if (hazard && ColliderOf(obj) is { } hazardArea) Blockers.Add(new Blocker(hazardArea, CrowdReach, fatal: false));
+            else if (pickup != null && ColliderOf(obj) is { } area) Gates.Add(new Gate(pickup, area));
         }
         ReadLimit(player);
+    }
+
+    // The first live component of each kind, as a lookup by type would find it.
+    static void Kinds(SceneObject obj, out CollectableObject? coin, out bool hazard, out Collectable? pickup)
+    {
+        coin = null;
+        hazard = false;
+        pickup = null;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            if (c is CollectableObject found) coin ??= found;
+            else if (c is PopulatedEntityObstacle) hazard = true;
+            else if (c is Collectable collectable) pickup ??= collectable;
+        }
     }
 
     /// <summary>The crowd's width changes with every gate, so this is read each frame.</summary>
