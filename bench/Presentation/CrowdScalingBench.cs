@@ -9,12 +9,13 @@ namespace Bench.Presentation;
 /// <summary>
 /// The game's follower figure (its 13 parts on the rig, running on its clips) in a grid of fixed spacing under one
 /// root that runs forward, every figure in view: each costs the same work at any count, so the frame's cost per
-/// figure at 500 and at 2,000 shows what the count alone does to it. Posing and drawing only: no bodies, no play.
+/// figure at 500, 2,000, 4,000 and 8,000 shows what the count alone does to it. Posing and drawing only: no bodies,
+/// no play.
 /// </summary>
 [MemoryDiagnoser]
 public class CrowdScalingBench
 {
-    [Params(500, 2000)]
+    [Params(500, 2000, 4000, 8000)]
     public int Figures;
 
     const float Spacing = 0.8f;
