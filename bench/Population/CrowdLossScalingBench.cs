@@ -3,13 +3,16 @@ using Game.Content.Followers;
 using Pacelane.PopulatedEntity;
 using Pacelane.PopulationManagers;
 using Platform;
+using Platform.Physics;
 
 namespace Bench.Population;
 
 /// <summary>
 /// A quarter of a crowd lost one follower at a time from anywhere in it, as hazards and a battle's killers take
 /// them, then the crowd read as the next frame reads it and refilled by a gate: the crowd's own bookkeeping,
-/// without bodies or drawing. Its cost per follower lost should not grow with the crowd.
+/// without stepping and without drawing. The followers' colliders are shrunk to a point, so that a crowd packed
+/// where it spawns does not measure the physics' own bookkeeping of touching shapes instead. Its cost per follower
+/// lost should not grow with the crowd.
 /// </summary>
 [MemoryDiagnoser]
 public class CrowdLossScalingBench
@@ -29,10 +32,14 @@ public class CrowdLossScalingBench
         var runner = SceneObject.Create("Runner");
         var root = SceneObject.Create("Root", runner.Transform).Transform;
         var point = SceneObject.Create("Point", runner.Transform).Transform;
+        var template = FollowerTemplates.Crowd(FollowerLook.Ally);
+        var shape = template.SceneObject.Find<CapsuleCollider>()!;
+        shape.Radius = 0.001f;
+        shape.Height = 0.002f;
         _crowd = runner.Attach<CrowdManager>(c =>
         {
             c.maxPopulationCount = Followers;
-            c.populatedEntityPrefab = FollowerTemplates.Crowd(FollowerLook.Ally);
+            c.populatedEntityPrefab = template;
             c.instantiateRoot = root;
             c.CrowdOrganizingPoint = point;
         });
