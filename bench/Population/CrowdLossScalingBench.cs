@@ -4,15 +4,16 @@ using Pacelane.PopulatedEntity;
 using Pacelane.PopulationManagers;
 using Platform;
 using Platform.Physics;
+using Platform.Tweening;
 
 namespace Bench.Population;
 
 /// <summary>
 /// A quarter of a crowd lost one follower at a time from anywhere in it, as hazards and a battle's killers take
 /// them, then the crowd read as the next frame reads it and refilled by a gate: the crowd's own bookkeeping,
-/// without stepping and without drawing. The followers' colliders are shrunk to a point, so that a crowd packed
-/// where it spawns does not measure the physics' own bookkeeping of touching shapes instead. Its cost per follower
-/// lost should not grow with the crowd.
+/// without stepping and without drawing. Each follower switches a stand-in collider that never enters the world
+/// (a crowd packed where it spawns would measure the physics' bookkeeping of touching shapes instead) and plays no
+/// puff (never stepped, the puffs would pile up). Its cost per follower lost should not grow with the crowd.
 /// </summary>
 [MemoryDiagnoser]
 public class CrowdLossScalingBench
@@ -21,6 +22,7 @@ public class CrowdLossScalingBench
     public int Followers;
 
     HeadlessHost _host = null!;
+    TweenSystem _tweens = null!;
     CrowdManager _crowd = null!;
     int[] _victimIndices = Array.Empty<int>();
     PopulatedEntity[] _victims = Array.Empty<PopulatedEntity>();
@@ -29,13 +31,14 @@ public class CrowdLossScalingBench
     public void Setup()
     {
         _host = GameHost.Bare();
+        _tweens = TweenSystem.Of(_host.Engine);
         var runner = SceneObject.Create("Runner");
         var root = SceneObject.Create("Root", runner.Transform).Transform;
         var point = SceneObject.Create("Point", runner.Transform).Transform;
         var template = FollowerTemplates.Crowd(FollowerLook.Ally);
-        var shape = template.SceneObject.Find<CapsuleCollider>()!;
-        shape.Radius = 0.001f;
-        shape.Height = 0.002f;
+        template.SceneObject.Find<CapsuleCollider>()!.Enabled = false;
+        template._appearParticleEnabled = false;
+        template._disappearParticleEnabled = false;
         _crowd = runner.Attach<CrowdManager>(c =>
         {
             c.maxPopulationCount = Followers;
@@ -44,6 +47,9 @@ public class CrowdLossScalingBench
             c.CrowdOrganizingPoint = point;
         });
         _crowd.Initialize();
+        var shelf = SceneObject.Create("Stand-ins", active: false).Transform;
+        foreach (var follower in _crowd.HiddenPopulatedEntities)
+            follower._collider = SceneObject.Create("Stand-in", shelf).Attach<SphereCollider>();
         _crowd.AddPopulation(Followers);
         // Distinct places spread over the whole list, the same every run.
         var random = new Random(1);
@@ -59,6 +65,8 @@ public class CrowdLossScalingBench
         for (int i = 0; i < _victims.Length; i++) _crowd.Depopulate(_victims[i]);
         int left = _crowd.ShownPopulatedEntities.Count;
         _crowd.AddPopulation(_victims.Length);
+        // The frame's tween pass, with no time passing: it takes back the tweens the removals and refills ended.
+        _tweens.Update(0f, 0f);
         return left;
     }
 
