@@ -60,7 +60,7 @@ public sealed partial class CrowdManager : PopulationManagerBase, IFixedStepUpda
         if (hidden.Count == 0) return;
         var entity = hidden[^1];
         hidden.RemoveAt(hidden.Count - 1);
-        float spread = SpawnSpreadFor(_shownPopulatedEntities.Count + 1);
+        float spread = SpawnSpreadFor(ShownCount + 1);
         float x = GameRandom.Range(-spread, spread);
         float z = GameRandom.Range(-spread, spread);
         entity.Transform.LocalPosition = new Vec3(x, 0f, z);
