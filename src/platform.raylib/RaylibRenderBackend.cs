@@ -280,6 +280,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
+        // The window's first frame compiles the screen layer's shaders: its pixel threads fill the scene meanwhile.
+        if (_frame == 1) GlFlush();
     }
 
     public void DrawScreenQuad(in ScreenQuad q)
