@@ -43,6 +43,9 @@ public static class WindowHost
         // Opened hidden and shown once it is in its place, so that it does not jump there.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device opens on a worker while the window system sets up; Run takes it before the first
+        // frame. The opening quiets the library's log for a moment, a moment the window's opening shares.
+        _audioOpening = Task.Run(RaylibAudioBackend.TryOpenSilently);
         StartupMarks.Mark("window: before InitWindow");
         RL.InitWindow(size.Item1, size.Item2, options.Title);
         StartupMarks.Mark("window: InitWindow");
@@ -54,9 +57,6 @@ public static class WindowHost
         }
         RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         RL.SetExitKey(KeyboardKey.Null);
-        // The sound device opens on a worker while the first scene is built; Run takes it before its first
-        // call into the window library, as the opening quiets the library's log for a moment.
-        _audioOpening = Task.Run(RaylibAudioBackend.TryOpenSilently);
         return 0;
     }
 
