@@ -29,12 +29,17 @@ public sealed partial class StackManager : PopulationManagerBase, ILateFrameUpda
     [NotCloned] internal Vec3? _lastRelativeXPosition;
     [NotCloned] internal Vec3 _currentVelocity;
 
-    /// <summary>Also makes, ahead, the pickups a whole lost line would be thrown off as.</summary>
+    // A thrown pickup holds its object for its lifetime, or until a while after it is collected again, and the line
+    // refilled from it can be lost again meanwhile: a few whole lines can be in flight at once.
+    const int LostLinesInFlight = 3;
+
+    /// <summary>Also makes, ahead, the pickups lost lines would be thrown off as.</summary>
     public override void Initialize()
     {
         base.Initialize();
-        if (_shouldThrowLostCollectable && _collectableEntityPrefab.Exists())
-            TemplatePool.Of(_collectableEntityPrefab.SceneObject).Reserve(maxPopulationCount);
+        if (!_shouldThrowLostCollectable || !_collectableEntityPrefab.Exists()) return;
+        int pickups = LostLinesInFlight * maxPopulationCount;
+        TemplatePool.Of(_collectableEntityPrefab.SceneObject, pickups).Reserve(pickups);
     }
 
     // After the frame's movement, so the line starts from where the runner is now.
