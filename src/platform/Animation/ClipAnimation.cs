@@ -13,8 +13,9 @@ public sealed partial class ClipAnimation : Component, IPreparable
     public float Speed = 1f;
     public float CrossFade = 0.12f;
 
-    readonly Dictionary<string, ClipBinding> _bindings = new();
-    readonly HashSet<string> _missing = new();
+    // A pooled clone made over keeps its hierarchy, so what was bound to it still holds.
+    [KeptOnReuse] readonly Dictionary<string, ClipBinding> _bindings = new();
+    [KeptOnReuse] readonly HashSet<string> _missing = new();
     ClipBinding? _current;
     float _time;
     float _fade = 1f;
