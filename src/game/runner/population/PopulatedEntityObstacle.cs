@@ -19,6 +19,13 @@ public sealed partial class PopulatedEntityObstacle : Component, ITriggerEntered
     internal bool _hasLimitedLife;
     internal int _hitCountBeforeDestroyed = 5;
 
+    // The copies come from pools made now, before play, for the runner's crowd.
+    protected override void OnFirstFrame()
+    {
+        if (_obstacleType == ObstacleType.Abyss && Player.Instance is { } player && player._populationManagerBase.Exists())
+            FallingCopies.Current.Prepare(player._populationManagerBase);
+    }
+
     public void OnTriggerEntered(Collider other)
     {
         var entity = other.SceneObject.Find<PopulatedEntity>();
@@ -40,10 +47,15 @@ public sealed partial class PopulatedEntityObstacle : Component, ITriggerEntered
 
     public void FeedAbyss(PopulatedEntity entity)
     {
-        var copy = SceneObject.Clone(entity.Visuals.SceneObject, entity.Transform.Position, entity.Transform.Rotation);
-        copy.Attach<PhysicsBody>();
+        var copy = FallingCopies.Current.Take(entity);
+        if (copy == null)
+        {
+            // A follower of a crowd nobody prepared for (not the runner's): cloned here, once in a while.
+            copy = SceneObject.Clone(entity.Visuals.SceneObject, entity.Transform.Position, entity.Transform.Rotation);
+            copy.Attach<PhysicsBody>();
+        }
         // The copy outlives this hazard, so its removal must not hang on this component.
-        Tweens.DelayedCall(FallingCopyLifetime, copy.Destroy, target: copy);
+        Tweens.DelayedCall(FallingCopyLifetime, TemplatePool.ReleaseCall(copy), target: copy);
         entity.PopulationManagerBase.Depopulate(entity);
     }
 }
