@@ -47,15 +47,16 @@ public sealed partial class PopulatedEntityObstacle : Component, ITriggerEntered
 
     public void FeedAbyss(PopulatedEntity entity)
     {
-        var copy = FallingCopies.Current.Take(entity);
-        if (copy == null)
+        var copies = FallingCopies.Current;
+        var copy = copies.Take(entity);
+        if (copy == null && !copies.Prepared(entity))
         {
             // A follower of a crowd nobody prepared for (not the runner's): cloned here, once in a while.
             copy = SceneObject.Clone(entity.Visuals.SceneObject, entity.Transform.Position, entity.Transform.Rotation);
             copy.Attach<PhysicsBody>();
         }
         // The copy outlives this hazard, so its removal must not hang on this component.
-        Tweens.DelayedCall(FallingCopyLifetime, TemplatePool.ReleaseCall(copy), target: copy);
+        if (copy != null) Tweens.DelayedCall(FallingCopyLifetime, TemplatePool.ReleaseCall(copy), target: copy);
         entity.PopulationManagerBase.Depopulate(entity);
     }
 }
