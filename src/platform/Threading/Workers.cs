@@ -36,8 +36,13 @@ public sealed class Workers : IDisposable
     [ThreadStatic] static bool _onWorkerOrInCall;
 
     readonly Thread[] _threads;
-    readonly ManualResetEventSlim[] _go;
-    readonly ManualResetEventSlim _done = new(false, 1000);
+    // Workers and a waiting caller spin a little, then sleep on this: parked workers cost nothing between frames.
+    readonly object _gate = new();
+    const int SpinsBeforeSleep = 100;
+    // The call's number (high half) and chunk count (low half), read at once by a worker: a worker left out of one
+    // call may first look when the next has begun, and must see that call's count with that call's number.
+    long _call;
+    int _sleepers;
     int _running;
     int _pending;
     volatile bool _stopping;
@@ -54,10 +59,8 @@ public sealed class Workers : IDisposable
         if (threads < 1) throw new ArgumentOutOfRangeException(nameof(threads), "at least the calling thread");
         Count = threads;
         _threads = new Thread[threads - 1];
-        _go = new ManualResetEventSlim[threads - 1];
         for (int w = 0; w < _threads.Length; w++)
         {
-            _go[w] = new ManualResetEventSlim(false, 1000);
             int chunk = w + 1;
             _threads[w] = new Thread(() => Serve(chunk)) { IsBackground = true, Name = $"worker {chunk}" };
             _threads[w].Start();
@@ -91,11 +94,13 @@ public sealed class Workers : IDisposable
             _count = count;
             _chunks = chunks;
             _fault = null;
-            _pending = chunks - 1;
-            _done.Reset();
-            for (int c = 1; c < chunks; c++) _go[c - 1].Set();
+            Volatile.Write(ref _pending, chunks - 1);
+            int number = (int)(_call >> 32) + 1;
+            Volatile.Write(ref _call, ((long)number << 32) | (uint)chunks);
+            if (Volatile.Read(ref _sleepers) > 0)
+                lock (_gate) Monitor.PulseAll(_gate);
             try { RunChunk(0); }
-            finally { _done.Wait(); }
+            finally { WaitForWorkers(); }
             _fault?.Throw();
         }
         finally
@@ -103,6 +108,21 @@ public sealed class Workers : IDisposable
             _job = null;
             _onWorkerOrInCall = false;
             Volatile.Write(ref _running, 0);
+        }
+    }
+
+    void WaitForWorkers()
+    {
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _pending) != 0)
+        {
+            if (spin.Count < SpinsBeforeSleep)
+            {
+                spin.SpinOnce(sleep1Threshold: -1);
+                continue;
+            }
+            lock (_gate)
+                while (Volatile.Read(ref _pending) != 0) Monitor.Wait(_gate);
         }
     }
 
@@ -116,15 +136,33 @@ public sealed class Workers : IDisposable
     void Serve(int chunk)
     {
         _onWorkerOrInCall = true;
-        var go = _go[chunk - 1];
+        int seen = 0;
         while (true)
         {
-            go.Wait();
-            go.Reset();
+            var spin = new SpinWait();
+            while ((int)(Volatile.Read(ref _call) >> 32) == seen && !_stopping)
+            {
+                if (spin.Count < SpinsBeforeSleep)
+                {
+                    spin.SpinOnce(sleep1Threshold: -1);
+                    continue;
+                }
+                lock (_gate)
+                {
+                    _sleepers++;
+                    while ((int)(Volatile.Read(ref _call) >> 32) == seen && !_stopping) Monitor.Wait(_gate);
+                    _sleepers--;
+                }
+            }
             if (_stopping) return;
+            long call = Volatile.Read(ref _call);
+            seen = (int)(call >> 32);
+            // A call of fewer chunks than threads leaves the last workers out.
+            if (chunk >= (int)call) continue;
             try { RunChunk(chunk); }
             catch (Exception e) { Interlocked.CompareExchange(ref _fault, ExceptionDispatchInfo.Capture(e), null); }
-            if (Interlocked.Decrement(ref _pending) == 0) _done.Set();
+            if (Interlocked.Decrement(ref _pending) == 0)
+                lock (_gate) Monitor.PulseAll(_gate);
         }
     }
 
@@ -132,7 +170,7 @@ public sealed class Workers : IDisposable
     {
         if (_threads.Length == 0 || _stopping) return;
         _stopping = true;
-        foreach (var go in _go) go.Set();
+        lock (_gate) Monitor.PulseAll(_gate);
         foreach (var t in _threads) t.Join();
     }
 }

@@ -86,6 +86,26 @@ public class WorkersTests
         Assert.All(job.InnerThread, chunksUsed => Assert.Equal(1, chunksUsed));
     }
 
+    sealed class Counts : IRangeJob
+    {
+        public readonly int[] Runs = new int[4000];
+        public void Run(int chunk, int start, int end)
+        {
+            for (int i = start; i < end; i++) Runs[i]++;
+        }
+    }
+
+    // Calls of few chunks leave workers out; one that looks late, when the next call has begun, must run once.
+    [Fact]
+    public void Calls_of_changing_sizes_back_to_back_run_every_index_exactly_once_each()
+    {
+        using var workers = new Workers(8);
+        var job = new Counts();
+        for (int call = 0; call < 3000; call++) workers.For(call % 3 == 0 ? 4000 : 600, job, minChunk: 250);
+        Assert.All(job.Runs.AsSpan(0, 600).ToArray(), n => Assert.Equal(3000, n));
+        Assert.All(job.Runs.AsSpan(600).ToArray(), n => Assert.Equal(1000, n));
+    }
+
     sealed class Throws : IRangeJob
     {
         public int ThrowIn = -1;
