@@ -24,6 +24,8 @@ public sealed partial class ClipAnimation : Component, IPreparable
     public float Time => _time;
     /// <summary>Whether a clip is playing: a looping one until stopped, a one-off until its end.</summary>
     public bool IsPlaying => _playing;
+    /// <summary>The clip played last (still posing the hierarchy once a one-off has ended), or none before the first play.</summary>
+    public AnimationClip? CurrentClip => _current?.Clip;
     public bool IsPlayingClip(string name) => _playing && _current != null && _current.Clip.Name == name;
 
     public AnimationClip? FindClip(string name)

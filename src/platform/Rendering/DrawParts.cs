@@ -28,7 +28,17 @@ public sealed class DrawParts
 
     public int Count => _count;
 
+    /// <summary>The stand-in whose figure these parts make up, or none for the scene's own list.</summary>
+    internal readonly StandIn? Owner;
+
+    public DrawParts() { }
+
+    internal DrawParts(StandIn owner) => Owner = owner;
+
     public bool Contains(MeshRenderer r) => r._drawParts == this;
+
+    /// <summary>The one added last of those still held.</summary>
+    internal MeshRenderer Last => _owners[_count - 1]!;
 
     public void Add(MeshRenderer r)
     {

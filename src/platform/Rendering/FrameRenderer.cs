@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Particles;
+using Platform.Threading;
 using Platform.UI;
 
 namespace Platform.Rendering;
@@ -80,72 +81,10 @@ public sealed class FrameRenderer
         });
 
         CullGroups(world, frustum);
-        var parts = world.MeshRenderers._parts;
-        int count = world.MeshRenderers.Count;
-        bool prefetch = count >= PrefetchFrom;
-        for (int i = 0; i < count; i++)
-        {
-            if (prefetch) PrefetchTransforms(parts, i, count);
-            ref var r = ref parts[i];
-            var mesh = r.Mesh;
-            if (mesh == null) continue;
-            if (r.Bounds is { _outside: true })
-            {
-                CulledCount++;
-                continue;
-            }
-            var mat = r.Material;
-            var shading = mat != null ? mat.Shading : Shading.Lit;
-            var target = shading is Shading.Lit or Shading.Unlit ? _opaque : _transparent;
-            var model = r.Transform.LocalToWorld;
-            // Squared stretch of each axis, shared by the bounding sphere and the choice of detail.
-            float radius = mesh.BoundsRadius * LargestStretch(model, out float sx, out float sy, out float sz);
-            var position = new Vec3(model.M41, model.M42, model.M43);
-            if (!frustum.Intersects(position, radius))
-            {
-                CulledCount++;
-                continue;
-            }
-            if (mesh.CoarserVersions.Length > 0)
-            {
-                float depth = perspective ? Vec3.Dot(position - camPos, camForward) : 1f;
-                if (depth > 1e-3f)
-                {
-                    // The detail a shape needs follows its longest side on the screen (of those its facets show on):
-                    // a squat capsule's bounding sphere is half as large again as the body it holds.
-                    var half = mesh.DetailHalfExtents;
-                    float longest = MathF.Sqrt(MathF.Max(sx * half.X * half.X, MathF.Max(sy * half.Y * half.Y, sz * half.Z * half.Z)));
-                    mesh = mesh.ForScreenSize(2f * longest * pixelsPerUnit / depth);
-                }
-            }
-            ref var inst = ref target.Add(mesh, mat?.MainTexture, shading, radius, ref r.Group);
-            inst.Model = model;
-            if (mat != null)
-            {
-                inst.Color = mat.Color;
-                inst.Emission = mat.EmissionColor;
-            }
-            else
-            {
-                inst.Color = Color4.White;
-                inst.Emission = Color4.Black;
-            }
-            inst.UvRect = MeshInstance.FullUv;
-            if (r.ShadowSize > 0f)
-            {
-                // A quad turned face up, as wide as the shadow, a hair above the ground.
-                float size = r.ShadowSize;
-                ref var shadow = ref _shadows.Add(Mesh.Quad, BuiltinTextures.SoftDisc, Shading.Transparent);
-                shadow.Model = new Matrix4x4(
-                    size, 0f, 0f, 0f,
-                    0f, 0f, size, 0f,
-                    0f, -1f, 0f, 0f,
-                    position.X, r.ShadowGroundY + 0.01f, position.Z, 1f);
-                shadow.Color = ShadowColor;
-                shadow.Emission = Color4.Black;
-                shadow.UvRect = MeshInstance.FullUv;
-            }
-        }
+        var sight = new Sight(frustum, camPos, camForward, perspective, pixelsPerUnit);
+        _placing.Place(Workers.Of(engine), world.MeshRenderers, world.StandIns, in sight);
+        GatherParts(world.MeshRenderers, _placing.Parts);
+        GatherFigures(world.StandIns, in sight);
 
         GatherParticles(engine, camRotation);
 
@@ -154,6 +93,113 @@ public sealed class FrameRenderer
         _transparent.Flush(backend);
         DrawSprites(world, cam, backend);
         backend.EndCamera();
+    }
+
+    readonly Placing _placing = new();
+
+    // The scene's parts, as placed, in list order.
+    void GatherParts(DrawParts list, Placing.Part[] slots)
+    {
+        var parts = list._parts;
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var slot = ref slots[i];
+            if (slot.Mesh == null)
+            {
+                if (slot.OutOfView) CulledCount++;
+                continue;
+            }
+            Gather(ref parts[i], in slot);
+        }
+    }
+
+    void Gather(ref DrawPart r, in Placing.Part slot)
+    {
+        var mat = r.Material;
+        var shading = mat != null ? mat.Shading : Shading.Lit;
+        var target = shading is Shading.Lit or Shading.Unlit ? _opaque : _transparent;
+        ref var inst = ref target.Add(slot.Mesh!, mat?.MainTexture, shading, slot.Radius, ref r.Group);
+        inst.Model = slot.Model;
+        if (mat != null)
+        {
+            inst.Color = mat.Color;
+            inst.Emission = mat.EmissionColor;
+        }
+        else
+        {
+            inst.Color = Color4.White;
+            inst.Emission = Color4.Black;
+        }
+        inst.UvRect = MeshInstance.FullUv;
+        if (r.ShadowSize > 0f) AddShadow(r.ShadowSize, slot.Model.M41, r.ShadowGroundY, slot.Model.M43);
+    }
+
+    // A figure small on the screen draws as its baked look, in the pose nearest its animation's, with its shadow,
+    // and its parts are passed over unread. A near one (or one switched off) draws its parts, each at its own
+    // detail: few enough to place here, one after another.
+    void GatherFigures(ComponentRegistry<StandIn> standIns, in Sight sight)
+    {
+        var slots = _placing.Figures;
+        for (int i = 0; i < standIns.Count; i++)
+        {
+            var s = standIns[i];
+            ref readonly var slot = ref slots[i];
+            s._standing = slot.Drawn != Placing.Drawn.Parts;
+            switch (slot.Drawn)
+            {
+                case Placing.Drawn.OutOfView:
+                    CulledCount++;
+                    break;
+                case Placing.Drawn.Parts:
+                    GatherNear(s.Parts, in sight);
+                    break;
+                default:
+                    var look = s.Look!;
+                    ref var inst = ref _opaque.Add(slot.Mesh!, look.Palette, Shading.Lit, slot.Radius, ref s._group);
+                    inst.Model = slot.Model;
+                    inst.Color = Color4.White;
+                    inst.Emission = Color4.Black;
+                    inst.UvRect = MeshInstance.FullUv;
+                    if (look.ShadowSize > 0f)
+                    {
+                        var at = Vec3.Transform(look.ShadowAt, slot.Model);
+                        AddShadow(look.ShadowSize, at.X, look.ShadowGroundY, at.Z);
+                    }
+                    break;
+            }
+        }
+    }
+
+    void GatherNear(DrawParts list, in Sight sight)
+    {
+        var parts = list._parts;
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref var r = ref parts[i];
+            if (r.Mesh == null) continue;
+            if (r.Bounds is { _outside: true })
+            {
+                CulledCount++;
+                continue;
+            }
+            Placing.PlacePart(in r, r.Transform.LocalToWorld, in sight, out var slot);
+            if (slot.Mesh == null) CulledCount++;
+            else Gather(ref r, in slot);
+        }
+    }
+
+    void AddShadow(float size, float x, float groundY, float z)
+    {
+        // A quad turned face up, as wide as the shadow, a hair above the ground.
+        ref var shadow = ref _shadows.Add(Mesh.Quad, BuiltinTextures.SoftDisc, Shading.Transparent);
+        shadow.Model = new Matrix4x4(
+            size, 0f, 0f, 0f,
+            0f, 0f, size, 0f,
+            0f, -1f, 0f, 0f,
+            x, groundY + 0.01f, z, 1f);
+        shadow.Color = ShadowColor;
+        shadow.Emission = Color4.Black;
+        shadow.UvRect = MeshInstance.FullUv;
     }
 
     // Each bounds once, before the renderers under it: those outside the view are passed over unread.
@@ -170,7 +216,7 @@ public sealed class FrameRenderer
     }
 
     /// <summary>How far the placement stretches its longest axis, with the squared stretch of each axis.</summary>
-    static float LargestStretch(in Matrix4x4 m, out float sx, out float sy, out float sz)
+    internal static float LargestStretch(in Matrix4x4 m, out float sx, out float sy, out float sz)
     {
         sx = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
         sy = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
@@ -181,20 +227,22 @@ public sealed class FrameRenderer
     // A big crowd's transforms lie all over the heap and each one read waits for memory: loading the transforms,
     // parents and grandparents of the next few turns now lets those waits overlap (not for parts whose bounds are
     // out of view, which are passed over unread).
-    static void PrefetchTransforms(DrawPart[] parts, int i, int count)
+    internal static void PrefetchTransforms(DrawPart[] parts, int i, int count)
     {
-        if (i + 3 * PrefetchStage < count && parts[i + 3 * PrefetchStage].Bounds is not { _outside: true })
+        if (i + 3 * PrefetchStage < count && !PassedOver(in parts[i + 3 * PrefetchStage]))
             CachePrefetch.Object(parts[i + 3 * PrefetchStage].Transform, 3);
-        if (i + 2 * PrefetchStage < count && parts[i + 2 * PrefetchStage].Bounds is not { _outside: true })
+        if (i + 2 * PrefetchStage < count && !PassedOver(in parts[i + 2 * PrefetchStage]))
             CachePrefetch.Object(parts[i + 2 * PrefetchStage].Transform.Parent, 3);
-        if (i + PrefetchStage < count && parts[i + PrefetchStage].Bounds is not { _outside: true })
+        if (i + PrefetchStage < count && !PassedOver(in parts[i + PrefetchStage]))
             CachePrefetch.Object(parts[i + PrefetchStage].Transform.Parent?.Parent, 3);
     }
+
+    static bool PassedOver(in DrawPart p) => p.Bounds is { _outside: true };
 
     // Turns between the loads of a part's transform, its parent and grandparent (each read from the one before).
     const int PrefetchStage = 4;
     // Fewer renderers than this stay in the processor's caches from frame to frame: loading ahead only costs there.
-    const int PrefetchFrom = 4096;
+    internal const int PrefetchFrom = 4096;
 
     // The load count it was last sized for; none has the count -1.
     int _sizedForLoad = -1;
@@ -207,7 +255,8 @@ public sealed class FrameRenderer
     void SizeForScene(Engine engine)
     {
         _sizedForLoad = engine.Scenes.LoadCount;
-        int opaque = 0, transparent = 0, shadows = 0, particles = 0, sprites = 0;
+        int opaque = 0, transparent = 0, shadows = 0, particles = 0, sprites = 0, figures = 0;
+        StandInLook? lastLook = null;
         var objects = engine.Objects;
         for (int o = 0; o < objects.Count; o++)
         {
@@ -232,6 +281,18 @@ public sealed class FrameRenderer
                     case SpriteRenderer:
                         sprites++;
                         break;
+                    case StandIn { Look: { } look }:
+                        opaque++;
+                        figures++;
+                        if (look.ShadowSize > 0f) shadows++;
+                        // Clones share their look: each is made ready once.
+                        if (look != lastLook && !_preparedLooks.Contains(look))
+                        {
+                            _preparedLooks.Add(look);
+                            foreach (var m in look.Meshes) _opaque.Prepare(m, look.Palette, Shading.Lit);
+                        }
+                        lastLook = look;
+                        break;
                 }
             }
         }
@@ -240,8 +301,11 @@ public sealed class FrameRenderer
         _shadows.Reserve(WithSpare(shadows));
         _transparent.Reserve(WithSpare(transparent) + particles);
         _sprites.Reserve(WithSpare(sprites));
+        _placing.Reserve(WithSpare(opaque + transparent), WithSpare(figures));
         if (_spriteOrder.Length < WithSpare(sprites)) _spriteOrder = new SpriteEntry[WithSpare(sprites)];
     }
+
+    readonly HashSet<StandInLook> _preparedLooks = new(ReferenceEqualityComparer.Instance);
 
     // Half as much again for what a scene clones during play (shots from their pool, bought and merged items).
     static int WithSpare(int count) => count + count / 2 + 64;

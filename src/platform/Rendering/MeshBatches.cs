@@ -105,6 +105,8 @@ internal sealed class MeshBatches
         var key = new Key(mesh.Id, texture?.Id ?? 0, shading);
         if (_byKey.TryGetValue(key, out int g)) return g;
         if (_batchCount == _batches.Length) Array.Resize(ref _batches, _batches.Length * 2);
+        // Every group may take part in one frame: the list of the frame's groups grows with the table, not in play.
+        if (_used.Length < _batches.Length) Array.Resize(ref _used, _batches.Length);
         g = _batchCount++;
         _batches[g] = new Batch { Mesh = mesh, Texture = texture, Shading = shading };
         _byKey[key] = g;

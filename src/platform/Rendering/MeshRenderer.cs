@@ -36,15 +36,46 @@ public sealed partial class MeshRenderer : Renderer, IPreparable
     [NotCloned] internal DrawParts? _drawParts;
     [NotCloned] internal int _partSlot = -1;
 
-    protected override void OnEnabled() => RenderWorld.Current.MeshRenderers.Add(this);
+    // A part of a figure with a stand-in switched on is kept with the stand-in, which draws it or passes it over
+    // with the rest; any other part is kept with the scene.
+    protected override void OnEnabled() => Home();
 
-    protected override void OnDisabled() => RenderWorld.Current.MeshRenderers.Remove(this);
+    protected override void OnDisabled() => Unhome();
+
+    internal void Home()
+    {
+        var standIn = StandIn.Above(Transform) is { IsActiveAndEnabled: true } s ? s : null;
+        if (standIn != null) MoveTo(standIn);
+        else if (_drawParts == null || _drawParts.Owner != null)
+        {
+            Unhome();
+            RenderWorld.Current.MeshRenderers.Add(this);
+        }
+    }
+
+    internal void MoveTo(StandIn standIn)
+    {
+        if (_drawParts?.Owner == standIn) return;
+        Unhome();
+        standIn.Join(this);
+    }
+
+    internal void Unhome()
+    {
+        if (_drawParts?.Owner is { } standIn) standIn.Leave(this);
+        else _drawParts?.Remove(this);
+    }
 
     /// <summary>A pool member made after the load finds room waiting when it is shown.</summary>
     public void Prepare() => RenderWorld.Current.MeshRenderers.ReserveOneMore();
 
-    // The draw bounds that hold it are found above it again.
-    internal override void AncestryChanged() => DrawnChanged();
+    // The draw bounds and the stand-in that hold it are found above it again.
+    internal override void AncestryChanged()
+    {
+        if (_drawParts == null) return;
+        Home();
+        DrawnChanged();
+    }
 
     internal override void DrawnChanged() => _drawParts?.Changed(this);
 

@@ -11,6 +11,7 @@ public sealed class RenderWorld
     public ComponentRegistry<Camera> Cameras { get; } = new();
     public DrawParts MeshRenderers { get; } = new();
     public ComponentRegistry<DrawBounds> DrawBounds { get; } = new();
+    public ComponentRegistry<StandIn> StandIns { get; } = new();
     public ComponentRegistry<SpriteRenderer> SpriteRenderers { get; } = new();
     public ComponentRegistry<WorldText> WorldTexts { get; } = new();
     public ComponentRegistry<Canvas> Canvases { get; } = new();
@@ -55,6 +56,7 @@ public sealed class RenderWorld
     {
         MeshRenderers.ReserveFor(objects);
         DrawBounds.ReserveFor(objects);
+        StandIns.ReserveFor(objects);
     }
 
     /// <summary>The main camera: the first enabled camera marked main, else any enabled camera, else none.</summary>

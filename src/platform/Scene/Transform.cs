@@ -275,6 +275,35 @@ public sealed class Transform : IDestroyable
         _currentAt = changes;
     }
 
+    /// <summary>
+    /// The world placement worked out as <see cref="LocalToWorld"/> does, to the bit, but without keeping it or
+    /// anything else: safe to call from several threads at once while nothing moves (drawing a frame).
+    /// </summary>
+    internal Matrix4x4 PeekLocalToWorld()
+    {
+        Peek(Volatile.Read(ref s_changes), out var world);
+        return world;
+    }
+
+    // Whether the kept pose is current (then it is what comes out); otherwise the pose is worked out afresh.
+    bool Peek(long changes, out Matrix4x4 world)
+    {
+        if (_currentAt == changes || (_parent == null && !_worldDirty))
+        {
+            world = _localToWorld;
+            return true;
+        }
+        var parentWorld = Matrix4x4.Identity;
+        if (_parent != null && _parent.Peek(changes, out parentWorld) && !_worldDirty && _parentStamp == _parent._stamp)
+        {
+            world = _localToWorld;
+            return true;
+        }
+        var local = Placement.ScaledTurnedMoved(Matrix4x4.CreateFromQuaternion(_localRotation), _localScale, _localPosition);
+        world = _parent == null ? local : local * parentWorld;
+        return false;
+    }
+
     /// <summary>The first child (searching depth first) whose object has <paramref name="name"/>, or none.</summary>
     public Transform? FindDescendant(string name)
     {
