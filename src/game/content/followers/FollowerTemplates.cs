@@ -23,6 +23,12 @@ public static class FollowerTemplates
     public const float Height = 1.2f;
     public const float Radius = 0.24f;
 
+    /// <summary>
+    /// A figure less high than this on the screen draws as one baked mesh instead of its parts: a big crowd's far
+    /// rows cost a few dozen triangles a follower, and look the same.
+    /// </summary>
+    public const float StandInBelowPixels = 320f;
+
     static readonly Material EyeMaterial = new("Follower eyes", Color4.FromHex("1B1B2F"), Shading.Unlit);
     static readonly Dictionary<Color4, Material> Materials = new();
 
@@ -43,6 +49,7 @@ public static class FollowerTemplates
         {
             var clips = AttachClips(visuals);
             root.Attach<AnimationModifiable>(m => m._defaultAnimation = clips);
+            StandIn.AttachBaked(visuals, StandInBelowPixels);
         }
         else
         {

@@ -103,6 +103,7 @@ public static class LevelFollowerTemplates
         FollowerTemplates.BuildFigure(figure, look.Colors);
         var muzzle = Gear(figure, look.Gear);
         FollowerTemplates.AttachClips(levelObject);
+        StandIn.AttachBaked(levelObject, FollowerTemplates.StandInBelowPixels);
         if (pool != null)
         {
             var spawn = muzzle ?? FollowerTemplates.Node("Muzzle", figure, new Vec3(0f, 0.7f, 0.3f));
