@@ -15,8 +15,10 @@ public interface IRangeJob
 
 /// <summary>
 /// The threads that share a frame's work: made once, then parked between calls. <see cref="For"/> cuts the
-/// range into at most <see cref="Count"/> equal chunks that depend only on the count and the thread total, runs
-/// the first on the calling thread and the rest on the workers, and returns when all are done.
+/// range into at most <see cref="Count"/> equal chunks that depend only on the count and the thread total; the
+/// calling thread and the workers take chunks in turn until none is left, and the call returns when all are done.
+/// Which thread runs a chunk does not matter to the result (each index writes its own slots), and a worker slow to
+/// wake on a busy machine only leaves more chunks to the others.
 ///
 /// A call made from a worker, from inside another call, or from a second thread while one runs does not wait
 /// for threads: it runs the whole range inline on its own thread, as one chunk.
@@ -39,9 +41,9 @@ public sealed class Workers : IDisposable
     // Workers and a waiting caller spin a little, then sleep on this: parked workers cost nothing between frames.
     readonly object _gate = new();
     const int SpinsBeforeSleep = 100;
-    // The call's number (high half) and chunk count (low half), read at once by a worker: a worker left out of one
-    // call may first look when the next has begun, and must see that call's count with that call's number.
-    long _call;
+    // The call's number (high half), its chunk count and the next chunk to take (16 bits each), changed together:
+    // a worker that looks late, when the call is over or the next has begun, takes nothing.
+    long _next;
     int _sleepers;
     int _running;
     int _pending;
@@ -56,13 +58,12 @@ public sealed class Workers : IDisposable
 
     public Workers(int threads)
     {
-        if (threads < 1) throw new ArgumentOutOfRangeException(nameof(threads), "at least the calling thread");
+        if (threads < 1 || threads > 1024) throw new ArgumentOutOfRangeException(nameof(threads), "from 1 (the calling thread alone) to 1024");
         Count = threads;
         _threads = new Thread[threads - 1];
         for (int w = 0; w < _threads.Length; w++)
         {
-            int chunk = w + 1;
-            _threads[w] = new Thread(() => Serve(chunk)) { IsBackground = true, Name = $"worker {chunk}" };
+            _threads[w] = new Thread(Serve) { IsBackground = true, Name = $"worker {w + 1}" };
             _threads[w].Start();
         }
     }
@@ -94,13 +95,13 @@ public sealed class Workers : IDisposable
             _count = count;
             _chunks = chunks;
             _fault = null;
-            Volatile.Write(ref _pending, chunks - 1);
-            int number = (int)(_call >> 32) + 1;
-            Volatile.Write(ref _call, ((long)number << 32) | (uint)chunks);
+            Volatile.Write(ref _pending, chunks);
+            int number = (int)(Volatile.Read(ref _next) >> 32) + 1;
+            Interlocked.Exchange(ref _next, ((long)number << 32) | ((long)chunks << 16));
             if (Volatile.Read(ref _sleepers) > 0)
                 lock (_gate) Monitor.PulseAll(_gate);
-            try { RunChunk(0); }
-            finally { WaitForWorkers(); }
+            try { TakeChunks(number); }
+            finally { WaitForAll(); }
             _fault?.Throw();
         }
         finally
@@ -111,7 +112,29 @@ public sealed class Workers : IDisposable
         }
     }
 
-    void WaitForWorkers()
+    // Runs chunks of call <paramref name="number"/> until none is left to take.
+    void TakeChunks(int number)
+    {
+        while (true)
+        {
+            long next = Volatile.Read(ref _next);
+            if ((int)(next >> 32) != number) return;
+            int chunk = (int)(next & 0xffff);
+            if (chunk >= (int)((next >> 16) & 0xffff)) return;
+            if (Interlocked.CompareExchange(ref _next, next + 1, next) != next) continue;
+            try
+            {
+                int start = (int)((long)_count * chunk / _chunks);
+                int end = (int)((long)_count * (chunk + 1) / _chunks);
+                _job!.Run(chunk, start, end);
+            }
+            catch (Exception e) { Interlocked.CompareExchange(ref _fault, ExceptionDispatchInfo.Capture(e), null); }
+            if (Interlocked.Decrement(ref _pending) == 0)
+                lock (_gate) Monitor.PulseAll(_gate);
+        }
+    }
+
+    void WaitForAll()
     {
         var spin = new SpinWait();
         while (Volatile.Read(ref _pending) != 0)
@@ -126,21 +149,14 @@ public sealed class Workers : IDisposable
         }
     }
 
-    void RunChunk(int chunk)
-    {
-        int start = (int)((long)_count * chunk / _chunks);
-        int end = (int)((long)_count * (chunk + 1) / _chunks);
-        _job!.Run(chunk, start, end);
-    }
-
-    void Serve(int chunk)
+    void Serve()
     {
         _onWorkerOrInCall = true;
         int seen = 0;
         while (true)
         {
             var spin = new SpinWait();
-            while ((int)(Volatile.Read(ref _call) >> 32) == seen && !_stopping)
+            while ((int)(Volatile.Read(ref _next) >> 32) == seen && !_stopping)
             {
                 if (spin.Count < SpinsBeforeSleep)
                 {
@@ -150,19 +166,13 @@ public sealed class Workers : IDisposable
                 lock (_gate)
                 {
                     _sleepers++;
-                    while ((int)(Volatile.Read(ref _call) >> 32) == seen && !_stopping) Monitor.Wait(_gate);
+                    while ((int)(Volatile.Read(ref _next) >> 32) == seen && !_stopping) Monitor.Wait(_gate);
                     _sleepers--;
                 }
             }
             if (_stopping) return;
-            long call = Volatile.Read(ref _call);
-            seen = (int)(call >> 32);
-            // A call of fewer chunks than threads leaves the last workers out.
-            if (chunk >= (int)call) continue;
-            try { RunChunk(chunk); }
-            catch (Exception e) { Interlocked.CompareExchange(ref _fault, ExceptionDispatchInfo.Capture(e), null); }
-            if (Interlocked.Decrement(ref _pending) == 0)
-                lock (_gate) Monitor.PulseAll(_gate);
+            seen = (int)(Volatile.Read(ref _next) >> 32);
+            TakeChunks(seen);
         }
     }
 

@@ -128,11 +128,11 @@ public class WorkersTests
         Assert.Equal(Enumerable.Range(0, 400).ToArray(), job.Joined());
     }
 
-    // Each chunk notes its thread's allocation count when it starts: between two calls nothing may grow.
+    // Each chunk notes its thread's allocation count when it starts: between two calls no thread's may grow.
     sealed class CountsBytes : IRangeJob
     {
-        public readonly long[] Bytes = new long[8];
-        public void Run(int chunk, int start, int end) => Bytes[chunk] = GC.GetAllocatedBytesForCurrentThread();
+        public readonly long[] Bytes = new long[256];
+        public void Run(int chunk, int start, int end) => Bytes[Environment.CurrentManagedThreadId % 256] = GC.GetAllocatedBytesForCurrentThread();
     }
 
     [Fact]
@@ -140,11 +140,14 @@ public class WorkersTests
     {
         using var workers = new Workers(8);
         var job = new CountsBytes();
-        for (int i = 0; i < 50; i++) workers.For(8, job);
+        for (int i = 0; i < 200; i++) workers.For(8, job);
+        int caller = Environment.CurrentManagedThreadId % 256;
         var before = (long[])job.Bytes.Clone();
         long callerBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++) workers.For(8, job);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - callerBefore);
-        Assert.Equal(before[1..], job.Bytes[1..]);
+        // A worker that took no chunk in either stretch keeps 0; one that first took one in the second was warm too.
+        for (int t = 0; t < before.Length; t++)
+            if (t != caller && before[t] != 0) Assert.Equal(before[t], job.Bytes[t]);
     }
 }
