@@ -35,7 +35,7 @@ internal sealed class Placing
     public Figure[] Figures = new Figure[64];
 
     // Fewer indices than this a chunk are not worth waking a thread for.
-    const int SmallestChunk = 256;
+    const int SmallestChunk = 2048;
 
     readonly PartsJob _partsJob;
     readonly FiguresJob _figuresJob;

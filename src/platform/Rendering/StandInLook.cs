@@ -173,8 +173,9 @@ public sealed class StandInLook
         return part.LocalToWorld * toRoot;
     }
 
-    // Three versions: each part at the detail it takes when the figure is as high as the band's top, so the stand-in
-    // never shows fewer facets than the parts would.
+    // A version per band of figure heights on the screen, each part at the detail it takes at the band's bottom:
+    // a stand-in never costs more triangles than its parts would, and shows no fewer facets than a part would a
+    // step of its own detail below.
     static Mesh Compose(Transform root, List<MeshRenderer> parts, List<Color4> colors, Texture palette, float belowPixels, out (Vec3 Min, Vec3 Max) box)
     {
         box = (new Vec3(float.MaxValue), new Vec3(float.MinValue));
@@ -198,12 +199,12 @@ public sealed class StandInLook
         return new Mesh(near.Name, MeshKind.Custom, near.Positions, near.Normals, near.TexCoords, near.Indices) { CoarserVersions = coarser };
     }
 
-    // Each version serves figures from its top down to half of it, its parts at the detail of its middle. Further
+    // Each version serves figures from its top down to half of it, its parts at the detail of its bottom. Further
     // off, parts thinner on the screen than
     // this many pixels are left out (eyes, fingers of gear), and the round ones that remain take the fewest facets
     // that still read as round: a software renderer pays for every vertex of every follower of a crowd.
     const int Bands = 5;
-    const float DetailAt = 0.7071f;
+    const float DetailAt = 0.5f;
     static readonly float[] ThinnestKept = { 0f, 0f, 1.5f, 2.5f, 3.5f };
     const float FewestFacetsBelow = 8f;
     static readonly Mesh FewestSphere = MeshShapes.Sphere(4, 2);
