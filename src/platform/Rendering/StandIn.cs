@@ -15,7 +15,8 @@ public sealed partial class StandIn : Component, IPreparable
 
     // The enabled mesh renderers under it, while it is switched on: drawn by the frame renderer with it, one by one
     // or as the baked look. It is among the scene's stand-ins while it holds any; switched off, it hands them back.
-    internal readonly DrawParts Parts;
+    // A clone made over keeps its own list, emptied when it was switched off.
+    [KeptOnReuse] internal readonly DrawParts Parts;
     [NotCloned] internal ClipAnimation? _animation;
     // Set by the frame renderer for the frame last drawn: it drew the baked look and passed over the parts.
     [NotCloned] internal bool _standing;
