@@ -45,11 +45,8 @@ public class BigBattleTests : IDisposable
         return template;
     }
 
-    [Theory]
-    [InlineData(1500, BattleResult.Won, Allies - 1500, 0)]
-    [InlineData(Allies, BattleResult.Won, 0, 0)] // the enemy's last follower goes first
-    [InlineData(4500, BattleResult.Lost, 0, 500)]
-    public void A_battle_of_4000_ends_with_the_right_counts_and_the_survivors_in_their_order(int enemies, BattleResult result, int alliesLeft, int enemiesLeft)
+    // The runner's crowd far before the trigger, the enemy on it; both spread on a grid and standing.
+    (CrowdManager Ally, CrowdManager Enemy, BattleAreaTrigger Trigger) Build(int enemies)
     {
         var ally = CrowdScene.Crowd("runner", Vec3.Zero, WithKiller(CrowdScene.FollowerTemplate("ally")), max: Allies, organizeSpeed: 0f, withCollider: true);
         var enemy = CrowdScene.Crowd("enemy crowd", new Vec3(0f, 0f, 80f), CrowdScene.FollowerTemplate("enemy"), max: enemies, organizeSpeed: 0f, initialize: false);
@@ -69,6 +66,16 @@ public class BigBattleTests : IDisposable
         _host.Step(); // the trigger makes the enemy's pool
         enemy.AddPopulation(enemies);
         Spread(enemy, 80f);
+        return (ally, enemy, trigger);
+    }
+
+    [Theory]
+    [InlineData(1500, BattleResult.Won, Allies - 1500, 0)]
+    [InlineData(Allies, BattleResult.Won, 0, 0)] // the enemy's last follower goes first
+    [InlineData(4500, BattleResult.Lost, 0, 500)]
+    public void A_battle_of_4000_ends_with_the_right_counts_and_the_survivors_in_their_order(int enemies, BattleResult result, int alliesLeft, int enemiesLeft)
+    {
+        var (ally, enemy, trigger) = Build(enemies);
         var allyReports = new List<int>();
         var enemyReports = new List<int>();
         ally.PopulationChanged.Subscribe(allyReports.Add);
@@ -105,5 +112,23 @@ public class BigBattleTests : IDisposable
         // The area has let go of both crowds; only the test's own listener is left.
         Assert.Equal(1, ally.PopulationChanged.SubscriberCount);
         Assert.Equal(1, enemy.PopulationChanged.SubscriberCount);
+    }
+
+    // A crowd of thousands is wider than the charge: its front reaches the enemy and beats it before its centre
+    // gets to the trigger, so the battle starts with nobody left on the other side.
+    [Fact]
+    public void A_battle_whose_enemy_the_wide_front_already_beat_is_won_at_once()
+    {
+        var (ally, enemy, trigger) = Build(20);
+        var front = ally.ShownPopulatedEntities.ToArray();
+        for (int i = 0; enemy.ShownCount > 0; i++)
+            front[i].SceneObject.Find<PopulatedEntityKiller>()!.OnCollisionStarted(enemy.ShownPopulatedEntities[^1]._collider);
+
+        trigger.OnTriggerEntered(ally.SceneObject.Find<Collider>()!);
+
+        Assert.True(_host.StepUntil(() => trigger.IsDestroyed, 60 * 5), "the battle never ended");
+        Assert.Equal(1, _log.Count("battle won"));
+        Assert.Equal(Allies - 20, ally.ShownCount);
+        Assert.Equal(0, ally.PopulationChanged.SubscriberCount);
     }
 }

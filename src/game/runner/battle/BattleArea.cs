@@ -47,6 +47,10 @@ public sealed partial class BattleArea : Component, IPreparable
         _enemyCrowdManager = enemyCrowdManager;
         _interactors = interactors;
         RegisterEvents();
+        // A crowd wider than the charge meets the enemy with its front before its centre reaches the trigger, and
+        // can beat it there: with one side already empty no removal is left to report the result, so it is now.
+        if (enemyCrowdManager.ShownCount <= 0) { OnBattleWon(); return; }
+        if (allyCrowdManager.ShownCount <= 0) { OnBattleLost(); return; }
 
         var visual = _visual.Transform;
         visual.LocalPosition = DropStartPosition;
