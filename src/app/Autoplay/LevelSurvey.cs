@@ -37,6 +37,9 @@ public sealed class LevelSurvey
     public readonly List<Blocker> Blockers = new();
     public readonly List<Gate> Gates = new();
     readonly List<Collider> _colliders = new();
+    readonly List<SceneObject> _features = new();
+    Engine? _walked;
+    long _walkedJoins;
 
     /// <summary>The half-width the runner's centre may move in.</summary>
     public float LaneLimit { get; private set; } = 2.9f;
@@ -49,13 +52,17 @@ public sealed class LevelSurvey
         Coins.Clear();
         Blockers.Clear();
         Gates.Clear();
-        var objects = engine.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        // A crowd of thousands brings hundreds of thousands of objects (its parts, its shots), and the track only
+        // a few hundred features: the whole list is walked again only when objects joined it since the last walk.
+        // Until then objects only left it, so the features kept from that walk that are still listed, in their
+        // places there, are exactly what a walk would find in the order it would find them.
+        if (!ReferenceEquals(engine, _walked) || engine.ObjectListJoins != _walkedJoins) FindFeatures(engine);
+        else DropGoneFeatures();
+        var features = _features;
+        for (int i = 0; i < features.Count; i++)
         {
-            var obj = objects[i];
+            var obj = features[i];
             if (obj.IsDestroyed || obj.IsTemplate) continue;
-            // A crowd of thousands brings hundreds of thousands of objects (its parts, its shots): each is looked
-            // at once, its components in one pass, for the few kinds that matter.
             Kinds(obj, out var coin, out bool hazard, out var pickup);
             if (coin != null && obj.CompareTag("Coin")) Coins.Add(coin);
             else if (obj.CompareTag("Obstacle") && ColliderOf(obj) is { } block) Blockers.Add(new Blocker(block, RunnerReach, fatal: true));
@@ -64,6 +71,35 @@ public sealed class LevelSurvey
         }
         ReadLimit(player);
     }
+
+    // Every object that is, or with its colliders could be, one of the kinds above, in the list's order.
+    void FindFeatures(Engine engine)
+    {
+        _features.Clear();
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.IsDestroyed || obj.IsTemplate) continue;
+            Kinds(obj, out var coin, out bool hazard, out var pickup);
+            if (coin != null || hazard || pickup != null || obj.CompareTag("Obstacle")) _features.Add(obj);
+        }
+        _walked = engine;
+        _walkedJoins = engine.ObjectListJoins;
+    }
+
+    void DropGoneFeatures()
+    {
+        var features = _features;
+        int kept = 0;
+        for (int i = 0; i < features.Count; i++)
+            if (features[i].ObjectListIndex >= 0) features[kept++] = features[i];
+        features.RemoveRange(kept, features.Count - kept);
+        // A leaving object's place is taken by the list's last one.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(features).Sort(ByListIndex);
+    }
+
+    static readonly Comparison<SceneObject> ByListIndex = static (a, b) => a.ObjectListIndex.CompareTo(b.ObjectListIndex);
 
     // The first live component of each kind, as a lookup by type would find it.
     static void Kinds(SceneObject obj, out CollectableObject? coin, out bool hazard, out Collectable? pickup)

@@ -54,6 +54,13 @@ public sealed partial class Engine
 
     public int ObjectCount => _objects.Count;
     public IReadOnlyList<SceneObject> Objects => _objects;
+    /// <summary>
+    /// How many times an object has joined <see cref="Objects"/>. While it stands still only objects have left the
+    /// list, so a reader may keep what it found by walking it and drop what has gone since
+    /// (<see cref="SceneObject.ObjectListIndex"/>).
+    /// </summary>
+    public long ObjectListJoins => _objectListJoins;
+    long _objectListJoins;
     internal List<SceneObject> ObjectList => _objects;
     internal bool IsDeferring => _deferDepth > 0;
 
@@ -61,6 +68,7 @@ public sealed partial class Engine
     {
         obj._registryIndex = _objects.Count;
         _objects.Add(obj);
+        _objectListJoins++;
         if (obj._state == SceneObject.State.Pending) _deferred.Add(obj);
         else RefreshHierarchy(obj);
     }
@@ -83,6 +91,7 @@ public sealed partial class Engine
         {
             o._registryIndex = _objects.Count;
             _objects.Add(o);
+            _objectListJoins++;
             if (o._state == SceneObject.State.Pending) _deferred.Add(o);
         }
         if (root._state == SceneObject.State.Live) RefreshHierarchy(root);

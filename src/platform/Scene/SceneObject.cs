@@ -23,6 +23,9 @@ public sealed class SceneObject : IDestroyable
     static long _nextCreationOrder;
     internal long CreationOrder = Interlocked.Increment(ref _nextCreationOrder);
 
+    /// <summary>Where the object stands in <see cref="Engine.Objects"/>, -1 when it is not listed there.</summary>
+    public int ObjectListIndex => _registryIndex;
+
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
     public Transform Transform { get; }
