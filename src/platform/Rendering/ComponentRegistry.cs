@@ -59,6 +59,11 @@ public sealed class ComponentRegistry<T> where T : Component
     /// <summary>The room <see cref="ReserveFor"/> makes: every component of this kind on <paramref name="objects"/>, and a quarter more.</summary>
     public static int RoomFor(IReadOnlyList<SceneObject> objects)
     {
+        if (Engine.CurrentOrNull is { } engine && ReferenceEquals(objects, engine.Objects))
+        {
+            int counted = engine.CountComponents<T>();
+            return counted + counted / 4;
+        }
         int n = 0;
         for (int i = 0; i < objects.Count; i++)
         {

@@ -22,11 +22,16 @@ public sealed partial class Engine
         _deferred.EnsureCapacity(_objects.Count);
         int depth = 0, components = 0, children = 0;
         int frame = 0, late = 0, fixedStep = 0;
+        _countsByType.Clear();
+        _countsByKind.Clear();
+        Type? lastType = null;
+        int run = 0;
         foreach (var o in _objects)
         {
             components = Math.Max(components, o._components.Count);
             foreach (var c in o._components)
             {
+                CountOne(c.GetType(), ref lastType, ref run);
                 var m = c._moments;
                 if ((m & Component.MomentFlags.Frame) != 0) frame++;
                 if ((m & Component.MomentFlags.LateFrame) != 0) late++;
@@ -37,6 +42,8 @@ public sealed partial class Engine
             for (var t = o.Transform.Parent; t != null; t = t.Parent) d++;
             depth = Math.Max(depth, d);
         }
+        FlushCount(lastType, run);
+        _countsStamp = _structureStamp;
         // Every component of the scene that takes a repeating moment, hidden ones included, and a quarter more for
         // those made in play and the holes a frame leaves: the scene's first frames then start them all in place.
         FrameList.Reserve(frame + frame / 4);
@@ -69,6 +76,7 @@ public sealed partial class Engine
         obj._registryIndex = _objects.Count;
         _objects.Add(obj);
         _objectListJoins++;
+        _structureStamp++;
         if (obj._state == SceneObject.State.Pending) _deferred.Add(obj);
         else RefreshHierarchy(obj);
     }
@@ -92,6 +100,7 @@ public sealed partial class Engine
             o._registryIndex = _objects.Count;
             _objects.Add(o);
             _objectListJoins++;
+            _structureStamp++;
             if (o._state == SceneObject.State.Pending) _deferred.Add(o);
         }
         if (root._state == SceneObject.State.Live) RefreshHierarchy(root);
@@ -110,6 +119,7 @@ public sealed partial class Engine
         }
         _objects.RemoveAt(last);
         obj._registryIndex = -1;
+        _structureStamp++;
     }
 
     /// <summary>

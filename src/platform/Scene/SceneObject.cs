@@ -113,6 +113,7 @@ public sealed class SceneObject : IDestroyable
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object {Name}.");
         c.Attach(this);
         _components.Add(c);
+        if (_registryIndex >= 0) Engine.CurrentOrNull?.TouchStructure();
         if (_state == State.Live && _activeInHierarchy) Engine.Current.ActivateComponent(c);
     }
 
