@@ -228,7 +228,20 @@ internal sealed class CrowdSeparation
     /// <summary>One round over every pair, in member order, each pushed apart at once; the deepest overlap it found.</summary>
     float Solve()
     {
-        float deepest = 0f;
+        var push = new PushApart();
+        ForEachPair(ref push);
+        return push.Deepest;
+    }
+
+    // What a walk over the pairs does with each pair that may meet (members i < j, at least one dynamic).
+    interface IPairVisit
+    {
+        void Visit(CrowdSeparation pass, int i, int j);
+    }
+
+    // Every pair of neighbouring members that may meet, once, from its lower member, in member order.
+    void ForEachPair<T>(ref T visit) where T : struct, IPairVisit
+    {
         for (int i = 0; i < _count; i++)
         {
             ref readonly var a = ref _m[i];
@@ -244,22 +257,34 @@ internal sealed class CrowdSeparation
                         if (j <= i || _cellX[j] != x || _cellZ[j] != z) continue;
                         ref readonly var o = ref _m[j];
                         if ((!a.Dynamic && !o.Dynamic) || !Meet(a, o)) continue;
-                        float depth = Gap(a, _pos[i], o, _pos[j], out var normal);
-                        if (depth <= 0f) continue;
-                        float old = Gap(a, _before[i], o, _before[j], out _);
-                        float kept = MathF.Min(old * (1f - Recovery), old - RecoverStep);
-                        if (kept > 0f) depth -= MathF.Min(kept, depth);
-                        if (depth <= 0f) continue;
-                        if (normal == Vec3.Zero) normal = Apart(a.Id, o.Id);
-                        deepest = MathF.Max(deepest, depth);
-                        float sa = !a.Dynamic ? 0f : o.Dynamic ? 0.5f : 1f;
-                        float sb = !o.Dynamic ? 0f : a.Dynamic ? 0.5f : 1f;
-                        _pos[i] += normal * (sa * depth);
-                        _pos[j] -= normal * (sb * depth);
+                        visit.Visit(this, i, j);
                     }
                 }
         }
-        return deepest;
+    }
+
+    struct PushApart : IPairVisit
+    {
+        public float Deepest;
+
+        public void Visit(CrowdSeparation pass, int i, int j)
+        {
+            ref readonly var a = ref pass._m[i];
+            ref readonly var o = ref pass._m[j];
+            var pos = pass._pos;
+            float depth = Gap(a, pos[i], o, pos[j], out var normal);
+            if (depth <= 0f) return;
+            float old = Gap(a, pass._before[i], o, pass._before[j], out _);
+            float kept = MathF.Min(old * (1f - Recovery), old - RecoverStep);
+            if (kept > 0f) depth -= MathF.Min(kept, depth);
+            if (depth <= 0f) return;
+            if (normal == Vec3.Zero) normal = Apart(a.Id, o.Id);
+            Deepest = MathF.Max(Deepest, depth);
+            float sa = !a.Dynamic ? 0f : o.Dynamic ? 0.5f : 1f;
+            float sb = !o.Dynamic ? 0f : a.Dynamic ? 0.5f : 1f;
+            pos[i] += normal * (sa * depth);
+            pos[j] -= normal * (sb * depth);
+        }
     }
 
     static bool Meet(in Member a, in Member b) => (a.Mask & (1 << b.Layer)) != 0 && a.Owner != b.Owner;
@@ -338,26 +363,19 @@ internal sealed class CrowdSeparation
     // Every touching pair once, from its lower member, where at least one side is dynamic.
     void NoteTouches(List<(ColliderProxy, ColliderProxy)> touches)
     {
-        int n = _count;
-        for (int i = 0; i < n; i++)
+        var note = new NoteTouching { Touches = touches };
+        ForEachPair(ref note);
+    }
+
+    struct NoteTouching : IPairVisit
+    {
+        public List<(ColliderProxy, ColliderProxy)> Touches;
+
+        public void Visit(CrowdSeparation pass, int i, int j)
         {
-            ref readonly var a = ref _m[i];
-            var pa = _pos[i];
-            int cx = _cellX[i], cz = _cellZ[i];
-            for (int dx = -1; dx <= 1; dx++)
-                for (int dz = -1; dz <= 1; dz++)
-                {
-                    int x = cx + dx, z = cz + dz;
-                    int b = BucketOf(x, z);
-                    for (int k = _start[b], end = _start[b + 1]; k < end; k++)
-                    {
-                        int j = _inBucket[k];
-                        if (j <= i || _cellX[j] != x || _cellZ[j] != z) continue;
-                        ref readonly var o = ref _m[j];
-                        if ((!a.Dynamic && !o.Dynamic) || !Meet(a, o)) continue;
-                        if (Gap(a, pa, o, _pos[j], out _) > -TouchSlop) touches.Add((a.Proxy, o.Proxy));
-                    }
-                }
+            ref readonly var a = ref pass._m[i];
+            ref readonly var o = ref pass._m[j];
+            if (Gap(a, pass._pos[i], o, pass._pos[j], out _) > -TouchSlop) Touches.Add((a.Proxy, o.Proxy));
         }
     }
 }
