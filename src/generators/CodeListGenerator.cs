@@ -35,30 +35,26 @@ public sealed class CodeListGenerator : IIncrementalGenerator
             sb.Append("public static class CodeList\n{\n");
             sb.Append("    /// <summary>Compiles every method of the listed types that needs no type arguments; returns how many.</summary>\n");
             sb.Append("    public static int Prepare()\n    {\n        int prepared = 0;\n");
-            foreach (var name in list.Value.Types.Split('\n'))
-            {
-                if (name.Length == 0) continue;
-                sb.Append("        prepared += global::Platform.CodePreparation.Prepare(typeof(").Append(name).Append("));\n");
-            }
+            var names = list.Value.Types.Split('\n');
+            EachName(sb, names, "        prepared += global::Platform.CodePreparation.Prepare(typeof(", "));\n");
             sb.Append("        return prepared;\n    }\n\n");
             sb.Append("    /// <summary>Runs the class constructor of every listed type that has one, as compiling its code ahead does.</summary>\n");
             sb.Append("    public static void RunClassConstructors()\n    {\n");
-            foreach (var name in list.Value.Types.Split('\n'))
-            {
-                if (name.Length == 0) continue;
-                sb.Append("        global::System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(").Append(name).Append(").TypeHandle);\n");
-            }
+            EachName(sb, names, "        global::System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(", ").TypeHandle);\n");
             sb.Append("    }\n\n");
             sb.Append("    /// <summary>The listed types.</summary>\n");
             sb.Append("    public static global::System.Type[] Types() =>\n    [\n");
-            foreach (var name in list.Value.Types.Split('\n'))
-            {
-                if (name.Length == 0) continue;
-                sb.Append("        typeof(").Append(name).Append("),\n");
-            }
+            EachName(sb, names, "        typeof(", "),\n");
             sb.Append("    ];\n}\n");
             spc.AddSource("CodeList.g.cs", sb.ToString());
         });
+    }
+
+    // One line a listed type, its name between the two parts.
+    static void EachName(StringBuilder sb, string[] names, string before, string after)
+    {
+        foreach (var name in names)
+            if (name.Length > 0) sb.Append(before).Append(name).Append(after);
     }
 
     static void Collect(INamespaceSymbol ns, List<string> names)
