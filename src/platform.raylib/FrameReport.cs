@@ -14,7 +14,7 @@ public sealed class FrameReport
     int _count;
     long _lastStart = -1;
     int _seen;
-    long _meshDraws, _screenDraws;
+    long _meshDraws, _screenDraws, _triangles;
     int _drawnFrames;
 
     public FrameReport(int capacity = 100_000)
@@ -40,10 +40,11 @@ public sealed class FrameReport
         _lastStart = now;
     }
 
-    /// <summary>Adds one frame's draw calls, once past warm-up.</summary>
-    public void CountDraws(int meshDraws, int screenDraws)
+    /// <summary>Adds one frame's draw calls and the triangles of its instanced mesh draws, once past warm-up.</summary>
+    public void CountDraws(int meshDraws, int screenDraws, int triangles = 0)
     {
         if (_seen < SkipFrames) return;
+        _triangles += triangles;
         _meshDraws += meshDraws;
         _screenDraws += screenDraws;
         _drawnFrames++;
@@ -64,7 +65,8 @@ public sealed class FrameReport
             $"{1000.0 / mean:0.0} fps average; interval ms mean {mean:0.00}, p50 {P(iv, 0.5):0.00}, p95 {P(iv, 0.95):0.00}, p99 {P(iv, 0.99):0.00}, max {iv[^1]:0.00}; " +
             $"busy ms mean {busy.Average():0.00}, p50 {P(busy, 0.5):0.00}, p95 {P(busy, 0.95):0.00}, p99 {P(busy, 0.99):0.00}; " +
             $"frames over {budget * 1.5f:0.0} ms: {late}; GC collections {GC.CollectionCount(0)}; " +
-            $"draw calls per frame {(double)_meshDraws / Math.Max(1, _drawnFrames):0.0} instanced mesh draws and {(double)_screenDraws / Math.Max(1, _drawnFrames):0.0} screen quads and text lines");
+            $"draw calls per frame {(double)_meshDraws / Math.Max(1, _drawnFrames):0.0} instanced mesh draws and {(double)_screenDraws / Math.Max(1, _drawnFrames):0.0} screen quads and text lines; " +
+            $"triangles per frame {(double)_triangles / Math.Max(1, _drawnFrames):0}");
     }
 
     static float P(float[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];

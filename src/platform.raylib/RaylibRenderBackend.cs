@@ -88,6 +88,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public int DrawCalls { get; private set; }
     /// <summary>Screen rectangles and text lines of the current frame (drawn through the 2D batch).</summary>
     public int ScreenDraws { get; private set; }
+    /// <summary>Triangles handed over by the instanced mesh draws of the frame so far.</summary>
+    public int FrameTriangles => _frameTriangles;
 
     // A software renderer starts filling pixels when it is flushed: a flush now and then lets its pixel threads
     // work while this thread is still handing over the rest of the frame. But each flush is a round that all of

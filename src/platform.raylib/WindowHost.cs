@@ -130,7 +130,7 @@ public static class WindowHost
                 frame++;
                 bool last = options.Frames > 0 && frame >= options.Frames;
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
-                report?.CountDraws(backend.DrawCalls, backend.ScreenDraws);
+                report?.CountDraws(backend.DrawCalls, backend.ScreenDraws, backend.FrameTriangles);
                 // The pixel threads of a software renderer finish the frame while this one waits; the swap
                 // and the input poll come after the wait, so the next frame starts on fresh input.
                 backend.Flush();
