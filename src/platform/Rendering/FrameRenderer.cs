@@ -314,7 +314,8 @@ public sealed class FrameRenderer
     {
         batches.Prepare(mesh, texture, shading);
         var coarser = mesh.CoarserVersions;
-        for (int i = 0; i < coarser.Length; i++) batches.Prepare(coarser[i].Mesh, texture, shading);
+        for (int i = 0; i < coarser.Length; i++)
+            if (coarser[i].Mesh.TriangleCount > 0) batches.Prepare(coarser[i].Mesh, texture, shading);
     }
 
     void GatherParticles(Engine engine, Quat camRotation)

@@ -93,6 +93,16 @@ public sealed class Mesh
         _ => throw new ArgumentException($"{kind} is not a built-in mesh."),
     };
 
+    /// <summary>
+    /// A copy of <paramref name="full"/> that draws as each of <paramref name="coarser"/> below its screen height
+    /// (largest first); <see cref="Nothing"/> as the last leaves out a shape too small to show.
+    /// </summary>
+    public static Mesh WithVersions(Mesh full, params (Mesh Mesh, float BelowPixels)[] coarser) =>
+        new(full.Name, full.Kind, full.Positions, full.Normals, full.TexCoords, full.Indices) { CoarserVersions = coarser, DetailHalfExtents = full.DetailHalfExtents };
+
+    /// <summary>No triangles: as a coarser version, the shape is not drawn below its size.</summary>
+    public static readonly Mesh Nothing = new("Nothing", MeshKind.Custom, Array.Empty<Vec3>(), Array.Empty<Vec3>(), Array.Empty<Vec2>(), Array.Empty<ushort>());
+
     public override string ToString() => $"Mesh({Name})";
 
     // Round shapes come in three levels of detail: a software renderer pays for every triangle, and a shape a few

@@ -95,7 +95,8 @@ internal sealed class Placing
                 mesh = mesh.ForScreenSize(2f * longest * sight.PixelsPerUnit / depth);
             }
         }
-        slot.Mesh = mesh;
+        // A version without triangles: the shape is too small on the screen to be worth drawing at all.
+        slot.Mesh = mesh.TriangleCount > 0 ? mesh : null;
     }
 
     sealed class PartsJob(Placing owner) : IRangeJob

@@ -205,8 +205,10 @@ public sealed class StandInLook
     // that still read as round: a software renderer pays for every vertex of every follower of a crowd.
     const int Bands = 5;
     const float DetailAt = 0.5f;
-    static readonly float[] ThinnestKept = { 0f, 0f, 1.5f, 2.5f, 3.5f };
-    const float FewestFacetsBelow = 8f;
+    static readonly float[] ThinnestKept = { 0f, 0f, 2.5f, 3f, 3.5f };
+    const float FewestFacetsBelow = 12f;
+    // However small, a figure keeps the parts at least this share as thick as its thickest: its body and head.
+    const float ThickestShareKept = 0.5f;
     static readonly Mesh FewestSphere = MeshShapes.Sphere(4, 2);
     static readonly Mesh FewestCapsule = MeshShapes.Capsule(4, 1);
     static readonly Mesh FewestCylinder = MeshShapes.Cylinder(4);
@@ -227,18 +229,18 @@ public sealed class StandInLook
         var normals = new List<Vec3>();
         var uvs = new List<Vec2>();
         var indices = new List<ushort>();
+        float toPixels = figurePixels / figureHeight;
+        float thickest = 0f;
+        foreach (var p in parts) thickest = MathF.Max(thickest, Thickness(p, root));
+        thinnestKept = MathF.Min(thinnestKept, thickest * toPixels * ThickestShareKept);
         foreach (var p in parts)
         {
             var m = Relative(p.Transform, root);
             var mesh = p.Mesh!;
-            float toPixels = figurePixels / figureHeight;
             float sx = new Vec3(m.M11, m.M12, m.M13).Length();
             float sy = new Vec3(m.M21, m.M22, m.M23).Length();
             float sz = new Vec3(m.M31, m.M32, m.M33).Length();
-            var size = 2f * mesh.HalfExtents * new Vec3(sx, sy, sz);
-            // The middle of the three sides: a limb is as thin as its width, however long.
-            float thickness = MathF.Max(MathF.Min(size.X, size.Y), MathF.Min(MathF.Max(size.X, size.Y), size.Z));
-            if (thickness * toPixels < thinnestKept) continue;
+            if (Thickness(p, root) * toPixels < thinnestKept) continue;
             if (mesh.CoarserVersions.Length > 0)
             {
                 var half = mesh.DetailHalfExtents * new Vec3(sx, sy, sz);
@@ -260,6 +262,14 @@ public sealed class StandInLook
             foreach (var i in mesh.Indices) indices.Add((ushort)(first + i));
         }
         return new Mesh($"{root.SceneObject.Name} baked", MeshKind.Custom, positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
+    }
+
+    // The middle of a part's three sides: a limb is as thin as its width, however long.
+    static float Thickness(MeshRenderer p, Transform root)
+    {
+        var m = Relative(p.Transform, root);
+        var size = 2f * p.Mesh!.HalfExtents * new Vec3(new Vec3(m.M11, m.M12, m.M13).Length(), new Vec3(m.M21, m.M22, m.M23).Length(), new Vec3(m.M31, m.M32, m.M33).Length());
+        return MathF.Max(MathF.Min(size.X, size.Y), MathF.Min(MathF.Max(size.X, size.Y), size.Z));
     }
 
     static float Farthest(Mesh mesh, Vec3 from)

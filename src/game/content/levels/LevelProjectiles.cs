@@ -51,6 +51,17 @@ public static class LevelProjectiles
         world.SetLayersCollide(ProjectileLayer, ProjectileLayer, false);
     }
 
+    // A crowd's volleys keep thousands of shots in flight, most of them a few pixels long: far off, the bolt takes
+    // the fewest facets that still read as a rounded bolt, and its halo, a faint haze a few pixels wide that only
+    // costs the renderer blending, is left out.
+    static readonly Mesh BoltMesh = Mesh.WithVersions(Mesh.Capsule,
+        (MeshShapes.Capsule(9, 2), 110f), (MeshShapes.Capsule(6, 1), 36f), (MeshShapes.Capsule(4, 1), 18f), (MeshShapes.Capsule(3, 1), 9f));
+    static readonly Mesh HaloMesh = Mesh.WithVersions(Mesh.Sphere,
+        (MeshShapes.Sphere(10, 7), 110f), (MeshShapes.Sphere(7, 4), 36f), (MeshShapes.Sphere(5, 2), 20f), (Mesh.Nothing, HaloLeftOutBelow));
+
+    /// <summary>A halo fewer pixels across than this on the screen is not drawn.</summary>
+    public const float HaloLeftOutBelow = 12f;
+
     static Projectile Template(int kind)
     {
         var (color, size, damage) = Kinds[kind];
@@ -62,11 +73,11 @@ public static class LevelProjectiles
         // The capsule's long axis is its up axis: lay it along the flight.
         core.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         core.Transform.LocalScale = new Vec3(size * 1.6f, size * 2.2f, size * 1.6f);
-        core.Attach<MeshRenderer>(r => { r.Mesh = Mesh.Capsule; r.SharedMaterial = glow; });
+        core.Attach<MeshRenderer>(r => { r.Mesh = BoltMesh; r.SharedMaterial = glow; });
         var halo = SceneObject.CreateTemplate("Halo", root.Transform);
         halo.Transform.LocalScale = new Vec3(size * 3.2f);
         var haze = new Material("Bolt halo " + color, Color4.FromHex(color).WithAlpha(0.35f), Shading.Additive);
-        halo.Attach<MeshRenderer>(r => { r.Mesh = Mesh.Sphere; r.SharedMaterial = haze; });
+        halo.Attach<MeshRenderer>(r => { r.Mesh = HaloMesh; r.SharedMaterial = haze; });
         return root.Attach<Projectile>(p => { p._rigidbody = body; p._hitDamage = damage; p._speed = Speed; });
     }
 }
