@@ -64,6 +64,26 @@ public class RenderingTests
         Assert.Same(Mesh.Cylinder.CoarserVersions[^1].Mesh, host.Render().MeshDraws.Single().Mesh);
     }
 
+    // 10 units away a shape of size 1 is about 80 pixels: a glow that goes below 20 pixels shows near, not far.
+    [Theory]
+    [InlineData(1f, 0f, true)]
+    [InlineData(0.2f, 0f, false)]
+    [InlineData(1f, 40f, false)]
+    [InlineData(0.2f, -8f, true)]
+    public void A_shape_with_nothing_as_its_smallest_version_is_left_out_by_its_size_on_the_screen_alone(float size, float fartherBy, bool drawn)
+    {
+        using var host = new HeadlessHost();
+        MakeCamera();
+        var glow = Mesh.WithVersions(Mesh.Sphere, (Mesh.Nothing, 20f));
+        var shape = MakeRenderer(glow, new Material(), new Vec3(0f, 0f, fartherBy));
+        shape.Transform.LocalScale = new Vec3(size);
+        MakeRenderer(Mesh.Cube, new Material(), new Vec3(0f, 0f, fartherBy));
+        var draws = host.Render().MeshDraws;
+        Assert.Equal(drawn, draws.Any(d => d.Mesh.Kind == MeshKind.Sphere));
+        Assert.DoesNotContain(draws, d => d.Mesh.TriangleCount == 0);
+        Assert.Contains(draws, d => d.Mesh.Kind == MeshKind.Cube);
+    }
+
     [Theory]
     [InlineData(MeshKind.Sphere)]
     [InlineData(MeshKind.Capsule)]

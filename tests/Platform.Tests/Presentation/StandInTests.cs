@@ -89,6 +89,22 @@ public class StandInTests
     }
 
     [Fact]
+    public void Every_coarser_version_of_a_figure_keeps_its_body_and_head_in_their_colours()
+    {
+        using var host = new HeadlessHost();
+        var look = StandInLook.Bake(Figure(Vec3.Zero, Shirt).Transform, Array.Empty<AnimationClip>(), 320f);
+        Assert.NotEmpty(look.Rest.CoarserVersions);
+        foreach (var (mesh, below) in look.Rest.CoarserVersions)
+        {
+            Assert.True(mesh.TriangleCount > 0, $"the version below {below} px draws nothing");
+            var shown = new HashSet<Color4>();
+            for (int i = 0; i < mesh.TexCoords.Length; i++) shown.Add(TexelAt(look.Palette, mesh.TexCoords[i]));
+            Assert.Contains(shown, c => Near(c, Shirt));
+            Assert.Contains(shown, c => Near(c, Skin));
+        }
+    }
+
+    [Fact]
     public void The_pose_is_the_baked_one_nearest_the_clip_time_and_wraps_with_the_loop()
     {
         using var host = new HeadlessHost();
