@@ -105,6 +105,43 @@ public sealed class StandInLook
         var parts = new List<MeshRenderer>();
         Collect(root, parts);
         if (parts.Count == 0) throw new ArgumentException($"{root.SceneObject.Name} has no parts to bake.");
+        // Every load builds its templates anew: the same figure gets the same bake, not a fresh set of meshes that
+        // the drawing's batch table would keep a row for each time.
+        ulong key = Fingerprint(root, parts, clips, belowPixels);
+        lock (Baked)
+            if (Baked.TryGetValue(key, out var known)) return known;
+        var look = BakeNew(root, parts, clips, belowPixels);
+        lock (Baked) Baked[key] = look;
+        return look;
+    }
+
+    static readonly Dictionary<ulong, StandInLook> Baked = new();
+
+    // What a bake depends on: the figure's name, each part's mesh, colour and place, the clips and the size bands.
+    static ulong Fingerprint(Transform root, List<MeshRenderer> parts, IReadOnlyList<AnimationClip> clips, float belowPixels)
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(ulong v) { h ^= v; h *= 1099511628211UL; }
+        void Text(string t) { foreach (char ch in t) Mix(ch); Mix(0xFFFF); }
+        void Number(float f) => Mix((ulong)BitConverter.SingleToUInt32Bits(f));
+        Text(root.SceneObject.Name);
+        Number(belowPixels);
+        foreach (var p in parts)
+        {
+            Text(p.Mesh?.Name ?? "");
+            Mix((ulong)(p.Mesh?.Positions.Length ?? 0));
+            var c = p.DrawnMaterial?.Color ?? Color4.White;
+            Number(c.R); Number(c.G); Number(c.B); Number(c.A);
+            var m = Relative(p.Transform, root);
+            Number(m.M11); Number(m.M12); Number(m.M13); Number(m.M21); Number(m.M22); Number(m.M23);
+            Number(m.M31); Number(m.M32); Number(m.M33); Number(m.M41); Number(m.M42); Number(m.M43);
+        }
+        foreach (var clip in clips) { Text(clip.Name); Number(clip.Length); Mix(clip.Loop ? 1UL : 0UL); }
+        return h;
+    }
+
+    static StandInLook BakeNew(Transform root, List<MeshRenderer> parts, IReadOnlyList<AnimationClip> clips, float belowPixels)
+    {
 
         var colors = new List<Color4>();
         foreach (var p in parts)

@@ -89,6 +89,18 @@ public class StandInTests
     }
 
     [Fact]
+    public void A_figure_built_again_gets_the_same_bake_and_another_figure_its_own()
+    {
+        using var host = new HeadlessHost();
+        // Each load builds its templates anew; a new bake each time left the drawing a batch row per load.
+        var first = StandInLook.Bake(Figure(Vec3.Zero, Shirt).Transform, Array.Empty<AnimationClip>(), 80f);
+        var again = StandInLook.Bake(Figure(Vec3.Zero, Shirt).Transform, Array.Empty<AnimationClip>(), 80f);
+        var other = StandInLook.Bake(Figure(Vec3.Zero, new Color4(0.1f, 0.8f, 0.3f, 1f)).Transform, Array.Empty<AnimationClip>(), 80f);
+        Assert.Same(first, again);
+        Assert.NotSame(first, other);
+    }
+
+    [Fact]
     public void Every_coarser_version_of_a_figure_keeps_its_body_and_head_in_their_colours()
     {
         using var host = new HeadlessHost();
